@@ -31,7 +31,10 @@ public struct Oscillator
         var increment = frequencyHz / AudioClip.SampleRate;
         var sample = Evaluate(Waveform, _phase, increment);
         _phase += increment;
-        _phase -= Math.Floor(_phase);
+        if (_phase >= 1.0 || _phase < 0.0)
+        {
+            _phase -= Math.Floor(_phase);
+        }
         return sample;
     }
 
@@ -71,15 +74,14 @@ public struct Oscillator
             {
                 var value = phase < 0.5 ? 1.0 : -1.0;
                 value += PolyBlep(phase, increment);
-                var half = phase + 0.5;
-                value -= PolyBlep(half - Math.Floor(half), increment);
+                var half = phase < 0.5 ? phase + 0.5 : phase - 0.5;
+                value -= PolyBlep(half, increment);
                 return (float)value;
             }
             case Waveform.Saw:
             {
                 // Starts at 0 and rises like the sine; the jump sits at half a cycle.
-                var shifted = phase + 0.5;
-                shifted -= Math.Floor(shifted);
+                var shifted = phase < 0.5 ? phase + 0.5 : phase - 0.5;
                 return (float)(2.0 * shifted - 1.0 - PolyBlep(shifted, increment));
             }
             case Waveform.Triangle:

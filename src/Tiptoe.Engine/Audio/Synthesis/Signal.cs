@@ -126,6 +126,22 @@ public static class Signal
         return (MathF.Cos(angle) * gain, MathF.Sin(angle) * gain);
     }
 
+    /// <summary>
+    /// Rounds off peaks with a tanh curve: quiet parts grow by about <paramref name="drive"/>, loud ones are squeezed
+    /// under 1. It makes a spiky sound (crackles, hits) fuller at the same peak.
+    /// </summary>
+    public static void SoftClip(Span<float> samples, float drive)
+    {
+        if (!(drive > 0))
+        {
+            throw new ArgumentOutOfRangeException(nameof(drive), drive, "Soft clipping needs a drive above 0.");
+        }
+        for (var i = 0; i < samples.Length; i++)
+        {
+            samples[i] = MathF.Tanh(samples[i] * drive);
+        }
+    }
+
     /// <summary>Ramps the first <paramref name="frames"/> samples up from silence.</summary>
     public static void FadeIn(Span<float> samples, int frames)
     {
