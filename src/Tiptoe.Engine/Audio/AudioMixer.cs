@@ -5,14 +5,49 @@ namespace Tiptoe.Engine.Audio;
 /// 44,100 frames a second. Whatever drives the sound (a sound card pulling chunks, or a silent clock on the headless
 /// host) moves all voices through <see cref="Mix"/> or <see cref="Advance"/>, so a voice's "playing" means the same
 /// on every host. Mixing allocates nothing.
+/// A world has one, made on first use (<c>world.GetService&lt;AudioMixer&gt;()</c>), which audio sources join when
+/// enabled; at the end of every frame it hands itself to its <see cref="Output"/>, silent until a host with a sound
+/// card replaces it.
 /// </summary>
-public sealed class AudioMixer
+public sealed class AudioMixer : IWorldService
 {
     public const int SampleRate = AudioClip.SampleRate;
     public const int OutputChannels = 2;
 
+    /// <summary>The mixer's end-of-frame step runs after the other modules' ones, so sounds they start are counted.</summary>
+    public const int EndOfFrameOrder = 1000;
+
     private readonly List<AudioVoice> _voices = new();
+    private readonly Action _endOfFrame;
     private float _masterVolume = 1f;
+    private IAudioOutput _output = new SilentAudioOutput();
+    private World? _world;
+
+    public AudioMixer()
+    {
+        _endOfFrame = EndOfFrame;
+    }
+
+    /// <summary>Where the sound goes; a <see cref="SilentAudioOutput"/> until a host with a sound card puts its own.</summary>
+    public IAudioOutput Output
+    {
+        get => _output;
+        set => _output = value ?? throw new ArgumentNullException(nameof(value), "A mixer needs an output; use a silent one for none.");
+    }
+
+    /// <summary>Joins the world's frame: at the end of every frame the output moves the mixer on.</summary>
+    public void Attach(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (_world is not null)
+        {
+            throw new InvalidOperationException("This audio mixer already belongs to a world.");
+        }
+        _world = world;
+        world.AddPhaseHook(FramePhase.EndOfFrame, _endOfFrame, EndOfFrameOrder);
+    }
+
+    private void EndOfFrame() => _output.Update(this, _world!.Time.UnscaledDeltaTime);
 
     /// <summary>Voices currently added, playing or not.</summary>
     public int VoiceCount => _voices.Count;
