@@ -1,3 +1,5 @@
+using Tiptoe.Engine;
+
 namespace Game;
 
 /// <summary>
@@ -13,6 +15,9 @@ public static class EventManager
 {
     /// <summary>Listeners by event. A key is created on the first add and removed only by <see cref="Clear"/>.</summary>
     internal static readonly Dictionary<GameEvents, List<Action>> EventDictionary = new();
+
+    // Nothing in the game clears the registry; a new engine world (a test's host) starts it empty.
+    static EventManager() => StaticState.RegisterReset(Clear);
 
     /// <summary>Appends <paramref name="listener"/> (duplicates allowed: it then runs once per add) and returns
     /// it, so the caller can keep it for a later removal.</summary>

@@ -1,3 +1,5 @@
+using Tiptoe.Engine;
+
 namespace Game;
 
 /// <summary>
@@ -9,6 +11,9 @@ public static class EventManagerWithParam<T>
 {
     /// <summary>Listeners by event. A key is created on the first add and removed only by <see cref="Clear"/>.</summary>
     internal static readonly Dictionary<GameEvents, List<Action<T>>> EventDictionaryWithParam = new();
+
+    // Nothing in the game clears the registry; a new engine world (a test's host) starts it empty.
+    static EventManagerWithParam() => StaticState.RegisterReset(Clear);
 
     /// <summary>Appends <paramref name="listener"/> unless it is already registered for the event.</summary>
     public static void AddListener(GameEvents gameEvent, Action<T> listener)
