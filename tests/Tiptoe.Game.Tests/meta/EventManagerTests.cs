@@ -1,4 +1,5 @@
 using Game;
+using Tiptoe.Engine.Hosting;
 
 namespace Tiptoe.Game.Tests.Meta;
 
@@ -202,5 +203,21 @@ public sealed class EventManagerTests : IDisposable
         Assert.Equal("boom", plain.Message);
         Assert.Equal("bang", payload.Message);
         Assert.Equal(["before"], _calls);
+    }
+
+    [Fact]
+    public void A_new_engine_world_starts_with_empty_registries()
+    {
+        var owner = new Owner("o", _calls);
+        EventManager.AddListener(GameEvents.UPDATE_GOLD, owner.Handle);
+        EventManagerWithParam<int>.AddListener(GameEvents.LOAD_CHAR_OUTFIT, owner.HandleInt);
+
+        using (new HeadlessHost())
+        {
+            EventManager.CallEvent(GameEvents.UPDATE_GOLD);
+            EventManagerWithParam<int>.CallEvent(GameEvents.LOAD_CHAR_OUTFIT, 1);
+        }
+
+        Assert.Empty(_calls);
     }
 }
