@@ -1,0 +1,163 @@
+namespace Tiptoe.Engine.Tweening;
+
+/// <summary>
+/// Runs the tweens of one world. Normal tweens advance after every Update, late tweens after every LateUpdate,
+/// fixed tweens in every fixed step and manual tweens only through <see cref="ManualUpdate"/>.
+/// A tween created during an update loop (for example in a callback) first advances in the next loop.
+/// Killed tweens leave the list at the end of the loop that killed them, where their OnKill fires.
+/// </summary>
+public sealed class TweenManager
+{
+    private readonly List<Tween> _tweens = new();
+    private readonly List<Tween> _killed = new();
+    private int _updating;
+    private bool _dirty;
+
+    internal int CallbackDepth;
+
+    internal static TweenManager? Ambient;
+
+    /// <summary>The manager of the current world.</summary>
+    public static TweenManager Current =>
+        Ambient ?? throw new InvalidOperationException("There is no current tween manager.");
+
+    /// <summary>Multiplies the delta of every tween on scaled time.</summary>
+    public float TimeScale { get; set; } = 1f;
+
+    /// <summary>Multiplies the delta of every tween on unscaled time.</summary>
+    public float UnscaledTimeScale { get; set; } = 1f;
+
+    /// <summary>The number of live tweens and sequences that are not nested in a sequence.</summary>
+    public int ActiveCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _tweens.Count; i++)
+                if (IsLive(_tweens[i])) n++;
+            return n;
+        }
+    }
+
+    /// <summary>The number of those that are playing.</summary>
+    public int PlayingCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _tweens.Count; i++)
+                if (IsLive(_tweens[i]) && _tweens[i].IsPlaying) n++;
+            return n;
+        }
+    }
+
+    /// <summary>Advances the manual tweens.</summary>
+    public void ManualUpdate(float deltaTime, float unscaledDeltaTime) => Update(UpdateType.Manual, deltaTime, unscaledDeltaTime);
+
+    /// <summary>Advances every tween of <paramref name="type"/> by the frame's scaled or unscaled delta.</summary>
+    internal void Update(UpdateType type, float deltaTime, float unscaledDeltaTime)
+    {
+        _updating++;
+        try
+        {
+            int count = _tweens.Count;
+            for (int i = 0; i < count; i++)
+            {
+                Tween t = _tweens[i];
+                if (!IsLive(t) || t.UpdateType != type) continue;
+                EngineObject? target = t.Target;
+                if (target is not null && !target.IsAlive())
+                {
+                    t.KillQuietly();
+                    continue;
+                }
+                float delta = t.IgnoreTimeScale ? unscaledDeltaTime * UnscaledTimeScale : deltaTime * TimeScale;
+                t.Advance(delta * t.TimeScale);
+            }
+        }
+        finally
+        {
+            _updating--;
+        }
+        if (_updating == 0) Flush();
+    }
+
+    /// <summary>Kills every tween whose target is <paramref name="target"/>; returns how many.</summary>
+    public int Kill(EngineObject target, bool complete = false)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        int n = 0;
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            Tween t = _tweens[i];
+            if (!IsLive(t) || !ReferenceEquals(t.Target, target)) continue;
+            t.Kill(complete);
+            n++;
+        }
+        return n;
+    }
+
+    /// <summary>Kills every tween; returns how many.</summary>
+    public int KillAll(bool complete = false)
+    {
+        int n = 0;
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            Tween t = _tweens[i];
+            if (!IsLive(t)) continue;
+            t.Kill(complete);
+            n++;
+        }
+        return n;
+    }
+
+    /// <summary>True when a live tween targets <paramref name="target"/> (and, with <paramref name="alsoPlaying"/>, is playing).</summary>
+    public bool IsTweening(EngineObject target, bool alsoPlaying = false)
+    {
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            Tween t = _tweens[i];
+            if (IsLive(t) && ReferenceEquals(t.Target, target) && (!alsoPlaying || t.IsPlaying)) return true;
+        }
+        return false;
+    }
+
+    internal void Register(Tween tween)
+    {
+        tween.Manager = this;
+        _tweens.Add(tween);
+    }
+
+    /// <summary>A tween went into a sequence: the sequence drives it from now on.</summary>
+    internal void Unregister(Tween tween) => _dirty = true;
+
+    internal void OnKilled(Tween tween)
+    {
+        _dirty = true;
+        if (_updating > 0 || CallbackDepth > 0) _killed.Add(tween);
+        else tween.FireKilled();
+    }
+
+    private static bool IsLive(Tween t) => t.IsActive && t.Parent == null;
+
+    private void Flush()
+    {
+        for (int i = 0; i < _killed.Count; i++) _killed[i].FireKilled();
+        _killed.Clear();
+        if (!_dirty) return;
+        _dirty = false;
+        int write = 0;
+        for (int read = 0; read < _tweens.Count; read++)
+        {
+            Tween t = _tweens[read];
+            if (!IsLive(t)) continue;
+            _tweens[write++] = t;
+        }
+        _tweens.RemoveRange(write, _tweens.Count - write);
+    }
+
+    internal static Action<Exception, string>? ErrorHandler;
+
+    /// <summary>Reports an exception thrown by a tween callback, getter or setter.</summary>
+    internal static void ReportError(Exception e, string context) => ErrorHandler?.Invoke(e, context);
+}
