@@ -1,0 +1,18 @@
+using System.Numerics;
+
+namespace Tiptoe.Engine;
+
+/// <summary>The current world's input, for components.</summary>
+public static class Input
+{
+    public static Vector2 PointerPosition => World.Current.Input.PointerPosition;
+    public static bool PointerHeld => World.Current.Input.PointerHeld;
+    public static bool PointerPressedThisFrame => World.Current.Input.PointerPressedThisFrame;
+    public static bool PointerReleasedThisFrame => World.Current.Input.PointerReleasedThisFrame;
+    public static float ScrollDelta => World.Current.Input.ScrollDelta;
+    public static bool IsKeyDown(Key key) => World.Current.Input.IsKeyDown(key);
+    public static bool WasKeyPressed(Key key) => World.Current.Input.WasKeyPressed(key);
+
+    /// <summary>The back key (Escape) went down this frame.</summary>
+    public static bool BackPressed => World.Current.Input.WasKeyPressed(Key.Escape);
+}

@@ -1,0 +1,113 @@
+using System.Text;
+
+namespace Tiptoe.Engine;
+
+/// <summary>
+/// The engine's log: each line carries its level and goes to standard error (unless turned off) and to the log file
+/// once one is opened. The file is started afresh at each run (the previous run's file is kept as ".1") and stops
+/// growing past <see cref="MaxFileBytes"/>, so it stays small.
+/// </summary>
+public static class Log
+{
+    public const long MaxFileBytes = 2 * 1024 * 1024;
+
+    private static readonly object Gate = new();
+    private static readonly List<LogCapture> Captures = new();
+    private static StreamWriter? _file;
+    private static long _fileBytes;
+    private static bool _fileFull;
+
+    /// <summary>Whether lines are written to standard error.</summary>
+    public static bool ToStandardError { get; set; } = true;
+
+    /// <summary>The log file in use, or null.</summary>
+    public static string? FilePath { get; private set; }
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Exception(Exception exception, string? context = null) =>
+        Write(LogLevel.Error, context is null ? exception.ToString() : $"{context}: {exception}");
+
+    public static void Write(LogLevel level, string message)
+    {
+        var line = $"[{LevelName(level)}] {message}";
+        lock (Gate)
+        {
+            foreach (var capture in Captures) capture.Add(level, message);
+            if (ToStandardError) Console.Error.WriteLine(line);
+            WriteToFile(line);
+        }
+    }
+
+    /// <summary>Opens the log file, keeping the previous one as "<paramref name="path"/>.1".</summary>
+    public static void OpenFile(string path)
+    {
+        lock (Gate)
+        {
+            CloseFile();
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                if (File.Exists(path)) File.Move(path, path + ".1", overwrite: true);
+                _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
+                FilePath = path;
+                _fileBytes = 0;
+                _fileFull = false;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _file = null;
+                FilePath = null;
+                if (ToStandardError) Console.Error.WriteLine($"[{LevelName(LogLevel.Warning)}] The log file {path} could not be opened: {e.Message}");
+            }
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (Gate)
+        {
+            _file?.Dispose();
+            _file = null;
+            FilePath = null;
+        }
+    }
+
+    /// <summary>Collects the lines written while the returned capture is alive (tests read them).</summary>
+    public static LogCapture Capture()
+    {
+        var capture = new LogCapture();
+        lock (Gate) Captures.Add(capture);
+        return capture;
+    }
+
+    internal static void Release(LogCapture capture)
+    {
+        lock (Gate) Captures.Remove(capture);
+    }
+
+    private static void WriteToFile(string line)
+    {
+        if (_file is null || _fileFull) return;
+        var stamped = $"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} {line}";
+        _fileBytes += stamped.Length + 1;
+        if (_fileBytes > MaxFileBytes)
+        {
+            _fileFull = true;
+            _file.WriteLine("[WARNING] The log file reached its size limit; later lines go to standard error only.");
+            return;
+        }
+        _file.WriteLine(stamped);
+    }
+
+    private static string LevelName(LogLevel level) => level switch
+    {
+        LogLevel.Info => "INFO",
+        LogLevel.Warning => "WARNING",
+        _ => "ERROR",
+    };
+}

@@ -1,0 +1,8 @@
+namespace Tiptoe.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,9 @@
+namespace Tiptoe.Engine;
+
+/// <summary>The current world's screen, for components.</summary>
+public static class Screen
+{
+    public static int Width => World.Current.Screen.Width;
+    public static int Height => World.Current.Screen.Height;
+    public static float Dpi => World.Current.Screen.Dpi;
+}

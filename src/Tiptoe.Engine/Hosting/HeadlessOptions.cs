@@ -1,0 +1,23 @@
+namespace Tiptoe.Engine.Hosting;
+
+public sealed class HeadlessOptions
+{
+    /// <summary>Seconds per frame; the simulation's fixed step unless a test asks for another.</summary>
+    public float FrameTime { get; init; } = Clock.DefaultFixedDeltaTime;
+
+    /// <summary>The data folder; a fresh temporary folder (deleted on dispose) when null.</summary>
+    public string? DataPath { get; init; }
+
+    public string? ContentRoot { get; init; }
+
+    public int ScreenWidth { get; init; } = 1280;
+
+    public int ScreenHeight { get; init; } = 720;
+
+    public float Dpi { get; init; } = 96f;
+
+    public int RandomSeed { get; init; } = 12345;
+
+    /// <summary>Whether to clear registered static state first (on by default, so each host starts clean).</summary>
+    public bool ResetStaticState { get; init; } = true;
+}

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Tiptoe.Engine;
+using Tiptoe.Engine.Hosting;
+
+namespace Tiptoe.Engine.Tests.Core;
+
+public class TransformTests
+{
+    private const float Tolerance = 1e-4f;
+
+    private static void Near(Vector3 expected, Vector3 actual)
+    {
+        Assert.True(Vector3.Distance(expected, actual) < Tolerance, $"expected {expected}, got {actual}");
+    }
+
+    public static TheoryData<float, float, float, float, float, float> Headings => new()
+    {
+        // euler x, y, z -> forward
+        { 0, 0, 0, 0, 0, 1 },
+        { 0, 90, 0, 1, 0, 0 },
+        { 0, 180, 0, 0, 0, -1 },
+        { 0, -90, 0, -1, 0, 0 },
+        { 0, 45, 0, 0.70710677f, 0, 0.70710677f },
+        { 90, 0, 0, 0, -1, 0 }, // a positive pitch looks down
+        { 30, 90, 0, 0.8660254f, -0.5f, 0 },
+        { 0, 0, 90, 0, 0, 1 }, // roll leaves forward alone
+    };
+
+    [Theory]
+    [MemberData(nameof(Headings))]
+    public void Euler_angles_give_the_left_handed_forward(float x, float y, float z, float fx, float fy, float fz)
+    {
+        using var host = new HeadlessHost();
+        var t = new Entity().Transform;
+        t.EulerAngles = new Vector3(x, y, z);
+        Near(new Vector3(fx, fy, fz), t.Forward);
+    }
+
+    [Fact]
+    public void Euler_order_is_z_then_x_then_y()
+    {
+        using var host = new HeadlessHost();
+        var t = new Entity().Transform;
+        t.EulerAngles = new Vector3(0, 90, 90);
+        // Roll first turns the up axis to -x; the yaw then turns -x to +z.
+        Near(new Vector3(0, 0, 1), t.Up);
+        Near(new Vector3(1, 0, 0), t.Forward);
+        Near(new Vector3(0, 1, 0), t.Right);
+    }
+
+    public static TheoryData<float, float, float> EulerRoundTrips => new()
+    {
+        { 0, 0, 0 }, { 10, 20, 30 }, { 350, 10, 5 }, { 45, 270, 0 }, { 80, 135, 200 }, { 0, 359, 0 }, { 300, 0, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(EulerRoundTrips))]
+    public void Euler_angles_read_back_as_written(float x, float y, float z)
+    {
+        using var host = new HeadlessHost();
+        var t = new Entity().Transform;
+        t.LocalEulerAngles = new Vector3(x, y, z);
+        var back = t.LocalEulerAngles;
+        Assert.True(Quaternion.Dot(EulerAngles3D.ToQuaternion(back), t.LocalRotation) is > 0.99999f or < -0.99999f, $"{back}");
+        Near(new Vector3(x, y, z), back);
+    }
+
+    public static TheoryData<float, float, float> LookTargets => new()
+    {
+        { 1, 0, 0 }, { 0, 0, -5 }, { 3, -3, 3 }, { -2, 1, 7 }, { 0.001f, -10, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LookTargets))]
+    public void Look_at_points_forward_at_the_target_and_round_trips_through_euler(float x, float y, float z)
+    {
+        using var host = new HeadlessHost();
+        var t = new Entity().Transform;
+        t.Position = new Vector3(1, 2, 3);
+        var target = new Vector3(1 + x, 2 + y, 3 + z);
+        t.LookAt(target);
+        Near(Vector3.Normalize(target - t.Position), t.Forward);
+        Assert.True(MathF.Abs(t.Right.Y) < Tolerance, "look-at keeps the right axis level");
+
+        var other = new Entity().Transform;
+        other.EulerAngles = t.EulerAngles;
+        Near(t.Forward, other.Forward);
+        Near(t.Up, other.Up);
+    }
+
+    [Fact]
+    public void A_child_of_a_turned_scaled_parent_lands_where_the_full_transform_puts_it()
+    {
+        using var host = new HeadlessHost();
+        var parent = new Entity("P").Transform;
+        parent.Position = new Vector3(10, 0, 0);
+        parent.EulerAngles = new Vector3(0, 90, 0);
+        parent.LocalScale = new Vector3(2, 2, 2);
+        var child = new Entity("C").Transform;
+        child.SetParent(parent, worldPositionStays: false);
+        child.LocalPosition = new Vector3(0, 1, 1);
+
+        // Local +z is world +x after the yaw; scale 2 doubles the offsets.
+        Near(new Vector3(12, 2, 0), child.Position);
+        Near(new Vector3(1, 0, 0), child.Forward);
+        Near(new Vector3(2, 2, 2), child.LossyScale);
+        Near(new Vector3(0, 1, 1), parent.InverseTransformPoint(child.Position));
+        Near(new Vector3(0, 0, 2), parent.TransformVector(new Vector3(-1, 0, 0)));
+        Near(new Vector3(0, 0, 1), parent.TransformDirection(new Vector3(-1, 0, 0)));
+        Near(new Vector3(-1, 0, 0), parent.InverseTransformDirection(new Vector3(0, 0, 1)));
+
+        child.Position = new Vector3(10, 0, 4);
+        Near(new Vector3(-2, 0, 0), child.LocalPosition);
+    }
+
+    [Fact]
+    public void Reparenting_keeps_world_or_local_placement_as_asked()
+    {
+        using var host = new HeadlessHost();
+        var parent = new Entity("P").Transform;
+        parent.Position = new Vector3(5, 0, 5);
+        parent.EulerAngles = new Vector3(0, 180, 0);
+
+        var keepsWorld = new Entity("W").Transform;
+        keepsWorld.Position = new Vector3(1, 1, 1);
+        keepsWorld.EulerAngles = new Vector3(0, 30, 0);
+        keepsWorld.SetParent(parent, worldPositionStays: true);
+        Near(new Vector3(1, 1, 1), keepsWorld.Position);
+        Near(new Vector3(0, 30, 0), keepsWorld.EulerAngles);
+
+        var keepsLocal = new Entity("L").Transform;
+        keepsLocal.Position = new Vector3(1, 1, 1);
+        keepsLocal.SetParent(parent, worldPositionStays: false);
+        Near(new Vector3(1, 1, 1), keepsLocal.LocalPosition);
+        Near(new Vector3(4, 1, 4), keepsLocal.Position);
+
+        keepsLocal.SetParent(null, worldPositionStays: true);
+        Near(new Vector3(4, 1, 4), keepsLocal.Position);
+        Assert.Null(keepsLocal.Parent);
+    }
+
+    [Fact]
+    public void Sibling_order_and_lookups_follow_the_hierarchy()
+    {
+        using var host = new HeadlessHost();
+        var root = new Entity("Root");
+        var a = root.CreateChild("A");
+        var b = root.CreateChild("B");
+        var c = root.CreateChild("C");
+        var deep = b.CreateChild("Deep");
+        c.Transform.SetAsFirstSibling();
+        Assert.Equal(["C", "A", "B"], Enumerable.Range(0, 3).Select(i => root.Transform.GetChild(i).Entity.Name));
+        Assert.Equal(2, b.Transform.GetSiblingIndex());
+        Assert.Same(deep.Transform, root.Transform.Find("B/Deep"));
+        Assert.Null(root.Transform.Find("A/Deep"));
+        Assert.True(deep.Transform.IsChildOf(root.Transform));
+        Assert.Same(root.Transform, deep.Transform.Root);
+        Assert.Throws<InvalidOperationException>(() => root.Transform.SetParent(deep.Transform));
+        _ = a;
+    }
+
+    [Fact]
+    public void Moving_a_parent_moves_children_and_bumps_their_versions()
+    {
+        using var host = new HeadlessHost();
+        var parent = new Entity("P");
+        var child = parent.CreateChild("C");
+        child.Transform.LocalPosition = new Vector3(0, 0, 1);
+        var version = child.Transform.Version;
+        parent.Transform.Position = new Vector3(3, 0, 0);
+        Assert.NotEqual(version, child.Transform.Version);
+        Near(new Vector3(3, 0, 1), child.Transform.Position);
+    }
+}
