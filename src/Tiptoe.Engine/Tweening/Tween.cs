@@ -456,7 +456,7 @@ public abstract partial class Tween
         }
         catch (Exception e)
         {
-            TweenManager.ReportError(e, "OnKill callback of a tween");
+            TweenManager.ReportError(e, "OnKill callback");
         }
     }
 
@@ -706,7 +706,7 @@ public abstract partial class Tween
         }
         catch (Exception e)
         {
-            TweenManager.ReportError(e, "start of a tween");
+            TweenManager.ReportError(e, "start (reading the start value)");
             Root.KillAfterError();
             return false;
         }
@@ -739,7 +739,7 @@ public abstract partial class Tween
         }
         catch (Exception e)
         {
-            TweenManager.ReportError(e, "tween callback");
+            TweenManager.ReportError(e, "callback");
             root.KillAfterError();
             return false;
         }

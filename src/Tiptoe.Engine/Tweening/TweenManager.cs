@@ -5,9 +5,13 @@ namespace Tiptoe.Engine.Tweening;
 /// fixed tweens in every fixed step and manual tweens only through <see cref="ManualUpdate"/>.
 /// A tween created during an update loop (for example in a callback) first advances in the next loop.
 /// Killed tweens leave the list at the end of the loop that killed them, where their OnKill fires.
+/// A tween whose target has been destroyed is killed quietly before its next update.
 /// </summary>
-public sealed class TweenManager
+public sealed class TweenManager : IWorldService
 {
+    /// <summary>Order of the fixed tweens among the fixed-step hooks (physics runs at 100).</summary>
+    public const int FixedStepOrder = 0;
+
     private readonly List<Tween> _tweens = new();
     private readonly List<Tween> _killed = new();
     private int _updating;
@@ -15,11 +19,21 @@ public sealed class TweenManager
 
     internal int CallbackDepth;
 
-    internal static TweenManager? Ambient;
+    private World? _world;
 
-    /// <summary>The manager of the current world.</summary>
-    public static TweenManager Current =>
-        Ambient ?? throw new InvalidOperationException("There is no current tween manager.");
+    /// <summary>The manager of the current world (made on first use).</summary>
+    public static TweenManager Current => World.Current.GetService<TweenManager>();
+
+    public void Attach(World world)
+    {
+        if (_world != null) throw new InvalidOperationException("This tween manager already belongs to a world.");
+        _world = world;
+        Clock clock = world.Time;
+        world.AddPhaseHook(FramePhase.AfterUpdate, () => Update(UpdateType.Normal, clock.DeltaTime, clock.UnscaledDeltaTime));
+        world.AddPhaseHook(FramePhase.AfterLateUpdate, () => Update(UpdateType.Late, clock.DeltaTime, clock.UnscaledDeltaTime));
+        // Fixed steps do not run while the time scale is 0; inside one both deltas are the fixed step.
+        world.AddPhaseHook(FramePhase.FixedStep, () => Update(UpdateType.Fixed, clock.DeltaTime, clock.DeltaTime), FixedStepOrder);
+    }
 
     /// <summary>Multiplies the delta of every tween on scaled time.</summary>
     public float TimeScale { get; set; } = 1f;
@@ -156,8 +170,6 @@ public sealed class TweenManager
         _tweens.RemoveRange(write, _tweens.Count - write);
     }
 
-    internal static Action<Exception, string>? ErrorHandler;
-
-    /// <summary>Reports an exception thrown by a tween callback, getter or setter.</summary>
-    internal static void ReportError(Exception e, string context) => ErrorHandler?.Invoke(e, context);
+    /// <summary>Reports an exception thrown by a tween callback, getter or setter (the tween is killed by the caller).</summary>
+    internal static void ReportError(Exception e, string context) => Log.Exception(e, "A tween was killed after an error in its " + context);
 }

@@ -147,7 +147,7 @@ public abstract class Tweener<T> : Tween where T : struct
         }
         catch (Exception e)
         {
-            TweenManager.ReportError(e, "setter of a tween");
+            TweenManager.ReportError(e, "setter");
             Root.KillAfterError();
             return false;
         }
@@ -161,7 +161,7 @@ public abstract class Tweener<T> : Tween where T : struct
         }
         catch (Exception e)
         {
-            TweenManager.ReportError(e, "setter of a tween");
+            TweenManager.ReportError(e, "setter");
             Root.KillAfterError();
         }
     }

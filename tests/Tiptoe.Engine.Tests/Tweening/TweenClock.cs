@@ -1,19 +1,29 @@
+using Tiptoe.Engine.Hosting;
 using Tiptoe.Engine.Tweening;
 
 namespace Tiptoe.Engine.Tests.Tweening;
 
-/// <summary>A tween manager stepped by hand with exact deltas, and the errors it reported.</summary>
+/// <summary>
+/// A headless world whose tween manager is stepped by hand with exact deltas (the world's frames are not run),
+/// and the error lines the tweens wrote to the log.
+/// </summary>
 internal sealed class TweenClock : IDisposable
 {
-    public TweenClock()
+    private readonly HeadlessHost _host = new();
+    private readonly LogCapture _log = Log.Capture();
+
+    public TweenManager Manager => _host.World.GetService<TweenManager>();
+
+    public List<string> Errors
     {
-        TweenManager.Ambient = Manager;
-        TweenManager.ErrorHandler = (e, context) => Errors.Add(context + ": " + e.Message);
+        get
+        {
+            var errors = new List<string>();
+            foreach (var (level, text) in _log.Lines)
+                if (level == LogLevel.Error) errors.Add(text);
+            return errors;
+        }
     }
-
-    public TweenManager Manager { get; } = new();
-
-    public List<string> Errors { get; } = new();
 
     /// <summary>Advances normal tweens by <paramref name="frames"/> frames of <paramref name="dt"/> seconds.</summary>
     public void Step(float dt, int frames = 1, float? unscaledDt = null)
@@ -23,7 +33,7 @@ internal sealed class TweenClock : IDisposable
 
     public void Dispose()
     {
-        TweenManager.Ambient = null;
-        TweenManager.ErrorHandler = null;
+        _log.Dispose();
+        _host.Dispose();
     }
 }
