@@ -159,11 +159,10 @@ public sealed class Sequence : Tween
         }
     }
 
-    private protected override bool ApplyTimeline(int oldLoops, float oldPosition, UpdateMode mode)
+    private protected override bool ApplyTimeline(int oldLoops, double oldPosition, UpdateMode mode)
     {
         float d = LoopDuration;
         int newLoops = CompletedLoopsRaw;
-        float newPosition = PositionRaw;
 
         if (d <= 0f)
         {
@@ -186,8 +185,8 @@ public sealed class Sequence : Tween
             return true;
         }
 
-        int fromLoop = oldPosition <= 0f && oldLoops > 0 ? oldLoops - 1 : oldLoops;
-        float fromLocal = oldPosition <= 0f && oldLoops > 0 ? d : oldPosition;
+        int fromLoop = oldPosition <= 0 && oldLoops > 0 ? oldLoops - 1 : oldLoops;
+        float fromLocal = oldPosition <= 0 && oldLoops > 0 ? d : (float)oldPosition;
         int toLoop = DisplayLoop;
         float toLocal = DisplayLocal;
         bool forward = toLoop > fromLoop || (toLoop == fromLoop && toLocal >= fromLocal);

@@ -19,6 +19,10 @@ public abstract partial class Tween
     public static Vector3Tweener To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
         Launch(new Vector3Tweener(getter, setter, endValue, duration));
 
+    /// <summary>A tween of a colour, all four channels.</summary>
+    public static ColorTweener To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
+        Launch(new ColorTweener(getter, setter, endValue, duration));
+
     /// <summary>A tween of Euler angles in degrees (see <see cref="RotateMode"/>).</summary>
     public static RotationTweener ToEuler(Func<Vector3> getter, Action<Vector3> setter, Vector3 endEuler, float duration, RotateMode mode = RotateMode.Fast) =>
         Launch(new RotationTweener(getter, setter, endEuler, duration, mode));

@@ -47,7 +47,7 @@ public abstract partial class Tween
     // A position of 0 after at least one completed loop shows the end of the previous loop.
     internal float LoopDuration;
     private int _completedLoops;
-    private float _position;
+    private double _position;
     private float _delayElapsed;
     private bool _delayComplete = true;
     private bool _isPlaying;
@@ -148,7 +148,7 @@ public abstract partial class Tween
 
     internal int CompletedLoopsRaw => _completedLoops;
 
-    internal float PositionRaw => _position;
+    internal double PositionRaw => _position;
 
     internal int ControlVersion => _controlVersion;
 
@@ -161,6 +161,10 @@ public abstract partial class Tween
 
     internal double ElapsedExact => (double)_completedLoops * LoopDuration + _position;
 
+    // Positions this close to a loop's end count as the end, so that frame deltas that add up to a
+    // duration finish it on that frame despite rounding.
+    private const double TimeEpsilon = 1e-6;
+
     private bool IsAtEnd => (_loops >= 0 || Parent != null) && _completedLoops >= EffectiveLoops;
 
     // A zero-length tween sits at 0 seconds both before and after it has played; its loop count tells them apart.
@@ -170,7 +174,7 @@ public abstract partial class Tween
     // shows the end of the previous loop).
     internal int DisplayLoop => _position <= 0f && _completedLoops > 0 ? _completedLoops - 1 : _completedLoops;
 
-    internal float DisplayLocal => _position <= 0f && _completedLoops > 0 ? LoopDuration : _position;
+    internal float DisplayLocal => _position <= 0 && _completedLoops > 0 ? LoopDuration : (float)_position;
 
     // ---- Settings, called through TweenSettings (ignored once locked) --------------------------------
 
@@ -263,7 +267,7 @@ public abstract partial class Tween
     /// new position; a sequence moves its elements through the range and fires the callbacks it passes.
     /// Returns false when a callback changed the root's state (the caller stops what it was doing).
     /// </summary>
-    private protected abstract bool ApplyTimeline(int oldLoops, float oldPosition, UpdateMode mode);
+    private protected abstract bool ApplyTimeline(int oldLoops, double oldPosition, UpdateMode mode);
 
     /// <summary>Marks nested elements killed together with this tween.</summary>
     private protected virtual void OnKilledInternal()
@@ -370,7 +374,7 @@ public abstract partial class Tween
         if (!EnsureStartup()) return;
         float full = FullLength;
         if (float.IsNaN(time) || time < 0f) time = 0f;
-        PositionAt(MathF.Min(time, full), out int loops, out float position);
+        PositionAt(MathF.Min(time, full), out int loops, out double position);
         _isPlaying = false;
         if (!GoToPosition(loops, position, UpdateMode.Goto) || !_isActive || version != _controlVersion) return;
         if (IsAtEnd)
@@ -508,7 +512,7 @@ public abstract partial class Tween
         if (deltaTime <= 0f && !first) return;
 
         int loops = _completedLoops;
-        float position = _position;
+        double position = _position;
         if (_isBackwards) StepBackward(ref loops, ref position, deltaTime);
         else StepForward(ref loops, ref position, deltaTime);
 
@@ -530,12 +534,12 @@ public abstract partial class Tween
     /// Moves the tween to a position, applying it and firing the callbacks <paramref name="mode"/> allows.
     /// Returns false when a callback changed the root's state, so the caller must stop.
     /// </summary>
-    internal bool GoToPosition(int loops, float position, UpdateMode mode)
+    internal bool GoToPosition(int loops, double position, UpdateMode mode)
     {
         Tween root = Root;
         int version = root._controlVersion;
         int oldLoops = _completedLoops;
-        float oldPosition = _position;
+        double oldPosition = _position;
         bool wasAtEnd = IsAtEnd;
         double oldElapsed = ElapsedExact;
 
@@ -585,7 +589,7 @@ public abstract partial class Tween
             if (!FireChecked(_onStart, root, version)) return false;
         }
         int loops;
-        float position;
+        double position;
         if (LoopDuration <= 0f)
         {
             loops = forward ? EffectiveLoops : 0;
@@ -605,94 +609,96 @@ public abstract partial class Tween
     /// <summary>Forgets that a nested tween was applied, so that its parent's next pass applies it again.</summary>
     internal void ResetApplied() => _appliedOnce = false;
 
-    internal void PositionAt(double time, out int loops, out float position)
+    internal void PositionAt(double time, out int loops, out double position)
     {
         int max = EffectiveLoops;
-        if (LoopDuration <= 0f)
+        double d = LoopDuration;
+        if (d <= 0)
         {
             loops = time > 0 ? max : 0;
-            position = 0f;
+            position = 0;
             return;
         }
-        if (time >= (double)LoopDuration * max)
+        if (time >= d * max - TimeEpsilon)
         {
             loops = max;
-            position = 0f;
+            position = 0;
             return;
         }
-        if (time <= 0)
+        if (time <= TimeEpsilon)
         {
             loops = 0;
-            position = 0f;
+            position = 0;
             return;
         }
-        double whole = Math.Floor(time / LoopDuration);
+        double whole = Math.Floor((time + TimeEpsilon) / d);
         loops = (int)whole;
-        position = (float)(time - whole * LoopDuration);
-        if (position >= LoopDuration)
-        {
-            loops++;
-            position = 0f;
-        }
-        if (loops >= max)
-        {
-            loops = max;
-            position = 0f;
-        }
+        position = Math.Max(0, time - whole * d);
+        if (position < TimeEpsilon) position = 0;
     }
 
-    private void StepForward(ref int loops, ref float position, float deltaTime)
+    private void StepForward(ref int loops, ref double position, float deltaTime)
     {
         int max = EffectiveLoops;
-        if (LoopDuration <= 0f)
+        double d = LoopDuration;
+        if (d <= 0)
         {
-            loops = _loops < 0 ? 1 : max;
-            position = 0f;
             if (_loops < 0) _loops = 1; // an endless loop of nothing plays once
+            loops = EffectiveLoops;
+            position = 0;
             return;
         }
-        double p = (double)position + deltaTime;
-        if (p < LoopDuration)
+        double p = position + deltaTime;
+        if (p < d - TimeEpsilon)
         {
-            position = (float)p;
+            position = p;
             return;
         }
-        double whole = Math.Floor(p / LoopDuration);
+        double whole = Math.Floor((p + TimeEpsilon) / d);
         double newLoops = loops + whole;
         if (newLoops >= max)
         {
             loops = max;
-            position = 0f;
+            position = 0;
             return;
         }
         loops = (int)newLoops;
-        position = (float)(p - whole * LoopDuration);
+        position = Math.Max(0, p - whole * d);
+        if (position < TimeEpsilon) position = 0;
     }
 
-    private void StepBackward(ref int loops, ref float position, float deltaTime)
+    private void StepBackward(ref int loops, ref double position, float deltaTime)
     {
-        if (LoopDuration <= 0f)
+        double d = LoopDuration;
+        if (d <= 0)
         {
             loops = 0;
-            position = 0f;
+            position = 0;
             return;
         }
-        double p = (double)position - deltaTime;
-        if (p >= 0)
+        double p = position - deltaTime;
+        if (p > TimeEpsilon)
         {
-            position = (float)p;
+            position = p;
             return;
         }
-        double back = Math.Ceiling(-p / LoopDuration);
+        if (p >= -TimeEpsilon)
+        {
+            // Exactly on a loop boundary (or the start).
+            position = 0;
+            return;
+        }
+        double back = Math.Ceiling((-p - TimeEpsilon) / d);
         double newLoops = loops - back;
-        if (newLoops < 0)
+        if (newLoops < 0 || (newLoops == 0 && p + back * d <= TimeEpsilon))
         {
             loops = 0;
-            position = 0f;
+            position = 0;
             return;
         }
         loops = (int)newLoops;
-        position = (float)(p + back * LoopDuration);
+        position = p + back * d;
+        if (position < TimeEpsilon) position = 0;
     }
 
     private bool EnsureStartup()

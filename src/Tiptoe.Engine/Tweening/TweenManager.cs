@@ -16,6 +16,9 @@ public sealed class TweenManager : IWorldService
     private readonly List<Tween> _killed = new();
     private int _updating;
     private bool _dirty;
+    // Dead entries are dropped at the end of each update loop, or when the list has doubled since the
+    // last clean-up while no update runs (tweens created and killed between frames).
+    private int _compactAt = 64;
 
     internal int CallbackDepth;
 
@@ -138,6 +141,7 @@ public sealed class TweenManager : IWorldService
 
     internal void Register(Tween tween)
     {
+        if (_dirty && _updating == 0 && CallbackDepth == 0 && _tweens.Count >= _compactAt) Compact();
         tween.Manager = this;
         _tweens.Add(tween);
     }
@@ -158,7 +162,11 @@ public sealed class TweenManager : IWorldService
     {
         for (int i = 0; i < _killed.Count; i++) _killed[i].FireKilled();
         _killed.Clear();
-        if (!_dirty) return;
+        if (_dirty) Compact();
+    }
+
+    private void Compact()
+    {
         _dirty = false;
         int write = 0;
         for (int read = 0; read < _tweens.Count; read++)
@@ -168,6 +176,7 @@ public sealed class TweenManager : IWorldService
             _tweens[write++] = t;
         }
         _tweens.RemoveRange(write, _tweens.Count - write);
+        _compactAt = Math.Max(64, 2 * _tweens.Count);
     }
 
     /// <summary>Reports an exception thrown by a tween callback, getter or setter (the tween is killed by the caller).</summary>

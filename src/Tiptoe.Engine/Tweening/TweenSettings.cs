@@ -91,6 +91,7 @@ public static class TweenSettings
             case Tweener<int> i: i.SetRelativeInternal(relative); break;
             case Tweener<System.Numerics.Vector2> v2: v2.SetRelativeInternal(relative); break;
             case Tweener<System.Numerics.Vector3> v3: v3.SetRelativeInternal(relative); break;
+            case Tweener<Color> c: c.SetRelativeInternal(relative); break;
         }
         return tween;
     }

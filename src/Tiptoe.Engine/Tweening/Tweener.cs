@@ -134,7 +134,7 @@ public abstract class Tweener<T> : Tween where T : struct
     {
     }
 
-    private protected sealed override bool ApplyTimeline(int oldLoops, float oldPosition, UpdateMode mode)
+    private protected sealed override bool ApplyTimeline(int oldLoops, double oldPosition, UpdateMode mode)
     {
         int loop = DisplayLoop;
         float eased = EasedFraction(loop, DisplayLocal);
