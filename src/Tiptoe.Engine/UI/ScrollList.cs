@@ -202,7 +202,7 @@ public sealed class ScrollList : Component, IInitializePotentialDragHandler, IBe
         {
             var pitch = MathF.Max(1e-3f, Pitch);
             var firstLine = Math.Max(0, (int)MathF.Floor((_offset - Padding) / pitch));
-            var lastLine = Math.Min(LineCount - 1, (int)MathF.Floor((_offset + ViewportLength - Padding) / pitch));
+            var lastLine = Math.Min(LineCount - 1, (int)MathF.Ceiling((_offset + ViewportLength - Padding) / pitch) - 1);
             first = firstLine * perLine;
             last = Math.Min(_itemCount - 1, (lastLine + 1) * perLine - 1);
         }
