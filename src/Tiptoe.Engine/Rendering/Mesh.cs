@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Tiptoe.Engine.Rendering;
@@ -67,6 +68,7 @@ public sealed class Mesh
     }
 
     /// <summary>Sets the positions; normals are zeroed and colours dropped unless set again.</summary>
+    [OverloadResolutionPriority(1)]
     public void SetVertices(ReadOnlySpan<Vector3> positions)
     {
         EnsureVertexCapacity(positions.Length);
@@ -105,6 +107,7 @@ public sealed class Mesh
         Version++;
     }
 
+    [OverloadResolutionPriority(1)]
     public void SetTriangles(ReadOnlySpan<int> indices)
     {
         if (indices.Length % 3 != 0)
