@@ -1,6 +1,34 @@
+using Game;
+using Tiptoe.Engine;
+using Tiptoe.Raylib;
+
 namespace Tiptoe;
 
 internal static class Program
 {
-    private static int Main(string[] args) => 0;
+    private static int Main(string[] args)
+    {
+        var options = CommandLine.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine(error);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        var host = new DesktopHost(new DesktopOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            FullScreen = options.FullScreen,
+            Frames = options.Frames,
+            ScreenshotPath = options.Screenshot,
+            DataPath = DataFolder.Resolve(options.DataDir),
+            RandomSeed = options.Seed,
+        });
+        return host.Run(GameSetup.Configure);
+    }
 }

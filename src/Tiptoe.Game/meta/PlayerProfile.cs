@@ -1,0 +1,224 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
+using Tiptoe.Engine;
+
+namespace Game;
+
+/// <summary>
+/// Everything of the meta game that outlives the application: gold, a level counter, the equipped character and
+/// one record per character that has one. Saved as the JSON text of its public fields, in declaration order.
+/// </summary>
+public sealed class PlayerProfile
+{
+    /// <summary>The highest level counter <see cref="PassLevel"/> reaches.</summary>
+    public const int MaxLevel = 50;
+
+    // The live balance; the saved form is ic_Gold, rewritten after every change.
+    private BigNumber m_Gold = 0;
+
+    /// <summary>The gold balance in big-number text form; this is what is saved.</summary>
+    [JsonPropertyOrder(0)]
+    public string ic_Gold = "0";
+
+    [JsonPropertyOrder(1)]
+    public int m_Level;
+
+    /// <summary>The <see cref="CharacterType"/> value of the equipped character.</summary>
+    [JsonPropertyOrder(2)]
+    public int m_SelectedCharacter;
+
+    /// <summary>One record per character that has one, in the order the records were created.</summary>
+    [JsonPropertyOrder(3)]
+    public List<CharacterProfileData> m_CharacterData = new();
+
+    public BigNumber GetGold() => m_Gold;
+
+    public bool IsEnoughGold(BigNumber amount) => m_Gold >= amount;
+
+    public void AddGold(BigNumber amount) => SetGoldAndSave(m_Gold + amount);
+
+    /// <summary>Takes <paramref name="amount"/> without checking the balance; callers test
+    /// <see cref="IsEnoughGold"/> first.</summary>
+    public void ConsumeGold(BigNumber amount) => SetGoldAndSave(m_Gold - amount);
+
+    public void SetGold(BigNumber amount) => SetGoldAndSave(amount);
+
+    /// <summary>Raises the level counter up to <see cref="MaxLevel"/> and saves in every case.</summary>
+    public void PassLevel()
+    {
+        if (m_Level < MaxLevel)
+        {
+            m_Level++;
+        }
+        SaveDataToLocal();
+    }
+
+    public int GetLevel() => m_Level;
+
+    public void SetLevel(int level)
+    {
+        m_Level = level;
+        SaveDataToLocal();
+    }
+
+    public int GetSelectedCharacter() => m_SelectedCharacter;
+
+    public void SetSelectedCharacter(int id)
+    {
+        m_SelectedCharacter = id;
+        SaveDataToLocal();
+    }
+
+    /// <summary>Selects without saving.</summary>
+    public void SetSelectedCharacter(CharacterType type) => m_SelectedCharacter = (int)type;
+
+    public bool CheckSelectedChar(int id) => id == m_SelectedCharacter;
+
+    /// <summary>Creates the record of <paramref name="type"/> unless it has one. Does not save: the record reaches
+    /// the store with the next write.</summary>
+    public void UnlockCharacter(CharacterType type)
+    {
+        if (GetCharacterProfile(type) is not null)
+        {
+            return;
+        }
+        var record = new CharacterProfileData();
+        record.Init(type);
+        record.Load();
+        m_CharacterData.Add(record);
+        Log.Info("Unlock: " + type);
+    }
+
+    public CharacterProfileData? GetCharacterProfile(int id) => GetCharacterProfile((CharacterType)id);
+
+    public CharacterProfileData? GetCharacterProfile(CharacterType type)
+    {
+        foreach (CharacterProfileData record in m_CharacterData)
+        {
+            if (record.m_Cid == type)
+            {
+                return record;
+            }
+        }
+        return null;
+    }
+
+    public List<CharacterProfileData> GetAllCharacterProfile() => m_CharacterData;
+
+    /// <summary>
+    /// Owned: the character has a record, and either it is not an ads character or the record has at least the
+    /// catalogue's number of videos. The catalogue entry is looked up first, so an unknown id fails.
+    /// </summary>
+    public bool IsOwned(int id)
+    {
+        CharacterDataConfig config = GameData.Instance.GetCharacterDataConfig(id);
+        CharacterProfileData? data = GetCharacterProfile(id);
+        if (data is null)
+        {
+            return false;
+        }
+        if (!config.CheckAds())
+        {
+            return true;
+        }
+        if (data.m_AdsNumber < config.m_AdsNumber)
+        {
+            return false;
+        }
+        Log.Info("data.m_AdsNumber: " + data.m_AdsNumber);
+        Log.Info("config.m_AdsNumber: " + config.m_AdsNumber);
+        return true;
+    }
+
+    /// <summary>Gold characters in the catalogue (ids 1 to N).</summary>
+    public int GetTotalGoldChar()
+    {
+        int count = 0;
+        int total = GameData.Instance.GetCharacterDataConfig().Count;
+        for (int id = 1; id <= total; id++)
+        {
+            if (GameData.Instance.GetCharacterDataConfig(id).m_AdsCheck == 0)
+            {
+                count++;
+            }
+        }
+        return count;
+    }
+
+    /// <summary>Owned gold characters in the catalogue (ids 1 to N).</summary>
+    public int GetTotalOwnedGoldChar()
+    {
+        int count = 0;
+        int total = GameData.Instance.GetCharacterDataConfig().Count;
+        for (int id = 1; id <= total; id++)
+        {
+            if (GameData.Instance.GetCharacterDataConfig(id).m_AdsCheck == 0 && IsOwned(id))
+            {
+                count++;
+            }
+        }
+        return count;
+    }
+
+    /// <summary>After reading a stored text: rebuilds the live balance from <see cref="ic_Gold"/> and refreshes
+    /// every record from the catalogue.</summary>
+    /// <exception cref="FormatException">The gold text is not a number, or the record list or a record is
+    /// missing.</exception>
+    /// <exception cref="KeyNotFoundException">A record's character has no catalogue entry.</exception>
+    public void LoadLocalProfile()
+    {
+        m_Gold = new BigNumber(ic_Gold);
+        LoadCharacterData();
+        Log.Info("Local Gold = " + m_Gold);
+    }
+
+    /// <summary>The values of a new player, who owns <see cref="CharacterType.HERO"/> and wears it.</summary>
+    public void CreateNewPlayer()
+    {
+        ic_Gold = "0";
+        m_Gold = new BigNumber("0");
+        m_Level = 1;
+        UnlockCharacter(CharacterType.HERO);
+        m_SelectedCharacter = (int)CharacterType.HERO;
+        LoadCharacterData();
+        Log.Info("Local new Gold = " + m_Gold);
+    }
+
+    /// <summary>Refreshes name and run speed of every record from the catalogue, in list order.</summary>
+    public void LoadCharacterData()
+    {
+        if (m_CharacterData is null)
+        {
+            throw new FormatException("The profile has no \"m_CharacterData\" list.");
+        }
+        for (int i = 0; i < m_CharacterData.Count; i++)
+        {
+            CharacterProfileData record = m_CharacterData[i]
+                ?? throw new FormatException($"The profile's \"m_CharacterData\" entry {i} is null.");
+            record.Load();
+        }
+    }
+
+    public void SaveDataToLocal() => ProfileManager.Instance.SaveDataText(ObjectToJsonString());
+
+    /// <summary>The save text: compact JSON of the public fields in declaration order.</summary>
+    public string ObjectToJsonString() => JsonSerializer.Serialize(this, ProfileJsonContext.Default.PlayerProfile);
+
+    /// <summary>Reads a save text into a new profile; missing keys keep the constructed defaults, unknown keys are
+    /// skipped. The live balance is not rebuilt here (see <see cref="LoadLocalProfile"/>).</summary>
+    /// <exception cref="JsonException">The text is not a JSON object of the save format.</exception>
+    public static PlayerProfile FromJsonString(string text) =>
+        JsonSerializer.Deserialize(text, ProfileJsonContext.Default.PlayerProfile)
+        ?? throw new JsonException("The profile text is the JSON null.");
+
+    /// <summary>Parses <paramref name="text"/> into a generic JSON value.</summary>
+    public static JsonNode? StringToJsonObject(string text) => JsonNode.Parse(text);
+
+    private void SetGoldAndSave(BigNumber amount)
+    {
+        m_Gold = amount;
+        ic_Gold = m_Gold.ToString();
+        SaveDataToLocal();
+    }
+}

@@ -1,0 +1,193 @@
+using System.Globalization;
+using System.Text.Json;
+using Tiptoe.Engine;
+
+namespace Game;
+
+/// <summary>
+/// The single owner of the player's <see cref="PlayerProfile"/>: loads it (or creates a new player) when the
+/// manager is created, writes it to the preference store after every change that matters and when the
+/// application is paused or quits, and offers the profile's operations to the rest of the game. Keeps itself
+/// alive across scene loads; a second manager destroys itself.
+/// </summary>
+/// <remarks>
+/// A stored text that cannot be loaded (not the save format, a gold text that is not a number, a record whose
+/// character is not in the catalogue) is kept under <see cref="DamagedProfileKey"/>, logged once, and the player
+/// starts anew.
+/// </remarks>
+public sealed class ProfileManager : Component
+{
+    /// <summary>The preference key of the saved profile text.</summary>
+    public const string ProfileKey = "BqoyvLysvl";
+
+    /// <summary>The preference key under which a stored profile text that could not be loaded is kept.</summary>
+    public const string DamagedProfileKey = ProfileKey + ".damaged";
+
+    private static ProfileManager? m_Instance;
+
+    private PlayerProfile? m_LocalProfile;
+
+    private bool _isDuplicate;
+
+    static ProfileManager()
+    {
+        StaticState.RegisterReset(static () => m_Instance = null);
+    }
+
+    /// <summary>The live manager.</summary>
+    /// <exception cref="InvalidOperationException">No manager has started.</exception>
+    public static ProfileManager Instance =>
+        m_Instance.IsAlive() ? m_Instance : throw new InvalidOperationException("No ProfileManager has started.");
+
+    /// <summary>The profile.</summary>
+    /// <exception cref="InvalidOperationException">No manager has started.</exception>
+    public static PlayerProfile MyProfile =>
+        Instance.m_LocalProfile ?? throw new InvalidOperationException("The ProfileManager has no profile yet.");
+
+    public static string GetGold() => MyProfile.GetGold().ToString();
+
+    public static BigNumber GetGold2() => MyProfile.GetGold();
+
+    /// <summary>Adds and saves; the caller raises <see cref="GameEvents.UPDATE_GOLD"/>.</summary>
+    public static void AddGold(BigNumber amount) => MyProfile.AddGold(amount);
+
+    /// <summary>Takes without checking and saves; the caller tests <see cref="IsEnoughGold"/> first and raises
+    /// <see cref="GameEvents.UPDATE_GOLD"/>.</summary>
+    public static void ConsumeGold(BigNumber amount) => MyProfile.ConsumeGold(amount);
+
+    /// <summary>Sets and saves; the caller raises <see cref="GameEvents.UPDATE_GOLD"/>.</summary>
+    public static void SetGold(BigNumber amount) => MyProfile.SetGold(amount);
+
+    public static bool IsEnoughGold(BigNumber amount) => MyProfile.IsEnoughGold(amount);
+
+    public static void PassLevel() => MyProfile.PassLevel();
+
+    public static void SetLevel(int level) => MyProfile.SetLevel(level);
+
+    public static int GetLevel() => MyProfile.GetLevel();
+
+    /// <summary>The level counter as decimal text.</summary>
+    public static string GetLevel2() => MyProfile.GetLevel().ToString(CultureInfo.InvariantCulture);
+
+    public static int GetSelectedCharacter() => MyProfile.GetSelectedCharacter();
+
+    public static int GetSelectedChar() => MyProfile.GetSelectedCharacter();
+
+    /// <summary>Selects and saves.</summary>
+    public static void SetSelectedCharacter(int id) => MyProfile.SetSelectedCharacter(id);
+
+    public static bool CheckSelectedChar(int id) => MyProfile.CheckSelectedChar(id);
+
+    /// <summary>Creates the character's record unless it has one; does not save.</summary>
+    public static void UnlockNewCharacter(int id) => MyProfile.UnlockCharacter((CharacterType)id);
+
+    /// <inheritdoc cref="UnlockNewCharacter(int)"/>
+    public static void UnlockNewCharacter(CharacterType type) => MyProfile.UnlockCharacter(type);
+
+    public static CharacterProfileData? GetCharacterProfileData(int id) => MyProfile.GetCharacterProfile(id);
+
+    public static CharacterProfileData? GetCharacterProfileData(CharacterType type) => MyProfile.GetCharacterProfile(type);
+
+    /// <inheritdoc cref="PlayerProfile.IsOwned"/>
+    public static bool IsOwned(int id) => MyProfile.IsOwned(id);
+
+    public static int GetTotalGoldChar() => MyProfile.GetTotalGoldChar();
+
+    public static int GetTotaOwnedlGoldChar() => MyProfile.GetTotalOwnedGoldChar();
+
+    public List<CharacterProfileData> GetAllCharacterProfile() => MyProfile.GetAllCharacterProfile();
+
+    /// <summary>Selects and saves, as <see cref="SetSelectedCharacter"/>.</summary>
+    public void EquipChar(int id) => MyProfile.SetSelectedCharacter(id);
+
+    /// <summary>Writes the profile to the preference store now.</summary>
+    public void SaveData() => MyProfile.SaveDataToLocal();
+
+    /// <summary>Stores <paramref name="text"/> under <see cref="ProfileKey"/>, replacing the previous value; an
+    /// empty text is not stored. The store's own persistence writes it to disk.</summary>
+    public void SaveDataText(string text)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return;
+        }
+        Preferences.SetString(ProfileKey, text);
+    }
+
+    /// <summary>Runs create-or-load again.</summary>
+    public void InitProfile() => CreateOrLoadData();
+
+    protected override void Awake()
+    {
+        if (m_Instance.IsAlive() && !ReferenceEquals(m_Instance, this))
+        {
+            // Destruction is deferred to the end of the frame; until then this duplicate stays inert.
+            _isDuplicate = true;
+            Destroy(Entity);
+            return;
+        }
+        m_Instance = this;
+        CreateOrLoadData();
+        DontDestroyOnLoad(Entity);
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused && !_isDuplicate && m_LocalProfile is not null)
+        {
+            SaveData();
+        }
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        if (!_isDuplicate && m_LocalProfile is not null)
+        {
+            SaveData();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(m_Instance, this))
+        {
+            m_Instance = null;
+        }
+    }
+
+    private void CreateOrLoadData()
+    {
+        // The records look their characters up in the catalogue, so it is read first; a failure here is the
+        // catalogue's and leaves the stored profile untouched.
+        GameData.Instance.RequireCompleteCatalogue();
+        Log.Info("Create Or Load Data");
+        Log.Info("Load Data");
+        string text = Preferences.GetString(ProfileKey, "");
+        if (string.IsNullOrEmpty(text))
+        {
+            CreateNewPlayer();
+            return;
+        }
+        PlayerProfile loaded;
+        try
+        {
+            loaded = PlayerProfile.FromJsonString(text);
+            loaded.LoadLocalProfile();
+        }
+        catch (Exception e) when (e is JsonException or FormatException or KeyNotFoundException)
+        {
+            Preferences.SetString(DamagedProfileKey, text);
+            Log.Warning($"The stored profile under \"{ProfileKey}\" could not be loaded ({e.Message}); it is kept under \"{DamagedProfileKey}\" and a new player starts.");
+            CreateNewPlayer();
+            return;
+        }
+        m_LocalProfile = loaded;
+    }
+
+    private void CreateNewPlayer()
+    {
+        m_LocalProfile = new PlayerProfile();
+        m_LocalProfile.CreateNewPlayer();
+        SaveData();
+    }
+}

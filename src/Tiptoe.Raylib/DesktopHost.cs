@@ -1,0 +1,198 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Tiptoe.Engine;
+using static Raylib_cs.Raylib;
+
+namespace Tiptoe.Raylib;
+
+/// <summary>
+/// Runs a world in a resizable raylib window titled "Tiptoe". The simulation advances on the fixed step: real time is
+/// accumulated and each drawn frame runs up to <see cref="MaxTicksPerFrame"/> steps (with --frames, exactly one step per
+/// drawn frame, so a run is repeatable). The mouse is the pointer, Escape is the back key (not a quit key), F11 toggles
+/// full screen, and losing focus or being minimised pauses the application. Closing the window, a termination signal or
+/// the game's own request quits: quit notifications, then the stores are written, then exit code 0.
+/// </summary>
+public sealed class DesktopHost
+{
+    public const string WindowTitle = "Tiptoe";
+    public const int MaxTicksPerFrame = 4;
+
+    private readonly DesktopOptions _options;
+    private readonly RaylibInput _input = new();
+    private IFrameRenderer _renderer = new PreviewRenderer();
+    private World? _world;
+    private bool _drawInRenderPhase;
+    private bool _drewThisFrame;
+    private volatile bool _stopRequested;
+    private int _ticks;
+
+    public DesktopHost(DesktopOptions options) => _options = options;
+
+    /// <summary>Replaces the drawing of the world (before <see cref="Run"/>).</summary>
+    public IFrameRenderer Renderer
+    {
+        get => _renderer;
+        set => _renderer = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Opens the window and runs until it closes. Returns the process exit code.</summary>
+    public int Run(Action<World> configure)
+    {
+        var noDisplay = DisplayProbe.WhyNoDisplay();
+        if (noDisplay is not null)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return 1;
+        }
+
+        var world = new World(new WorldOptions
+        {
+            DataPath = _options.DataPath,
+            RandomSeed = _options.RandomSeed ?? Environment.TickCount,
+        });
+        _world = world;
+        World.SetCurrent(world);
+        Log.OpenFile(Path.Combine(world.DataPath, "tiptoe.log"));
+        Log.Info($"Tiptoe starts; player data in {world.DataPath}");
+
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow);
+        InitWindow(_options.Width, _options.Height, WindowTitle);
+        try
+        {
+            SetExitKey(KeyboardKey.Null);
+            if (_options.FullScreen) ToggleBorderlessWindowed();
+            UpdateScreen(world);
+            world.AddPhaseHook(FramePhase.Render, RenderPhase);
+            configure(world);
+            ApplyFrameRate(world);
+            _renderer.Load(world);
+            Loop(world);
+            world.Quit();
+            Log.Info("Tiptoe quits");
+            return 0;
+        }
+        finally
+        {
+            _renderer.Dispose();
+            CloseWindow();
+            world.Dispose();
+            Log.CloseFile();
+        }
+    }
+
+    private void OnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _stopRequested = true;
+    }
+
+    private void Loop(World world)
+    {
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        var backlog = 0.0;
+        var paused = false;
+        while (!WindowShouldClose() && !_stopRequested && !world.QuitRequested)
+        {
+            var now = clock.Elapsed.TotalSeconds;
+            backlog += now - last;
+            last = now;
+
+            var background = !IsWindowFocused() || IsWindowMinimized();
+            if (background != paused)
+            {
+                paused = background;
+                world.SetApplicationPaused(paused);
+            }
+            if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
+            UpdateScreen(world);
+            _input.Poll(world.Input, world.Screen.Height);
+
+            var step = world.Time.FixedDeltaTime;
+            int ticks;
+            if (_options.Frames is not null) ticks = 1;
+            else
+            {
+                ticks = (int)Math.Min(MaxTicksPerFrame, Math.Floor(backlog / step));
+                backlog = ticks == MaxTicksPerFrame ? 0 : backlog - ticks * step;
+            }
+
+            _drewThisFrame = false;
+            for (var i = 0; i < ticks; i++)
+            {
+                _drawInRenderPhase = i == ticks - 1;
+                world.Tick(step);
+                _ticks++;
+                if (world.QuitRequested) break;
+            }
+            _drawInRenderPhase = false;
+            if (!_drewThisFrame)
+            {
+                // No step was due: show the same state again so the window stays live (raylib polls events here).
+                BeginDrawing();
+                _renderer.Draw(world);
+                EndDrawing();
+            }
+            ApplyFrameRate(world);
+            if (_options.Frames is { } frames && _ticks >= frames) break;
+        }
+    }
+
+    private void RenderPhase()
+    {
+        if (!_drawInRenderPhase || _world is null) return;
+        _drewThisFrame = true;
+        BeginDrawing();
+        _renderer.Draw(_world);
+        if (_options.Frames is { } frames && _ticks + 1 >= frames && _options.ScreenshotPath is { } path) SaveScreenshot(path);
+        EndDrawing();
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            if (!ExportImage(image, full)) Log.Error($"The screenshot could not be written to {full}.");
+            else Log.Info($"Screenshot saved to {full}");
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+    }
+
+    private int _appliedFrameRate = int.MinValue;
+
+    private void ApplyFrameRate(World world)
+    {
+        var wanted = world.Time.TargetFrameRate > 0 ? world.Time.TargetFrameRate : 60;
+        if (wanted == _appliedFrameRate) return;
+        _appliedFrameRate = wanted;
+        SetTargetFPS(wanted);
+    }
+
+    private static void UpdateScreen(World world)
+    {
+        var monitor = GetCurrentMonitor();
+        world.Screen.Set(Math.Max(1, GetScreenWidth()), Math.Max(1, GetScreenHeight()), EstimateDpi(monitor), IsWindowState(ConfigFlags.BorderlessWindowMode));
+    }
+
+    /// <summary>Dots per inch from the monitor's physical size, or 96 when it is unknown or not believable.</summary>
+    private static float EstimateDpi(int monitor)
+    {
+        var millimetres = GetMonitorPhysicalWidth(monitor);
+        var pixels = GetMonitorWidth(monitor);
+        if (millimetres <= 0 || pixels <= 0) return ScreenInfo.DefaultDpi;
+        var dpi = pixels / (millimetres / 25.4f);
+        return dpi is >= 60f and <= 400f ? dpi : ScreenInfo.DefaultDpi;
+    }
+}

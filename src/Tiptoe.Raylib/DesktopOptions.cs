@@ -1,0 +1,22 @@
+namespace Tiptoe.Raylib;
+
+/// <summary>How the desktop host runs, as chosen on the command line.</summary>
+public sealed class DesktopOptions
+{
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool FullScreen { get; init; }
+
+    /// <summary>Run this many frames, then quit as if the window had been closed.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>With <see cref="Frames"/>: save the last frame here as a PNG before quitting.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>The data folder (already resolved).</summary>
+    public required string DataPath { get; init; }
+
+    public int? RandomSeed { get; init; }
+}

@@ -1,0 +1,12 @@
+using Tiptoe.Engine;
+
+namespace Tiptoe.Raylib;
+
+/// <summary>Draws the world into the open window; the host calls it between BeginDrawing and EndDrawing.</summary>
+public interface IFrameRenderer : IDisposable
+{
+    /// <summary>Called once after the window exists (GPU resources can be made from here on).</summary>
+    void Load(World world);
+
+    void Draw(World world);
+}

@@ -1,0 +1,104 @@
+using System.Globalization;
+
+namespace Tiptoe;
+
+/// <summary>The program's options, parsed from its arguments.</summary>
+internal sealed class CommandLine
+{
+    public const string Usage = """
+        Tiptoe — sneak past the guards to the chest.
+
+        Usage: Tiptoe [options]
+
+          --data-dir DIR      keep player data in DIR (default: $TIPTOE_DATA_DIR, else the per-user data folder)
+          --size WxH          window size in pixels (default 1280x720)
+          --fullscreen        start in full screen (F11 toggles)
+          --frames N          run N frames, then quit as if the window had been closed
+          --screenshot FILE   with --frames: save the last frame as a PNG before quitting
+          --seed N            seed of the game's random numbers
+          --help              show this text
+        """;
+
+    public string? DataDir { get; private set; }
+    public int Width { get; private set; } = 1280;
+    public int Height { get; private set; } = 720;
+    public bool FullScreen { get; private set; }
+    public int? Frames { get; private set; }
+    public string? Screenshot { get; private set; }
+    public int? Seed { get; private set; }
+    public bool Help { get; private set; }
+
+    /// <summary>Parses the arguments; a problem is reported as one sentence in <paramref name="error"/>.</summary>
+    public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var result = new CommandLine();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count) throw new FormatException($"The option {arg} needs a value.");
+                return args[++i];
+            }
+            try
+            {
+                switch (arg)
+                {
+                    case "--help" or "-h":
+                        result.Help = true;
+                        break;
+                    case "--data-dir":
+                        result.DataDir = Value();
+                        break;
+                    case "--size":
+                        (result.Width, result.Height) = ParseSize(Value());
+                        break;
+                    case "--fullscreen":
+                        result.FullScreen = true;
+                        break;
+                    case "--frames":
+                        result.Frames = ParsePositive(Value(), arg);
+                        break;
+                    case "--screenshot":
+                        result.Screenshot = Value();
+                        break;
+                    case "--seed":
+                        result.Seed = int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)
+                            ? seed
+                            : throw new FormatException("The option --seed needs a whole number.");
+                        break;
+                    default:
+                        throw new FormatException($"Unknown option {arg}; see --help.");
+                }
+            }
+            catch (FormatException e)
+            {
+                error = e.Message;
+                return null;
+            }
+        }
+        if (result.Screenshot is not null && result.Frames is null)
+        {
+            error = "The option --screenshot needs --frames to say which frame to save.";
+            return null;
+        }
+        return result;
+    }
+
+    private static (int, int) ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= 160 and <= 16384 && h is >= 120 and <= 16384)
+            return (w, h);
+        throw new FormatException($"The window size \"{text}\" should look like 1280x720 (at least 160x120).");
+    }
+
+    private static int ParsePositive(string text, string option) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
+            ? n
+            : throw new FormatException($"The option {option} needs a whole number above 0.");
+}
