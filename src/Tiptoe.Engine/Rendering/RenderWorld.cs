@@ -16,7 +16,7 @@ public sealed class RenderWorld : IWorldService
     private readonly Vector4[] _planes = new Vector4[6];
 
     /// <summary>Light that reaches every surface whatever its direction.</summary>
-    public Color AmbientColor { get; set; } = new(0.45f, 0.45f, 0.5f);
+    public Color AmbientColor { get; set; } = new(0.35f, 0.35f, 0.4f);
 
     public int RendererCount => _renderers.Count;
 
