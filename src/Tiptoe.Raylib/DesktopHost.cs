@@ -21,7 +21,7 @@ public sealed class DesktopHost
 
     private readonly DesktopOptions _options;
     private readonly RaylibInput _input = new();
-    private IFrameRenderer _renderer = new PreviewRenderer();
+    private IFrameRenderer _renderer = new Rendering.WorldRenderer();
     private World? _world;
     private bool _drawInRenderPhase;
     private bool _drewThisFrame;

@@ -160,6 +160,15 @@ public sealed class Entity : EngineObject
         Destroy(component);
     }
 
+    /// <summary>Removes the first component of the type, if there is one; returns whether one was found.</summary>
+    public bool RemoveComponent<T>() where T : Component
+    {
+        var component = GetComponent<T>();
+        if (component is null || component.DestroyQueued) return false;
+        Destroy(component);
+        return true;
+    }
+
     /// <summary>Creates a child entity whose local placement is the identity.</summary>
     public Entity CreateChild(string name)
     {

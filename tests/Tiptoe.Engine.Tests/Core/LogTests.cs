@@ -1,0 +1,36 @@
+using Tiptoe.Engine;
+
+namespace Tiptoe.Engine.Tests.Core;
+
+public class LogTests
+{
+    [Fact]
+    public void The_log_file_starts_afresh_each_run_keeping_the_previous_one_and_marks_levels()
+    {
+        var folder = Directory.CreateTempSubdirectory("tiptoe-log-");
+        var path = Path.Combine(folder.FullName, "tiptoe.log");
+        var toStdErr = Log.ToStandardError;
+        Log.ToStandardError = false;
+        try
+        {
+            Log.OpenFile(path);
+            Log.Info("first run");
+            Log.OpenFile(path);
+            Log.Warning("second run");
+            Log.Error("oops");
+            Log.CloseFile();
+
+            Assert.Contains("[INFO] first run", File.ReadAllText(path + ".1"));
+            var lines = File.ReadAllLines(path);
+            Assert.Equal(2, lines.Length);
+            Assert.EndsWith("[WARNING] second run", lines[0]);
+            Assert.EndsWith("[ERROR] oops", lines[1]);
+        }
+        finally
+        {
+            Log.CloseFile();
+            Log.ToStandardError = toStdErr;
+            folder.Delete(recursive: true);
+        }
+    }
+}

@@ -1,0 +1,86 @@
+using Tiptoe.Engine;
+using Tiptoe.Engine.Hosting;
+
+namespace Tiptoe.Engine.Tests.Core;
+
+public class ResourceTests : IDisposable
+{
+    private readonly DirectoryInfo _content = Directory.CreateTempSubdirectory("tiptoe-content-");
+
+    public sealed class Tuning : IResourceLoaded
+    {
+        private float _walkSpeed;
+        public int m_Count;
+        private List<ObjectTemplate>? _levels;
+        private Color _tint = Color.White;
+        private string _label = "default";
+
+        public float WalkSpeed => _walkSpeed;
+        public int Count => m_Count;
+        public List<ObjectTemplate>? Levels => _levels;
+        public Color Tint => _tint;
+        public string Label => _label;
+
+        public void OnLoaded(ResourceRegistry resources)
+        {
+            if (_walkSpeed < 0) throw new ResourceFormatException("walkSpeed", "must not be negative");
+        }
+    }
+
+    private HeadlessHost Host(params (string File, string Text)[] files)
+    {
+        foreach (var (file, text) in files)
+        {
+            var path = Path.Combine(_content.FullName, file);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, text);
+        }
+        return new HeadlessHost(new HeadlessOptions { ContentRoot = _content.FullName });
+    }
+
+    [Fact]
+    public void Configuration_assets_read_fields_by_their_plain_names_and_are_cached()
+    {
+        using var host = Host(("SingletonAssets/Tuning.json", """
+            { // comments are fine
+              "walkSpeed": 2.5, "count": 3, "levels": ["L1", "L2"], "tint": "#FF000080",
+            }
+            """));
+        host.World.Resources.RegisterTemplate(new ObjectTemplate("L1", _ => { }));
+        host.World.Resources.RegisterTemplate(new ObjectTemplate("L2", _ => { }));
+        var t = host.World.Resources.Load<Tuning>("SingletonAssets/Tuning")!;
+        Assert.Equal(2.5f, t.WalkSpeed);
+        Assert.Equal(3, t.Count);
+        Assert.Equal(["L1", "L2"], t.Levels!.Select(l => l.Name));
+        Assert.Equal(new Color(1, 0, 0, 128 / 255f), t.Tint);
+        Assert.Equal("default", t.Label); // absent fields keep their constructor values
+        Assert.Same(t, host.World.Resources.Load<Tuning>("SingletonAssets/Tuning"));
+    }
+
+    [Theory]
+    [InlineData("""{ "walkSpeed": "fast" }""", "content/SingletonAssets/Tuning.json: walkSpeed:")]
+    [InlineData("""{ "walkSped": 1 }""", "content/SingletonAssets/Tuning.json: walkSped:")]
+    [InlineData("""{ "levels": ["Nowhere"] }""", "no template is named 'Nowhere'")]
+    [InlineData("""{ "walkSpeed": -1 }""", "content/SingletonAssets/Tuning.json: walkSpeed: must not be negative")]
+    [InlineData("""{ "walkSpeed": 1""", "content/SingletonAssets/Tuning.json:")]
+    [InlineData("null", "content/SingletonAssets/Tuning.json: (root):")]
+    public void A_malformed_asset_is_refused_naming_file_and_field(string json, string expected)
+    {
+        using var host = Host(("SingletonAssets/Tuning.json", json));
+        var e = Assert.Throws<ResourceFormatException>(() => host.World.Resources.Load<Tuning>("SingletonAssets/Tuning"));
+        Assert.Contains(expected, e.Message);
+        if (expected.Contains("Nowhere")) Assert.Equal("levels[0]", e.Field);
+    }
+
+    [Fact]
+    public void Missing_resources_give_none_and_text_assets_read_any_file()
+    {
+        using var host = Host(("characters.json", "[1,2]"));
+        Assert.Null(host.World.Resources.Load<Tuning>("SingletonAssets/Nothing"));
+        Assert.Null(host.World.Resources.Load<ObjectTemplate>("Nothing"));
+        Assert.Null(host.World.Resources.Load<TextAsset>("../etc/passwd"));
+        Assert.Equal("[1,2]", host.World.Resources.Load<TextAsset>("characters")!.Text);
+    }
+
+    public void Dispose() => _content.Delete(recursive: true);
+}
