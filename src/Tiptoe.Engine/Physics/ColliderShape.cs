@@ -76,6 +76,11 @@ internal readonly struct ColliderShape
         ? MathF.Min(HalfExtents.X, MathF.Min(HalfExtents.Y, HalfExtents.Z))
         : Radius;
 
+    /// <summary>True when both describe exactly the same shape in the same place.</summary>
+    public bool SamePlacement(in ColliderShape other) =>
+        Kind == other.Kind && Center == other.Center && Rotation == other.Rotation && HalfExtents == other.HalfExtents &&
+        Radius == other.Radius && PointA == other.PointA && PointB == other.PointB;
+
     public Vector3 ToLocal(Vector3 world) => Vector3.Transform(world - Center, Quaternion.Conjugate(Rotation));
 
     public Vector3 ToWorldDirection(Vector3 local) => Vector3.Transform(local, Rotation);
