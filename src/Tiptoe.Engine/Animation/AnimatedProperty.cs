@@ -7,8 +7,8 @@ public enum AnimatedProperty
     /// <summary>Keys are Euler angles in degrees; samples are blended as rotations.</summary>
     LocalRotation,
     LocalScale,
-    /// <summary>The colour of the entity's <see cref="IAnimatedColor"/> component (a material, a graphic, a sprite).</summary>
+    /// <summary>The entity's colour: an <see cref="IAnimatedColor"/> component, a UI graphic, a sprite, a text label or a renderer's material.</summary>
     Color,
-    /// <summary>The alpha of the entity's <see cref="IAnimatedAlpha"/> component (a UI group).</summary>
+    /// <summary>The entity's opacity: an <see cref="IAnimatedAlpha"/> component, a UI group, a UI graphic or a sprite.</summary>
     Alpha,
 }

@@ -20,6 +20,7 @@ public sealed class Animator : Component
         public Transform? Transform;
         public IAnimatedColor? Color;
         public IAnimatedAlpha? Alpha;
+        public EngineObject? Owner;
         public Vector4 Rest;
     }
 
@@ -382,15 +383,13 @@ public sealed class Animator : Component
                 if (slot.Transform.IsAlive()) slot.Transform.LocalScale = new Vector3(v.X, v.Y, v.Z);
                 break;
             case AnimatedProperty.Color:
-                if (slot.Color != null && IsLive(slot.Color)) slot.Color.Color = Color.FromVector4(v);
+                if (slot.Color != null && (slot.Owner is null || slot.Owner.IsAlive())) slot.Color.Color = Color.FromVector4(v);
                 break;
             case AnimatedProperty.Alpha:
-                if (slot.Alpha != null && IsLive(slot.Alpha)) slot.Alpha.Alpha = v.X;
+                if (slot.Alpha != null && (slot.Owner is null || slot.Owner.IsAlive())) slot.Alpha.Alpha = v.X;
                 break;
         }
     }
-
-    private static bool IsLive(object target) => target is not EngineObject o || o.IsAlive();
 
     // ---- binding -------------------------------------------------------------------------------------------
 
@@ -455,11 +454,11 @@ public sealed class Animator : Component
                 slot.Rest = new Vector4(target.LocalScale, 0f);
                 break;
             case AnimatedProperty.Color:
-                slot.Color = target.Entity.GetComponent<IAnimatedColor>();
+                slot.Color = AnimatedTargets.FindColor(target.Entity, out slot.Owner);
                 if (slot.Color != null) slot.Rest = slot.Color.Color.ToVector4();
                 break;
             case AnimatedProperty.Alpha:
-                slot.Alpha = target.Entity.GetComponent<IAnimatedAlpha>();
+                slot.Alpha = AnimatedTargets.FindAlpha(target.Entity, out slot.Owner);
                 if (slot.Alpha != null) slot.Rest = new Vector4(slot.Alpha.Alpha, 0f, 0f, 0f);
                 break;
         }
