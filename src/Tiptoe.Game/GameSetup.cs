@@ -5,7 +5,7 @@ namespace Game;
 
 /// <summary>
 /// Starts the game in a world, in the order the game relies on: the event bus hooks the scene-loaded notification; the
-/// level templates are registered (every level file is checked here); the load-time hosts <see cref="PGameMaster"/>
+/// synthesised clips and the level templates are registered (every level file is checked here); the load-time hosts <see cref="PGameMaster"/>
 /// (which loads the settings), <see cref="GameMaster"/> and <see cref="TimeManager"/> are created; then the scenes are
 /// registered and the play scene (build index 0) loads at the next frame.
 /// </summary>
@@ -18,6 +18,7 @@ public static class GameSetup
         ArgumentNullException.ThrowIfNull(world);
         World.SetCurrent(world);
         Messenger.RuntimeInit();
+        GameAudioClips.Register(world.Resources);
         LevelTemplates.RegisterAll(world.Resources);
         PGameMaster.Init();
         GameMaster.Init();

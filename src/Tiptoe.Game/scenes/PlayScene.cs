@@ -1,9 +1,11 @@
+using System.Numerics;
 using Tiptoe.Engine;
+using Tiptoe.Engine.Rendering;
 
 namespace Game;
 
-/// <summary>The play scene (build index 0): the level constructor, which builds the current level, and the end detector,
-/// which turns its first goal or capture into the level's result.</summary>
+/// <summary>The play scene (build index 0): the level constructor, which builds the current level; the end detector,
+/// which turns its first goal or capture into the level's result; a sun; and a fixed camera over the level.</summary>
 public static class PlayScene
 {
     public const string Name = "Play";
@@ -12,5 +14,14 @@ public static class PlayScene
     {
         new Entity(nameof(LevelConstructor)).AddComponent<LevelConstructor>();
         new Entity(nameof(EndGameDetector)).AddComponent<EndGameDetector>();
+
+        var sun = new Entity("Sun");
+        sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
+        var light = sun.AddComponent<DirectionalLight>();
+        light.Color = new Color(1f, 0.97f, 0.9f);
+
+        var camera = new Entity("Main Camera");
+        camera.AddComponent<Camera>().ClearColor = new Color(0.15f, 0.17f, 0.22f);
+        camera.AddComponent<LevelCamera>();
     }
 }

@@ -1,3 +1,4 @@
+using DAdaduvuvi;
 using Tiptoe.Engine;
 
 namespace Game;
@@ -16,4 +17,7 @@ public sealed class GameMaster : Component
     }
 
     protected override void Awake() => DontDestroyOnLoad(Entity);
+
+    // The host lives for the whole run and is first updated once, so the music starts once and loops from then on.
+    protected override void Start() => AudioManager.Play(AudioFactory.BgmMain, true);
 }

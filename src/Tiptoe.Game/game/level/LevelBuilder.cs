@@ -1,12 +1,13 @@
 using System.Numerics;
 using Tiptoe.Engine;
+using Tiptoe.Engine.Rendering;
 
 namespace Game;
 
 /// <summary>
 /// Builds the geometry of a level under its root: a slab per floor region (its top at height 0), a box per wall and
 /// obstacle standing on the floor, and the chest's marker. Each piece is one entity whose position is the centre of its
-/// base and whose scale is its size, so what draws a unit box from the base up shows the level as it is. Guards and props
+/// base and whose scale is its size, drawn as a unit box from the base up (<see cref="LevelLook"/>). Guards and props
 /// are built from the same file by their own builders.
 /// </summary>
 public static class LevelBuilder
@@ -26,12 +27,13 @@ public static class LevelBuilder
         var layout = root.AddComponent<LevelLayout>();
         layout.File = file;
         layout.LevelName = name;
+        var look = new LevelLook();
 
         var floors = root.CreateChild(FloorsName);
         for (var i = 0; i < file.Floors.Count; i++)
         {
             var floor = file.Floors[i];
-            var e = Piece(floors, floor.Name ?? $"Floor{i}", LevelLayers.Floor,
+            var e = Piece(floors, floor.Name ?? $"Floor{i}", LevelLayers.Floor, look.Floor,
                 LevelGeometry.At(floor.Center, -FloorThickness), 0f, new Vector3(floor.Size.X, FloorThickness, floor.Size.Y));
             e.AddComponent<PlatformScript>();
         }
@@ -40,7 +42,7 @@ public static class LevelBuilder
         for (var i = 0; i < file.Walls.Count; i++)
         {
             var wall = file.Walls[i];
-            Piece(walls, $"Wall{i}", LevelLayers.Obstacle, LevelGeometry.At(wall.Middle), wall.Yaw,
+            Piece(walls, $"Wall{i}", LevelLayers.Obstacle, look.Wall, LevelGeometry.At(wall.Middle), wall.Yaw,
                 new Vector3(wall.Thickness, wall.Height, wall.BoxLength));
         }
 
@@ -48,20 +50,23 @@ public static class LevelBuilder
         for (var i = 0; i < file.Obstacles.Count; i++)
         {
             var obstacle = file.Obstacles[i];
-            Piece(obstacles, obstacle.Name ?? $"Obstacle{i}", LevelLayers.Obstacle, LevelGeometry.At(obstacle.Center), obstacle.Yaw, obstacle.Size);
+            Piece(obstacles, obstacle.Name ?? $"Obstacle{i}", LevelLayers.Obstacle, look.Obstacle, LevelGeometry.At(obstacle.Center), obstacle.Yaw, obstacle.Size);
         }
 
-        Piece(root, ChestName, 0, LevelGeometry.At(file.Chest.Position), file.Chest.Yaw, ChestSize);
+        Piece(root, ChestName, 0, look.Chest, LevelGeometry.At(file.Chest.Position), file.Chest.Yaw, ChestSize);
     }
 
     /// <summary>
     /// A box piece. A heading that is a whole quarter turn is folded into the size (x and z swapped), so axis-aligned
     /// pieces keep an identity rotation and their boxes stay axis-aligned for every consumer.
     /// </summary>
-    private static Entity Piece(Entity parent, string name, int layer, Vector3 basePosition, float yaw, Vector3 size)
+    private static Entity Piece(Entity parent, string name, int layer, Material material, Vector3 basePosition, float yaw, Vector3 size)
     {
         var e = parent.CreateChild(name);
         e.Layer = layer;
+        var renderer = e.AddComponent<MeshRenderer>();
+        renderer.Mesh = LevelLook.BaseBox;
+        renderer.SharedMaterial = material;
         var quarterTurns = yaw / 90f;
         var rounded = MathF.Round(quarterTurns);
         if (MathF.Abs(quarterTurns - rounded) < 1e-4f)
