@@ -1,0 +1,292 @@
+using System.Numerics;
+
+namespace Tiptoe.Engine.Physics;
+
+/// <summary>
+/// A uniform grid of columns over the ground plane (x–z) that buckets items by their bounds, so that
+/// a ray or an overlap only looks at the items near it. Levels are flat and wide, so height is not
+/// divided. Items are small integers chosen by the owner; an item covering very many cells is kept in
+/// a short list that every query checks, instead of in each cell. Steady use allocates nothing.
+/// </summary>
+internal sealed class UniformGrid
+{
+    private const int MaxCellsPerItem = 1024;
+    private const int MaxRaySteps = 1 << 20;
+
+    private readonly Dictionary<long, List<int>> _cells = new();
+    private readonly List<int> _oversized = new();
+    private CellRange[] _ranges = new CellRange[64];
+    private int[] _stamps = new int[64];
+    private int _stamp;
+    private int _count;
+    private int _minX = int.MaxValue, _minZ = int.MaxValue, _maxX = int.MinValue, _maxZ = int.MinValue;
+
+    public UniformGrid(float cellSize)
+    {
+        if (!(cellSize > 0f) || float.IsInfinity(cellSize))
+            throw new ArgumentOutOfRangeException(nameof(cellSize), cellSize, "The grid cell size must be a positive finite number.");
+        CellSize = cellSize;
+    }
+
+    public float CellSize { get; }
+
+    /// <summary>Number of items in the grid.</summary>
+    public int Count => _count;
+
+    public bool Contains(int item) => item >= 0 && item < _ranges.Length && _ranges[item].Present;
+
+    /// <summary>Puts the item in the grid, or moves it when it is there already.</summary>
+    public void Set(int item, in Aabb bounds)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(item);
+        EnsureCapacity(item + 1);
+        CellRange range = RangeOf(bounds);
+        ref CellRange current = ref _ranges[item];
+        if (current.Present)
+        {
+            if (current.SameCells(range))
+                return;
+            RemoveFromCells(item, current);
+            _count--;
+        }
+        AddToCells(item, range);
+        _ranges[item] = range;
+        _count++;
+    }
+
+    public void Remove(int item)
+    {
+        if (!Contains(item))
+            return;
+        RemoveFromCells(item, _ranges[item]);
+        _ranges[item] = default;
+        _count--;
+    }
+
+    /// <summary>Adds to <paramref name="results"/> every item whose cells meet the box, each once (in no fixed order).</summary>
+    public void Query(in Aabb bounds, List<int> results)
+    {
+        int stamp = NextStamp();
+        for (int i = 0; i < _oversized.Count; i++)
+            Collect(_oversized[i], stamp, results);
+        if (_count == _oversized.Count)
+            return;
+        CellRange range = RangeOf(bounds);
+        int minX = Math.Max(range.MinX, _minX), maxX = Math.Min(range.MaxX, _maxX);
+        int minZ = Math.Max(range.MinZ, _minZ), maxZ = Math.Min(range.MaxZ, _maxZ);
+        for (int x = minX; x <= maxX; x++)
+        {
+            for (int z = minZ; z <= maxZ; z++)
+            {
+                if (!_cells.TryGetValue(Key(x, z), out List<int>? cell))
+                    continue;
+                for (int i = 0; i < cell.Count; i++)
+                    Collect(cell[i], stamp, results);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Walks the cells along the ray (unit <paramref name="direction"/>) from the origin outward and hands
+    /// each item to the visitor once, stopping when the next cell starts beyond the visitor's best distance.
+    /// </summary>
+    public void Raycast<TVisitor>(Vector3 origin, Vector3 direction, float maxDistance, ref TVisitor visitor)
+        where TVisitor : struct, IGridRayVisitor
+    {
+        if (_count == 0)
+            return;
+        int stamp = NextStamp();
+        float best = maxDistance;
+        for (int i = 0; i < _oversized.Count; i++)
+        {
+            int item = _oversized[i];
+            _stamps[item] = stamp;
+            best = MathF.Min(best, visitor.Visit(item));
+        }
+        if (_count == _oversized.Count)
+            return;
+
+        // Start where the ray enters the occupied columns, so a far origin costs no empty steps.
+        if (!EntryIntoOccupiedArea(origin, direction, out float entry) || entry > best)
+            return;
+        Vector3 start = origin + direction * entry;
+        int x = Math.Clamp(CellOf(start.X), _minX, _maxX), z = Math.Clamp(CellOf(start.Z), _minZ, _maxZ);
+        if (entry <= 0f)
+        {
+            x = CellOf(origin.X);
+            z = CellOf(origin.Z);
+        }
+        int stepX = direction.X > 0f ? 1 : direction.X < 0f ? -1 : 0;
+        int stepZ = direction.Z > 0f ? 1 : direction.Z < 0f ? -1 : 0;
+        float nextX = stepX == 0 ? float.PositiveInfinity : ((x + (stepX > 0 ? 1 : 0)) * CellSize - origin.X) / direction.X;
+        float nextZ = stepZ == 0 ? float.PositiveInfinity : ((z + (stepZ > 0 ? 1 : 0)) * CellSize - origin.Z) / direction.Z;
+        float deltaX = stepX == 0 ? float.PositiveInfinity : CellSize / MathF.Abs(direction.X);
+        float deltaZ = stepZ == 0 ? float.PositiveInfinity : CellSize / MathF.Abs(direction.Z);
+
+        for (int steps = 0; steps < MaxRaySteps; steps++)
+        {
+            if (_cells.TryGetValue(Key(x, z), out List<int>? cell))
+            {
+                for (int i = 0; i < cell.Count; i++)
+                {
+                    int item = cell[i];
+                    if (_stamps[item] == stamp)
+                        continue;
+                    _stamps[item] = stamp;
+                    best = MathF.Min(best, visitor.Visit(item));
+                }
+            }
+            float next = MathF.Min(nextX, nextZ);
+            if (next > best)
+                return;
+            if (nextX < nextZ)
+            {
+                x += stepX;
+                nextX += deltaX;
+            }
+            else
+            {
+                z += stepZ;
+                nextZ += deltaZ;
+            }
+            if (LeftOccupiedArea(x, stepX, _minX, _maxX) || LeftOccupiedArea(z, stepZ, _minZ, _maxZ))
+                return;
+        }
+    }
+
+    private bool EntryIntoOccupiedArea(Vector3 origin, Vector3 direction, out float entry)
+    {
+        entry = 0f;
+        float exit = float.PositiveInfinity;
+        return Slab(origin.X, direction.X, _minX * CellSize, (_maxX + 1) * CellSize, ref entry, ref exit) &&
+               Slab(origin.Z, direction.Z, _minZ * CellSize, (_maxZ + 1) * CellSize, ref entry, ref exit);
+    }
+
+    private static bool Slab(float origin, float direction, float min, float max, ref float entry, ref float exit)
+    {
+        if (direction == 0f)
+            return origin >= min && origin <= max;
+        float t1 = (min - origin) / direction, t2 = (max - origin) / direction;
+        if (t1 > t2) (t1, t2) = (t2, t1);
+        entry = MathF.Max(entry, t1);
+        exit = MathF.Min(exit, t2);
+        return entry <= exit;
+    }
+
+    private static bool LeftOccupiedArea(int cell, int step, int min, int max) =>
+        step > 0 ? cell > max : step < 0 ? cell < min : cell < min || cell > max;
+
+    private void Collect(int item, int stamp, List<int> results)
+    {
+        if (_stamps[item] == stamp)
+            return;
+        _stamps[item] = stamp;
+        results.Add(item);
+    }
+
+    private int NextStamp()
+    {
+        if (++_stamp == int.MaxValue)
+        {
+            Array.Clear(_stamps);
+            _stamp = 1;
+        }
+        return _stamp;
+    }
+
+    private void AddToCells(int item, in CellRange range)
+    {
+        if (range.Oversized)
+        {
+            _oversized.Add(item);
+            return;
+        }
+        for (int x = range.MinX; x <= range.MaxX; x++)
+        {
+            for (int z = range.MinZ; z <= range.MaxZ; z++)
+            {
+                long key = Key(x, z);
+                if (!_cells.TryGetValue(key, out List<int>? cell))
+                {
+                    cell = new List<int>(4);
+                    _cells.Add(key, cell);
+                }
+                cell.Add(item);
+            }
+        }
+        _minX = Math.Min(_minX, range.MinX);
+        _minZ = Math.Min(_minZ, range.MinZ);
+        _maxX = Math.Max(_maxX, range.MaxX);
+        _maxZ = Math.Max(_maxZ, range.MaxZ);
+    }
+
+    private void RemoveFromCells(int item, in CellRange range)
+    {
+        if (range.Oversized)
+        {
+            _oversized.Remove(item);
+            return;
+        }
+        for (int x = range.MinX; x <= range.MaxX; x++)
+        {
+            for (int z = range.MinZ; z <= range.MaxZ; z++)
+            {
+                if (!_cells.TryGetValue(Key(x, z), out List<int>? cell))
+                    continue;
+                int index = cell.IndexOf(item);
+                if (index < 0)
+                    continue;
+                int last = cell.Count - 1;
+                cell[index] = cell[last];
+                cell.RemoveAt(last);
+            }
+        }
+    }
+
+    private CellRange RangeOf(in Aabb bounds)
+    {
+        if (!float.IsFinite(bounds.Min.X) || !float.IsFinite(bounds.Min.Z) || !float.IsFinite(bounds.Max.X) || !float.IsFinite(bounds.Max.Z))
+            return new CellRange(0, 0, 0, 0, oversized: true);
+        int minX = CellOf(bounds.Min.X), maxX = CellOf(bounds.Max.X);
+        int minZ = CellOf(bounds.Min.Z), maxZ = CellOf(bounds.Max.Z);
+        long cells = (long)(maxX - minX + 1) * (maxZ - minZ + 1);
+        return new CellRange(minX, minZ, maxX, maxZ, oversized: cells > MaxCellsPerItem);
+    }
+
+    private int CellOf(float coordinate)
+    {
+        float cell = MathF.Floor(coordinate / CellSize);
+        return (int)Math.Clamp(cell, -1_000_000f, 1_000_000f);
+    }
+
+    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+
+    private void EnsureCapacity(int size)
+    {
+        if (size <= _ranges.Length)
+            return;
+        int capacity = Math.Max(size, _ranges.Length * 2);
+        Array.Resize(ref _ranges, capacity);
+        Array.Resize(ref _stamps, capacity);
+    }
+
+    private readonly struct CellRange
+    {
+        public readonly int MinX, MinZ, MaxX, MaxZ;
+        public readonly bool Present;
+        public readonly bool Oversized;
+
+        public CellRange(int minX, int minZ, int maxX, int maxZ, bool oversized)
+        {
+            MinX = minX;
+            MinZ = minZ;
+            MaxX = maxX;
+            MaxZ = maxZ;
+            Oversized = oversized;
+            Present = true;
+        }
+
+        public bool SameCells(in CellRange other) =>
+            Oversized == other.Oversized && (Oversized || (MinX == other.MinX && MinZ == other.MinZ && MaxX == other.MaxX && MaxZ == other.MaxZ));
+    }
+}
