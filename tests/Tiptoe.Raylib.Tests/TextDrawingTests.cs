@@ -149,4 +149,22 @@ public class TextDrawingTests(WindowFixture window)
             UnloadImage(shot);
         }
     }
+
+    [SkippableFact]
+    public void Without_a_true_type_font_the_pixel_font_is_used_after_one_log_line()
+    {
+        Skip.If(window.Unavailable is not null, window.Unavailable);
+        using var host = new HeadlessHost();
+        using var capture = Log.Capture();
+        using var font = UIFont.LoadFile(null);
+        Assert.False(font.IsSdf);
+        Assert.Single(capture.Lines);
+        Assert.Contains("pixel font", capture.Lines[0].Text);
+        Assert.True(font.MeasureWidth("Tiptoe", 20f) > font.MeasureWidth("Tip", 20f));
+
+        using var broken = UIFont.LoadFile(Path.Combine(AppContext.BaseDirectory, "Tiptoe.dll"));
+        Assert.False(broken.IsSdf);
+        Assert.Equal(2, capture.Lines.Count);
+        Assert.Contains("could not be loaded", capture.Lines[1].Text);
+    }
 }
