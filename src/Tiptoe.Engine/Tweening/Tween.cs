@@ -448,20 +448,28 @@ public abstract partial class Tween
         OnKilledInternal();
     }
 
-    /// <summary>Fires OnKill once the manager processes a killed tween.</summary>
+    /// <summary>Fires OnKill once the manager processes a killed tween, then lets it give back what it borrowed.</summary>
     internal void FireKilled()
     {
         Action? onKill = _onKill;
         _onKill = null;
-        if (onKill == null) return;
-        try
+        if (onKill != null)
         {
-            onKill();
+            try
+            {
+                onKill();
+            }
+            catch (Exception e)
+            {
+                TweenManager.ReportError(e, "OnKill callback");
+            }
         }
-        catch (Exception e)
-        {
-            TweenManager.ReportError(e, "OnKill callback");
-        }
+        OnRemoved();
+    }
+
+    /// <summary>Called once a killed tween is done with (after OnKill).</summary>
+    private protected virtual void OnRemoved()
+    {
     }
 
     /// <summary>Kills the tween without completing it and without a message (its target was destroyed).</summary>
