@@ -66,7 +66,10 @@ public sealed class DesktopHost
         try
         {
             SetExitKey(KeyboardKey.Null);
+            // raylib's own line about a missing sound device would repeat the one the output logs.
+            SetTraceLogLevel(TraceLogLevel.Error);
             using var sound = RaylibAudioOutput.Connect(world);
+            SetTraceLogLevel(TraceLogLevel.Warning);
             if (_options.FullScreen) ToggleBorderlessWindowed();
             UpdateScreen(world);
             world.AddPhaseHook(FramePhase.Render, RenderPhase);

@@ -218,7 +218,7 @@ public static class GameSounds
             samples[i] = s * pulse * envelope.Level(t, 6 * half);
         }
 
-        return Finish(SfxAlarm, samples, peak: 0.5f);
+        return Finish(SfxAlarm, samples, peak: 0.45f);
     }
 
     /// <summary>A heavy door sliding up: a clunk, a grinding rise, and a lighter clunk as it stops.</summary>
