@@ -237,7 +237,8 @@ public sealed class Sequence : Tween
                 }
                 if (!PlayLoopSegment(k, from, to, loopStart, mode)) return false;
             }
-            _loopStartCallbacksDone = true;
+            // Callbacks at a loop's start fire once per pass; a jump (no callbacks) leaves them to the next playback.
+            if (mode == UpdateMode.Update) _loopStartCallbacksDone = true;
         }
         else
         {

@@ -345,7 +345,8 @@ public abstract partial class Tween
         _isBackwards = false;
         if (includeDelay) ResetDelay();
         else SkipDelay();
-        if (_startupDone && !GoToPosition(0, 0f, UpdateMode.Goto)) return;
+        // A tween that never ran starts up here, so a restart shows the start at once.
+        if (!EnsureStartup() || !GoToPosition(0, 0.0, UpdateMode.Goto)) return;
         if (!_isActive || version != _controlVersion) return;
         _isPlaying = true;
         _playPending = true;
@@ -358,7 +359,8 @@ public abstract partial class Tween
         _controlVersion++;
         _isPlaying = false;
         if (includeDelay) ResetDelay();
-        if (_startupDone) GoToPosition(0, 0f, UpdateMode.Goto);
+        // A tween that never ran starts up here, so a rewind shows the start at once.
+        if (EnsureStartup()) GoToPosition(0, 0.0, UpdateMode.Goto);
     }
 
     /// <summary>

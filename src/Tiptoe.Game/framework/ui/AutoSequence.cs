@@ -13,7 +13,7 @@ namespace DAdaduvuvi;
 /// one before it on the same property ends, and the target is left showing the last step's end values.
 /// When the component is destroyed, its sequence is killed without completing.
 /// </summary>
-public class AutoSequence : Component
+public class AutoSequence : CacheBehaviour
 {
     private List<AutoStep?> _steps = new();
     private int _loopTime;

@@ -5,10 +5,10 @@ namespace DAdaduvuvi;
 /// <summary>An instant call at the current end of the sequence; it invokes <see cref="Event"/> if it is set when reached.</summary>
 public class AutoStepCallback : AutoStep
 {
-    private Action? _event;
+    private Callback? _event;
 
     /// <summary>The listeners called (editor value).</summary>
-    public Action? Event
+    public Callback? Event
     {
         get => _event;
         set => _event = value;

@@ -46,7 +46,7 @@ public class AutoStepTransform : AutoStepTween
 
     public override Tween? ConstructTween(AutoSequence autoSequence, Sequence sequence)
     {
-        Transform transform = autoSequence.Transform;
+        Transform transform = autoSequence.CacheTransform;
         Vector3 current = Read(transform, _type);
         Vector3 end = _persist ? _end : current + _end;
         Tweener<Vector3>? tween = null;

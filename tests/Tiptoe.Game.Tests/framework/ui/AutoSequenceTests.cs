@@ -66,6 +66,25 @@ public class AutoSequenceTests
     }
 
     [Fact]
+    public void Building_leaves_the_end_pose_and_restart_then_pause_shows_the_start_pose_at_once()
+    {
+        using var host = NewHost();
+        var callback = new AutoStepCallback();
+        int calls = 0;
+        callback.Event = () => calls++;
+        var auto = Make(callback, Move(2f, 0.5f));
+        Sequence s = auto.Sequence;
+        AssertClose(new Vector3(0f, 2f, 0f), auto.Transform.LocalPosition);
+        s.Restart();
+        s.Pause();
+        AssertClose(Vector3.Zero, auto.Transform.LocalPosition);
+        Assert.Equal(0, calls);
+        s.Play();
+        host.Step();
+        Assert.Equal(1, calls); // the callback at time 0 still fires when playback starts
+    }
+
+    [Fact]
     public void A_step_joined_to_an_absolute_scale_starts_with_it_from_its_end_value()
     {
         using var host = NewHost();
