@@ -91,6 +91,9 @@ public sealed class NavAgent : Component
     /// <summary>Turn the transform's yaw towards the velocity (default true).</summary>
     public bool UpdateRotation { get; set; } = true;
 
+    /// <summary>Height of the entity's origin above the walkable area (a character whose origin is at its hips, not its feet).</summary>
+    public float BaseOffset { get; set; }
+
     /// <summary>The velocity of the last step along the path (not including <see cref="Move"/>).</summary>
     public Vector3 Velocity { get; private set; }
 
@@ -384,7 +387,7 @@ public sealed class NavAgent : Component
     internal void WriteTransform(NavArea? area)
     {
         Vector3 current = Transform.Position;
-        Transform.Position = new Vector3(Position2.X, area?.Height ?? current.Y, Position2.Y);
+        Transform.Position = new Vector3(Position2.X, area is null ? current.Y : area.Height + BaseOffset, Position2.Y);
         Moved = false;
     }
 
