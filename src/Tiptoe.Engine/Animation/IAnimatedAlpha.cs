@@ -1,8 +1,8 @@
 namespace Tiptoe.Engine.Animation;
 
 /// <summary>
-/// Something with one opacity that tweens and animation clips can drive (a UI group's alpha).
-/// Alpha tweens and the alpha tracks of clips read and write it through this.
+/// A component with one opacity that alpha tweens and the alpha tracks of clips can drive. The engine's UI groups,
+/// UI graphics and sprites are driven directly; a game component implements this to join in.
 /// </summary>
 public interface IAnimatedAlpha
 {

@@ -1,8 +1,8 @@
 namespace Tiptoe.Engine.Animation;
 
 /// <summary>
-/// Something with one colour that tweens and animation clips can drive (a material's main colour, a UI graphic,
-/// a sprite). Colour tweens and the colour tracks of clips read and write it through this.
+/// A component with one colour that colour tweens and the colour tracks of clips can drive. The engine's UI
+/// graphics, sprites, text labels and renderers are driven directly; a game component implements this to join in.
 /// </summary>
 public interface IAnimatedColor
 {

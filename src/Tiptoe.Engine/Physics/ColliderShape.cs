@@ -66,6 +66,21 @@ internal readonly struct ColliderShape
         return new ColliderShape(ShapeKind.Capsule, center, Quaternion.Identity, Vector3.Zero, radius, a, b, bounds);
     }
 
+    /// <summary>The same shape moved by <paramref name="offset"/>.</summary>
+    public ColliderShape Translated(Vector3 offset) =>
+        new(Kind, Center + offset, Rotation, HalfExtents, Radius, PointA + offset, PointB + offset,
+            new Aabb(Bounds.Min + offset, Bounds.Max + offset));
+
+    /// <summary>Half the shape's thinnest extent (how far it may move in one sub-step without passing through a thin wall).</summary>
+    public float Thickness => Kind == ShapeKind.Box
+        ? MathF.Min(HalfExtents.X, MathF.Min(HalfExtents.Y, HalfExtents.Z))
+        : Radius;
+
+    /// <summary>True when both describe exactly the same shape in the same place.</summary>
+    public bool SamePlacement(in ColliderShape other) =>
+        Kind == other.Kind && Center == other.Center && Rotation == other.Rotation && HalfExtents == other.HalfExtents &&
+        Radius == other.Radius && PointA == other.PointA && PointB == other.PointB;
+
     public Vector3 ToLocal(Vector3 world) => Vector3.Transform(world - Center, Quaternion.Conjugate(Rotation));
 
     public Vector3 ToWorldDirection(Vector3 local) => Vector3.Transform(local, Rotation);

@@ -1,0 +1,44 @@
+namespace Tiptoe.Engine.Physics;
+
+/// <summary>A set of the 32 entity layers as bits (bit n = layer n). Converts to and from <see cref="int"/>.</summary>
+public readonly struct LayerMask : IEquatable<LayerMask>
+{
+    public LayerMask(int value) => Value = value;
+
+    public int Value { get; }
+
+    public static LayerMask Everything => new(~0);
+
+    public static LayerMask Nothing => new(0);
+
+    /// <summary>A mask holding the given layers (each 0..31).</summary>
+    public static LayerMask FromLayers(params ReadOnlySpan<int> layers)
+    {
+        int value = 0;
+        foreach (int layer in layers)
+        {
+            if ((uint)layer > 31)
+                throw new ArgumentOutOfRangeException(nameof(layers), layer, "Layers are numbered 0 to 31.");
+            value |= 1 << layer;
+        }
+        return new LayerMask(value);
+    }
+
+    public bool Contains(int layer) => (uint)layer <= 31 && (Value & (1 << layer)) != 0;
+
+    public static implicit operator int(LayerMask mask) => mask.Value;
+
+    public static implicit operator LayerMask(int value) => new(value);
+
+    public bool Equals(LayerMask other) => Value == other.Value;
+
+    public override bool Equals(object? obj) => obj is LayerMask other && Equals(other);
+
+    public override int GetHashCode() => Value;
+
+    public static bool operator ==(LayerMask a, LayerMask b) => a.Value == b.Value;
+
+    public static bool operator !=(LayerMask a, LayerMask b) => a.Value != b.Value;
+
+    public override string ToString() => $"LayerMask(0x{Value:X8})";
+}
