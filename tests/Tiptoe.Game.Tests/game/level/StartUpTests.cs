@@ -66,4 +66,17 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal("Level02", EngineObject.FindComponent<LevelConstructor>()!.Level!.Name);
         Assert.True(File.Exists(Path.Combine(_host.World.DataPath, "Game.DataMain")));
     }
+
+    [Fact]
+    public void Steady_frames_of_a_level_allocate_nothing()
+    {
+        _host.Boot(GameSetup.Configure);
+        _host.Step(120);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _host.Step(300);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
 }
