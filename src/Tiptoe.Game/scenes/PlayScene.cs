@@ -23,5 +23,7 @@ public static class PlayScene
         var camera = new Entity("Main Camera");
         camera.AddComponent<Camera>().ClearColor = new Color(0.15f, 0.17f, 0.22f);
         camera.AddComponent<LevelCamera>();
+
+        PlaySceneGlue.AddTo(scene);
     }
 }
