@@ -16,6 +16,8 @@ internal sealed class UniformGrid
     private const int MaxRaySteps = 1 << 20;
     // The cells live in one dense array over the covered columns, grown when an item lands outside.
     private const long MaxDenseCells = 1 << 20;
+    // Room in each cell's list from the start, so that colliders crowding into a cell do not grow it.
+    private const int CellCapacity = 16;
 
     private List<int>?[] _cells = Array.Empty<List<int>?>();
     private int _denseMinX, _denseMinZ, _denseWidth, _denseDepth;
@@ -214,7 +216,7 @@ internal sealed class UniformGrid
             for (int z = range.MinZ; z <= range.MaxZ; z++)
             {
                 int index = (z - _denseMinZ) * _denseWidth + (x - _denseMinX);
-                (_cells[index] ??= new List<int>(4)).Add(item);
+                _cells[index]!.Add(item);
             }
         }
         _minX = Math.Min(_minX, range.MinX);
@@ -279,16 +281,26 @@ internal sealed class UniformGrid
         int minX = range.MinX - 4, minZ = range.MinZ - 4, maxX = range.MaxX + 4, maxZ = range.MaxZ + 4;
         if (_denseWidth > 0)
         {
+            // Grow by at least half the current size on a side that grows, so that a collider wandering
+            // off makes the array grow a few times, not at every step.
+            int oldMaxX = _denseMinX + _denseWidth - 1, oldMaxZ = _denseMinZ + _denseDepth - 1;
+            if (minX < _denseMinX) minX = Math.Min(minX, _denseMinX - _denseWidth / 2);
+            if (maxX > oldMaxX) maxX = Math.Max(maxX, oldMaxX + _denseWidth / 2);
+            if (minZ < _denseMinZ) minZ = Math.Min(minZ, _denseMinZ - _denseDepth / 2);
+            if (maxZ > oldMaxZ) maxZ = Math.Max(maxZ, oldMaxZ + _denseDepth / 2);
             minX = Math.Min(minX, _denseMinX);
             minZ = Math.Min(minZ, _denseMinZ);
-            maxX = Math.Max(maxX, _denseMinX + _denseWidth - 1);
-            maxZ = Math.Max(maxZ, _denseMinZ + _denseDepth - 1);
+            maxX = Math.Max(maxX, oldMaxX);
+            maxZ = Math.Max(maxZ, oldMaxZ);
         }
         int width = maxX - minX + 1, depth = maxZ - minZ + 1;
         var cells = new List<int>?[width * depth];
         for (int z = 0; z < _denseDepth; z++)
             for (int x = 0; x < _denseWidth; x++)
                 cells[(z + _denseMinZ - minZ) * width + (x + _denseMinX - minX)] = _cells[z * _denseWidth + x];
+        // Every cell gets its list now, so that a collider moving into a new cell allocates nothing.
+        for (int i = 0; i < cells.Length; i++)
+            cells[i] ??= new List<int>(CellCapacity);
         _cells = cells;
         _denseMinX = minX;
         _denseMinZ = minZ;
