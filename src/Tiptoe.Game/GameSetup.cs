@@ -1,14 +1,28 @@
+using DAdaduvuvi;
 using Tiptoe.Engine;
 
 namespace Game;
 
-/// <summary>Wires the game into a world: its scenes and resources, then the first scene's load.</summary>
+/// <summary>
+/// Starts the game in a world, in the order the game relies on: the event bus hooks the scene-loaded notification; the
+/// synthesised clips and the level templates are registered (every level file is checked here); the load-time hosts <see cref="PGameMaster"/>
+/// (which loads the settings), <see cref="GameMaster"/> and <see cref="TimeManager"/> are created; then the scenes are
+/// registered and the play scene (build index 0) loads at the next frame.
+/// </summary>
 public static class GameSetup
 {
     public const int PlaySceneIndex = 0;
 
     public static void Configure(World world)
     {
+        ArgumentNullException.ThrowIfNull(world);
+        World.SetCurrent(world);
+        Messenger.RuntimeInit();
+        GameAudioClips.Register(world.Resources);
+        LevelTemplates.RegisterAll(world.Resources);
+        PGameMaster.Init();
+        GameMaster.Init();
+        TimeManager.Init();
         world.Scenes.Register(PlaySceneIndex, PlayScene.Name, PlayScene.Build);
         world.Scenes.LoadScene(PlaySceneIndex);
     }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tiptoe.Engine;
+using Tiptoe.Raylib.Audio;
 using static Raylib_cs.Raylib;
 
 namespace Tiptoe.Raylib;
@@ -20,7 +21,7 @@ public sealed class DesktopHost
 
     private readonly DesktopOptions _options;
     private readonly RaylibInput _input = new();
-    private IFrameRenderer _renderer = new PreviewRenderer();
+    private IFrameRenderer _renderer = new Rendering.WorldRenderer();
     private World? _world;
     private bool _drawInRenderPhase;
     private bool _drewThisFrame;
@@ -65,6 +66,10 @@ public sealed class DesktopHost
         try
         {
             SetExitKey(KeyboardKey.Null);
+            // raylib's own line about a missing sound device would repeat the one the output logs.
+            SetTraceLogLevel(TraceLogLevel.Error);
+            using var sound = RaylibAudioOutput.Connect(world);
+            SetTraceLogLevel(TraceLogLevel.Warning);
             if (_options.FullScreen) ToggleBorderlessWindowed();
             UpdateScreen(world);
             world.AddPhaseHook(FramePhase.Render, RenderPhase);

@@ -16,6 +16,7 @@ internal sealed class CommandLine
           --frames N          run N frames, then quit as if the window had been closed
           --screenshot FILE   with --frames: save the last frame as a PNG before quitting
           --seed N            seed of the game's random numbers
+          --font FILE         TrueType font of the UI, a path or a file name among the system's fonts (default: $TIPTOE_FONT, else a system sans-serif)
           --help              show this text
         """;
 
@@ -26,6 +27,7 @@ internal sealed class CommandLine
     public int? Frames { get; private set; }
     public string? Screenshot { get; private set; }
     public int? Seed { get; private set; }
+    public string? Font { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Parses the arguments; a problem is reported as one sentence in <paramref name="error"/>.</summary>
@@ -67,6 +69,9 @@ internal sealed class CommandLine
                         result.Seed = int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)
                             ? seed
                             : throw new FormatException("The option --seed needs a whole number.");
+                        break;
+                    case "--font":
+                        result.Font = Value();
                         break;
                     default:
                         throw new FormatException($"Unknown option {arg}; see --help.");

@@ -29,6 +29,7 @@ internal static class Program
             DataPath = DataFolder.Resolve(options.DataDir),
             RandomSeed = options.Seed,
         });
+        host.Renderer = new Tiptoe.Raylib.Rendering.WorldRenderer(options.Font);
         return host.Run(GameSetup.Configure);
     }
 }

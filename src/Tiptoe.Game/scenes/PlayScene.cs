@@ -1,29 +1,29 @@
 using System.Numerics;
 using Tiptoe.Engine;
+using Tiptoe.Engine.Rendering;
 
 namespace Game;
 
-/// <summary>The play scene (build index 0). Until levels are built from their files it holds a small sample room.</summary>
+/// <summary>The play scene (build index 0): the level constructor, which builds the current level; the end detector,
+/// which turns its first goal or capture into the level's result; a sun; and a fixed camera over the level.</summary>
 public static class PlayScene
 {
     public const string Name = "Play";
 
     public static void Build(Scene scene)
     {
-        Wall("WallNorth", new Vector3(0, 0, 6), new Vector3(12, 1, 0.5f));
-        Wall("WallSouth", new Vector3(0, 0, -6), new Vector3(12, 1, 0.5f));
-        Wall("WallEast", new Vector3(6, 0, 0), new Vector3(0.5f, 1, 12));
-        Wall("WallWest", new Vector3(-6, 0, 0), new Vector3(0.5f, 1, 12));
-        Wall("Chest", new Vector3(3, 0, 3), new Vector3(1, 0.8f, 0.7f));
-        var hero = Wall("Hero", Vector3.Zero, new Vector3(0.6f, 1.6f, 0.6f));
-        hero.AddComponent<Wanderer>();
-    }
+        new Entity(nameof(LevelConstructor)).AddComponent<LevelConstructor>();
+        new Entity(nameof(EndGameDetector)).AddComponent<EndGameDetector>();
 
-    private static Entity Wall(string name, Vector3 position, Vector3 size)
-    {
-        var e = new Entity(name);
-        e.Transform.Position = position;
-        e.Transform.LocalScale = size;
-        return e;
+        var sun = new Entity("Sun");
+        sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
+        var light = sun.AddComponent<DirectionalLight>();
+        light.Color = new Color(1f, 0.97f, 0.9f);
+
+        var camera = new Entity("Main Camera");
+        camera.AddComponent<Camera>().ClearColor = new Color(0.15f, 0.17f, 0.22f);
+        camera.AddComponent<LevelCamera>();
+
+        PlaySceneGlue.AddTo(scene);
     }
 }

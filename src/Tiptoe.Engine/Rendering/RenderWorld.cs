@@ -1,0 +1,203 @@
+using System.Numerics;
+
+namespace Tiptoe.Engine.Rendering;
+
+/// <summary>
+/// The world's drawable things: renderers, blob shadows, text labels, cameras and lights register here while
+/// enabled on an active entity. The backend asks it once per frame to <see cref="Collect"/> what a camera sees.
+/// </summary>
+public sealed class RenderWorld : IWorldService
+{
+    private readonly List<Renderer> _renderers = [];
+    private readonly List<BlobShadow> _shadows = [];
+    private readonly List<TextLabel> _labels = [];
+    private readonly List<Camera> _cameras = [];
+    private readonly List<DirectionalLight> _lights = [];
+    private readonly Vector4[] _planes = new Vector4[6];
+
+    /// <summary>Light that reaches every surface whatever its direction.</summary>
+    public Color AmbientColor { get; set; } = new(0.35f, 0.35f, 0.4f);
+
+    public int RendererCount => _renderers.Count;
+
+    public Renderer GetRenderer(int index) => _renderers[index];
+
+    /// <summary>The enabled camera with the lowest depth (the first enabled one among equals), or null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? best = null;
+            for (var i = 0; i < _cameras.Count; i++)
+                if (best is null || _cameras[i].Depth < best.Depth) best = _cameras[i];
+            return best;
+        }
+    }
+
+    public DirectionalLight? MainLight => _lights.Count > 0 ? _lights[0] : null;
+
+    public void Attach(World world)
+    {
+    }
+
+    internal void Add(Renderer r) => AddIndexed(_renderers, r);
+
+    internal void Remove(Renderer r) => RemoveIndexed(_renderers, r);
+
+    internal void Add(BlobShadow s) => AddIndexed(_shadows, s);
+
+    internal void Remove(BlobShadow s) => RemoveIndexed(_shadows, s);
+
+    internal void Add(TextLabel l) => AddIndexed(_labels, l);
+
+    internal void Remove(TextLabel l) => RemoveIndexed(_labels, l);
+
+    internal void Add(Camera c)
+    {
+        if (!_cameras.Contains(c)) _cameras.Add(c);
+    }
+
+    internal void Remove(Camera c) => _cameras.Remove(c);
+
+    internal void Add(DirectionalLight l)
+    {
+        if (!_lights.Contains(l)) _lights.Add(l);
+    }
+
+    internal void Remove(DirectionalLight l) => _lights.Remove(l);
+
+    /// <summary>Fills <paramref name="list"/> with what the main camera sees on a picture of the given aspect ratio.</summary>
+    public void Collect(RenderList list, float aspect) => Collect(list, MainCamera, aspect);
+
+    /// <summary>
+    /// Fills <paramref name="list"/> with what <paramref name="camera"/> sees: renderers whose bounds touch the
+    /// view are split into opaque and transparent items (the latter sorted from far to near), plus the shadows
+    /// and labels in view. Without a camera the list is empty.
+    /// </summary>
+    public void Collect(RenderList list, Camera? camera, float aspect)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        list.Clear();
+        list.AmbientColor = AmbientColor;
+        var light = MainLight;
+        list.LightDirection = light is null ? -Vector3.UnitY : Vector3.Normalize(light.Direction);
+        list.LightColor = light is null ? Color.Black : light.Color * light.Intensity;
+        if (camera is null || !(aspect > 0f)) return;
+
+        var view = camera.ViewMatrix;
+        var projection = camera.GetProjectionMatrix(aspect);
+        var viewProjection = view * projection;
+        var forward = camera.Transform.Forward;
+        var eye = camera.Transform.Position;
+        list.HasCamera = true;
+        list.View = view;
+        list.Projection = projection;
+        list.ViewProjection = viewProjection;
+        list.CameraPosition = eye;
+        list.CameraForward = forward;
+        list.ClearColor = camera.ClearColor;
+        list.Aspect = aspect;
+        ExtractPlanes(viewProjection);
+
+        for (var i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (!r.HasContent) continue;
+            var toWorld = r.Transform.LocalToWorldMatrix;
+            Vector3 center;
+            if (r.Kind == RenderItemKind.Particles)
+            {
+                center = toWorld.Translation;
+            }
+            else
+            {
+                var (c, radius) = r.LocalBounds.TransformedSphere(toWorld);
+                if (!SphereInView(c, radius)) continue;
+                center = c;
+            }
+            var item = new RenderItem
+            {
+                Renderer = r,
+                Kind = r.Kind,
+                Material = r.SharedMaterial,
+                LocalToWorld = toWorld,
+                Depth = Vector3.Dot(center - eye, forward),
+            };
+            if (r.IsTransparent) list.AddTransparent(item);
+            else list.AddOpaque(item);
+        }
+        list.SortTransparent();
+
+        for (var i = 0; i < _shadows.Count; i++)
+        {
+            var s = _shadows[i];
+            var radius = s.Radius * MathF.Abs(s.Transform.LossyScale.X);
+            if (radius <= 0f || s.Color.A <= 0f) continue;
+            var p = s.Transform.Position;
+            if (!SphereInView(p, radius)) continue;
+            list.AddShadow(new ShadowItem(p, radius, s.Color));
+        }
+
+        for (var i = 0; i < _labels.Count; i++)
+        {
+            var l = _labels[i];
+            if (string.IsNullOrEmpty(l.Text) || l.Size <= 0f) continue;
+            var p = l.Transform.Position;
+            if (!SphereInView(p, l.Size * Math.Max(1, l.Text.Length))) continue;
+            list.AddLabel(new LabelItem(l, p, l.Size * MathF.Abs(l.Transform.LossyScale.Y)));
+        }
+    }
+
+    // Frustum planes from a row-vector view-projection matrix (clip = v × M): left, right, bottom, top, near, far.
+    private void ExtractPlanes(in Matrix4x4 m)
+    {
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        _planes[0] = Normalize(c4 + c1);
+        _planes[1] = Normalize(c4 - c1);
+        _planes[2] = Normalize(c4 + c2);
+        _planes[3] = Normalize(c4 - c2);
+        _planes[4] = Normalize(c4 + c3);
+        _planes[5] = Normalize(c4 - c3);
+    }
+
+    private static Vector4 Normalize(Vector4 p)
+    {
+        var length = new Vector3(p.X, p.Y, p.Z).Length();
+        return length > 0 ? p / length : p;
+    }
+
+    private bool SphereInView(Vector3 center, float radius)
+    {
+        for (var i = 0; i < 6; i++)
+        {
+            var p = _planes[i];
+            if (p.X * center.X + p.Y * center.Y + p.Z * center.Z + p.W < -radius) return false;
+        }
+        return true;
+    }
+
+    private static void AddIndexed<T>(List<T> list, T item) where T : class, IRegistryEntry
+    {
+        if (item.RegistryIndex >= 0) return;
+        item.RegistryIndex = list.Count;
+        list.Add(item);
+    }
+
+    // Swap-remove: the last entry takes the removed one's place.
+    private static void RemoveIndexed<T>(List<T> list, T item) where T : class, IRegistryEntry
+    {
+        var index = item.RegistryIndex;
+        if (index < 0 || index >= list.Count || !ReferenceEquals(list[index], item)) return;
+        var last = list.Count - 1;
+        if (index != last)
+        {
+            list[index] = list[last];
+            list[index].RegistryIndex = index;
+        }
+        list.RemoveAt(last);
+        item.RegistryIndex = -1;
+    }
+}

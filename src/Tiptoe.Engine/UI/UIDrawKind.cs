@@ -1,0 +1,8 @@
+namespace Tiptoe.Engine.UI;
+
+/// <summary>What a UI draw command draws.</summary>
+public enum UIDrawKind
+{
+    Image,
+    Text,
+}

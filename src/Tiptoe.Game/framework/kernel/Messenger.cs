@@ -1,0 +1,120 @@
+using Tiptoe.Engine;
+
+namespace DAdaduvuvi;
+
+/// <summary>
+/// The static gameplay event bus: one slot per <see cref="GameEvent"/>, each empty or holding one combined list of
+/// handlers of a single callback type. Adding, removing and broadcasting take the slot's list as exactly the callback
+/// type of the form used; a slot that holds another type fails with <see cref="InvalidCastException"/> and stays as it
+/// was. Every completed scene load empties all slots except those marked permanent, after the new scene's components
+/// were created and before any of them is first updated — so components subscribe when first updated and unsubscribe
+/// when destroyed.
+/// </summary>
+public static class Messenger
+{
+    private static Delegate?[] eventTable = NewTable();
+    private static List<int> permanentMessages = new();
+    private static World? _hookedWorld;
+
+    static Messenger()
+    {
+        StaticState.RegisterReset(static () =>
+        {
+            eventTable = NewTable();
+            permanentMessages = new List<int>();
+            _hookedWorld = null;
+        });
+    }
+
+    /// <summary>Number of slots: one per value of <see cref="GameEvent"/>.</summary>
+    public static int SlotCount => eventTable.Length;
+
+    /// <summary>The event indices whose slots survive the clean-up on scene load (duplicates allowed).</summary>
+    public static IReadOnlyList<int> PermanentMessages => permanentMessages;
+
+    /// <summary>Whether the slot of <paramref name="gameEvent"/> holds no handler.</summary>
+    public static bool IsEmpty(GameEvent gameEvent) => eventTable[(int)gameEvent] is null;
+
+    /// <summary>Hooks the clean-up to the running world's scene-loaded notification (once per world).</summary>
+    public static void RuntimeInit()
+    {
+        var world = World.Current;
+        if (ReferenceEquals(_hookedWorld, world)) return;
+        _hookedWorld = world;
+        world.Scenes.SceneLoaded += SceneLoadedCallback;
+    }
+
+    public static void SceneLoadedCallback(Scene scene, LoadSceneMode mode) => Cleanup();
+
+    public static void MarkAsPermanent(GameEvent gameEvent) => permanentMessages.Add((int)gameEvent);
+
+    /// <summary>Empties every slot whose index is not in <see cref="PermanentMessages"/>.</summary>
+    public static void Cleanup()
+    {
+        for (var i = 0; i < eventTable.Length; i++)
+        {
+            if (!permanentMessages.Contains(i)) eventTable[i] = null;
+        }
+    }
+
+    // ---- listeners ------------------------------------------------------------------------------------------------
+
+    public static void AddListener(GameEvent gameEvent, Callback handler) =>
+        eventTable[(int)gameEvent] = Slot<Callback>(gameEvent) + handler;
+
+    public static void AddListener<T>(GameEvent gameEvent, Callback<T> handler) =>
+        eventTable[(int)gameEvent] = Slot<Callback<T>>(gameEvent) + handler;
+
+    public static void AddListener<T1, T2>(GameEvent gameEvent, Callback<T1, T2> handler) =>
+        eventTable[(int)gameEvent] = Slot<Callback<T1, T2>>(gameEvent) + handler;
+
+    public static void AddListener<T1, T2, T3>(GameEvent gameEvent, Callback<T1, T2, T3> handler) =>
+        eventTable[(int)gameEvent] = Slot<Callback<T1, T2, T3>>(gameEvent) + handler;
+
+    public static void RemoveListener(GameEvent gameEvent, Callback handler) =>
+        eventTable[(int)gameEvent] = Slot<Callback>(gameEvent) - handler;
+
+    public static void RemoveListener<T>(GameEvent gameEvent, Callback<T> handler) =>
+        eventTable[(int)gameEvent] = Slot<Callback<T>>(gameEvent) - handler;
+
+    public static void RemoveListener<T1, T2>(GameEvent gameEvent, Callback<T1, T2> handler) =>
+        eventTable[(int)gameEvent] = Slot<Callback<T1, T2>>(gameEvent) - handler;
+
+    public static void RemoveListener<T1, T2, T3>(GameEvent gameEvent, Callback<T1, T2, T3> handler) =>
+        eventTable[(int)gameEvent] = Slot<Callback<T1, T2, T3>>(gameEvent) - handler;
+
+    // ---- broadcasts -----------------------------------------------------------------------------------------------
+
+    public static void Broadcast(GameEvent gameEvent) => Slot<Callback>(gameEvent)?.Invoke();
+
+    public static void Broadcast<T>(GameEvent gameEvent, T arg) => Slot<Callback<T>>(gameEvent)?.Invoke(arg);
+
+    public static void Broadcast<T1, T2>(GameEvent gameEvent, T1 arg1, T2 arg2) =>
+        Slot<Callback<T1, T2>>(gameEvent)?.Invoke(arg1, arg2);
+
+    public static void Broadcast<T1, T2, T3>(GameEvent gameEvent, T1 arg1, T2 arg2, T3 arg3) =>
+        Slot<Callback<T1, T2, T3>>(gameEvent)?.Invoke(arg1, arg2, arg3);
+
+    /// <summary>The slot's list as exactly <typeparamref name="TCallback"/>; null when the slot is empty.</summary>
+    private static TCallback? Slot<TCallback>(GameEvent gameEvent) where TCallback : Delegate
+    {
+        var index = (int)gameEvent;
+        if ((uint)index >= (uint)eventTable.Length)
+            throw new ArgumentOutOfRangeException(nameof(gameEvent), gameEvent, "Not an event of the bus.");
+        var current = eventTable[index];
+        if (current is null) return null;
+        if (current.GetType() != typeof(TCallback))
+            throw new InvalidCastException(
+                $"The event {gameEvent} holds listeners of type {Describe(current.GetType())}, not {Describe(typeof(TCallback))}.");
+        return (TCallback)current;
+    }
+
+    private static string Describe(Type type)
+    {
+        if (!type.IsGenericType) return type.Name;
+        var name = type.Name[..type.Name.IndexOf('`')];
+        return $"{name}<{string.Join(", ", Array.ConvertAll(type.GetGenericArguments(), static a => a.Name))}>";
+    }
+
+    private static Delegate?[] NewTable() => new Delegate?[Enum.GetValues<GameEvent>().Length];
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Tiptoe.Engine;
+
+namespace DAdaduvuvi;
+
+/// <summary>
+/// The debug lines of the development view, kept per world: a line drawn for one frame lives until the end of the frame
+/// it was drawn in (after the frame's drawing); a timed one until its real-time duration has passed. A renderer reads
+/// <see cref="Lines"/> during its drawing.
+/// </summary>
+public sealed class DebugLines : IWorldService
+{
+    /// <summary>One debug line.</summary>
+    public readonly record struct Line(Vector3 Start, Vector3 End, Color Color, int Frame, double Until);
+
+    private readonly List<Line> _lines = new();
+    private World? _world;
+
+    public IReadOnlyList<Line> Lines => _lines;
+
+    public void Attach(World world)
+    {
+        _world = world;
+        world.AddPhaseHook(FramePhase.EndOfFrame, Prune);
+    }
+
+    internal void Add(Vector3 start, Vector3 end, Color color, float? duration)
+    {
+        var clock = _world!.Time;
+        var until = duration is { } d && d > 0f ? clock.UnscaledSinceStart + d : double.NaN;
+        _lines.Add(new Line(start, end, color, clock.FrameCount, until));
+    }
+
+    private void Prune()
+    {
+        var clock = _world!.Time;
+        _lines.RemoveAll(line => double.IsNaN(line.Until) ? line.Frame <= clock.FrameCount : line.Until <= clock.UnscaledSinceStart + 1e-9);
+    }
+}

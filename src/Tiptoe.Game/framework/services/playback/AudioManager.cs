@@ -1,0 +1,30 @@
+namespace DAdaduvuvi;
+
+/// <summary>
+/// The persistent audio host: a pool of players under its own entity, five made at creation and more only when more
+/// sounds overlap than ever before. <see cref="Play"/> hands a sound to the idle player that was used longest ago.
+/// </summary>
+public sealed class AudioManager : HardSingleton<AudioManager>
+{
+    public static readonly int PoolInitCount = 5;
+
+    private AudioScriptPool? _pool;
+
+    /// <summary>The players.</summary>
+    public AudioScriptPool Pool => _pool ?? throw new InvalidOperationException("The audio host has not been created yet.");
+
+    /// <summary>Plays <paramref name="config"/> on a free player (looping for good when <paramref name="loop"/>).</summary>
+    public static AudioScript Play(AudioConfig config, bool loop)
+    {
+        var item = SafeInstance.Pool.GetItem();
+        item.Play(config, loop);
+        return item;
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        DontDestroyOnLoad(Entity);
+        _pool = new AudioScriptPool(null, Transform, PoolInitCount);
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using DAdaduvuvi;
+using Tiptoe.Engine;
+using Tiptoe.Engine.UI;
+
+namespace Game;
+
+/// <summary>
+/// Turns a drag anywhere on the screen into a heading and a speed, like a joystick centred where the pointer went down.
+/// The screen delta turned 45° counter-clockwise gives the direction on the ground (screen x → world x, screen y → world
+/// z), so a drag to the right heads along (+x, +z) and up along (−x, +z) for the camera's −45° yaw; the drag length in
+/// inches over <see cref="GameConfig.ControlMaxDragDistance"/> gives the speed, clamped to 0..1.
+/// </summary>
+public sealed class PlayerControl : Component
+{
+    private static readonly float Cos45 = MathF.Cos(MathF.PI / 4f);
+    private static readonly float Sin45 = MathF.Sin(MathF.PI / 4f);
+
+    private Vector2 _dragBeginPos;
+
+    /// <summary>The hero whose take-down check runs after each move.</summary>
+    public PlayerScript? m_PlayerScript;
+
+    /// <summary>Direction on the ground and normalised speed 0..1.</summary>
+    public event Callback<Vector3, float>? OnMove;
+
+    public event Callback? OnStop;
+
+    private Callback<PointerEventData>? _onDragBegin, _onDrag, _onDragEnd;
+
+    protected override void Start()
+    {
+        _onDragBegin = GameEvent_DragBegin;
+        _onDrag = GameEvent_Drag;
+        _onDragEnd = GameEvent_DragEnd;
+        Messenger.AddListener(GameEvent.Control_DragBegin, _onDragBegin);
+        Messenger.AddListener(GameEvent.Control_Drag, _onDrag);
+        Messenger.AddListener(GameEvent.Control_DragEnd, _onDragEnd);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_onDragBegin is null) return;
+        Messenger.RemoveListener(GameEvent.Control_DragBegin, _onDragBegin);
+        Messenger.RemoveListener(GameEvent.Control_Drag, _onDrag!);
+        Messenger.RemoveListener(GameEvent.Control_DragEnd, _onDragEnd!);
+    }
+
+    private void GameEvent_DragBegin(PointerEventData e) => _dragBeginPos = e.Position;
+
+    private void GameEvent_Drag(PointerEventData e)
+    {
+        var (direction, speed) = Steer(e.Position - _dragBeginPos, World.Current.Screen.Dpi, GameConfig.ControlMaxDragDistance);
+        OnMove?.Invoke(direction, speed);
+    }
+
+    private void GameEvent_DragEnd(PointerEventData e) => OnStop?.Invoke();
+
+    /// <summary>The heading and speed of a drag of <paramref name="delta"/> pixels.</summary>
+    public static (Vector3 Direction, float Speed) Steer(Vector2 delta, float dpi, float maxDragDistance)
+    {
+        var rotated = new Vector2(delta.X * Cos45 - delta.Y * Sin45, delta.X * Sin45 + delta.Y * Cos45);
+        var length = rotated.Length();
+        var normalised = length < 0.00001f ? Vector2.Zero : rotated / length;
+        var speed = Math.Clamp(delta.Length() / dpi / maxDragDistance, 0f, 1f);
+        return (new Vector3(normalised.X, 0f, normalised.Y), speed);
+    }
+}

@@ -1,0 +1,37 @@
+using System.Numerics;
+using DAdaduvuvi;
+using Tiptoe.Engine.Tweening;
+
+namespace Game;
+
+/// <summary>The hero's victory state: stands still, plays the victory animation and turns to face the camera.</summary>
+public sealed class PlayerVictory : CacheBehaviour, IStateMachine
+{
+    public static readonly Vector3 VictoryEuler = new(0f, 135f, 0f);
+    public const float TurnDuration = 0.5f;
+
+    private CharacterRenderer? _characterRenderer;
+    private CharacterMovement? _characterMovement;
+    private Tween? _tween;
+
+    protected override void Awake()
+    {
+        _characterRenderer = GetComponent<CharacterRenderer>();
+        _characterMovement = GetComponent<CharacterMovement>();
+    }
+
+    public void Init() { }
+
+    public void OnStart()
+    {
+        _characterMovement?.SetEnabled(false);
+        _characterRenderer?.PlayVictory();
+        _tween = CacheTransform.TweenRotation(VictoryEuler, TurnDuration);
+    }
+
+    public void OnUpdate() { }
+
+    public void OnStop() { }
+
+    protected override void OnDestroy() => _tween?.Kill();
+}

@@ -1,0 +1,46 @@
+using DAdaduvuvi;
+using Tiptoe.Engine.UI;
+
+namespace Game;
+
+/// <summary>
+/// A full-screen receiver of pointer events under every other widget, turned into component events. A click that ends a
+/// drag is not forwarded.
+/// </summary>
+public sealed class TouchPanel : DAdaduvuvi.CacheBehaviour,
+    IPointerClickHandler, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    private bool _isDragging;
+
+    public event Callback<PointerEventData>? OnPointerClick;
+    public event Callback<PointerEventData>? OnPointerDown;
+    public event Callback<PointerEventData>? OnPointerUp;
+    public event Callback<PointerEventData>? OnBeginDrag;
+    public event Callback<PointerEventData>? OnDrag;
+    public event Callback<PointerEventData>? OnEndDrag;
+
+    public bool IsDragging => _isDragging;
+
+    void IBeginDragHandler.OnBeginDrag(PointerEventData eventData)
+    {
+        _isDragging = true;
+        OnBeginDrag?.Invoke(eventData);
+    }
+
+    void IDragHandler.OnDrag(PointerEventData eventData) => OnDrag?.Invoke(eventData);
+
+    void IEndDragHandler.OnEndDrag(PointerEventData eventData)
+    {
+        _isDragging = false;
+        OnEndDrag?.Invoke(eventData);
+    }
+
+    void IPointerClickHandler.OnPointerClick(PointerEventData eventData)
+    {
+        if (!_isDragging) OnPointerClick?.Invoke(eventData);
+    }
+
+    void IPointerDownHandler.OnPointerDown(PointerEventData eventData) => OnPointerDown?.Invoke(eventData);
+
+    void IPointerUpHandler.OnPointerUp(PointerEventData eventData) => OnPointerUp?.Invoke(eventData);
+}

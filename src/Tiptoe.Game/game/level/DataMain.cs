@@ -1,0 +1,37 @@
+using DAdaduvuvi;
+using MessagePack;
+
+namespace Game;
+
+/// <summary>The gameplay progress: the current level (from 0), the highest level reached and whether the player rated
+/// the game. Writes notify nobody; the block is saved at the save moments like every data block.</summary>
+[MessagePackObject]
+public sealed class DataMain : PDataBlock<DataMain>
+{
+    [Key(nameof(_levelIndex))]
+    private int _levelIndex;
+
+    [Key(nameof(_levelMax))]
+    private int _levelMax;
+
+    [Key(nameof(_rateGame))]
+    private bool _rateGame;
+
+    public static int LevelIndex
+    {
+        get => Instance._levelIndex;
+        set => Instance._levelIndex = value;
+    }
+
+    public static int LevelMax
+    {
+        get => Instance._levelMax;
+        set => Instance._levelMax = value;
+    }
+
+    public static bool RateGame
+    {
+        get => Instance._rateGame;
+        set => Instance._rateGame = value;
+    }
+}

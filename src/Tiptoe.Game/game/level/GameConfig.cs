@@ -1,0 +1,47 @@
+using DAdaduvuvi;
+
+namespace Game;
+
+/// <summary>The gameplay's numbers and lists, read from content/SingletonAssets/Game.GameConfig.json.</summary>
+public sealed class GameConfig : SingletonAsset<GameConfig>
+{
+    private int _layerMaskObject;
+    private float _enemyWalkSpeed;
+    private float _enemyRunSpeed;
+    private float _enemyFreezeDuration;
+    private float _controlMaxDragDistance = 1.0f;
+    private string? _adsID;
+    private float _adsInterstitialDelay;
+    private int _adsInterstitialMinLevel;
+    private List<TutorialConfig>? _tutorialConfigs;
+    private int _ratingStart;
+    private int _ratingRepeatCount;
+
+    /// <summary>Physics layers of level objects, as a bit mask.</summary>
+    public static int LayerMaskObject => Required._layerMaskObject;
+
+    public static float EnemyWalkSpeed => Required._enemyWalkSpeed;
+
+    public static float EnemyRunSpeed => Required._enemyRunSpeed;
+
+    /// <summary>Seconds an ice pick-up freezes a guard.</summary>
+    public static float EnemyFreezeDuration => Required._enemyFreezeDuration;
+
+    /// <summary>The drag length that gives full speed.</summary>
+    public static float ControlMaxDragDistance => Required._controlMaxDragDistance;
+
+    public static string? AdsID => Required._adsID;
+
+    public static float AdsInterstitialDelay => Required._adsInterstitialDelay;
+
+    public static int AdsInterstitialMinLevel => Required._adsInterstitialMinLevel;
+
+    /// <summary>The levels that show a tutorial picture.</summary>
+    public static List<TutorialConfig>? TutorialConfigs => Required._tutorialConfigs;
+
+    /// <summary>The first level index at which the rating prompt is due.</summary>
+    public static int RatingStart => Required._ratingStart;
+
+    /// <summary>The period, in levels, of the rating prompt.</summary>
+    public static int RatingRepeatCount => Required._ratingRepeatCount;
+}

@@ -1,0 +1,66 @@
+using DAdaduvuvi;
+using Tiptoe.Engine;
+
+namespace Game;
+
+/// <summary>
+/// The object templates of the gameplay, read from content/SingletonAssets/Game.TemplateFactory.json where each is named;
+/// a name that no registered template has is refused with the file and the field. The level list must not be empty.
+/// </summary>
+public sealed class TemplateFactory : SingletonAsset<TemplateFactory>, IResourceLoaded
+{
+    private List<ObjectTemplate> _objLevels = new();
+    private ObjectTemplate? _objDoorJumpTips;
+    private ObjectTemplate? _fxSleep;
+    private ObjectTemplate? _fxOpenChest;
+    private ObjectTemplate? _fxBushEnter;
+    private ObjectTemplate? _fxRingNoise;
+    private ObjectTemplate? _fxSmoke;
+    private ObjectTemplate? _fxIce;
+    private ObjectTemplate? _popupLose;
+    private ObjectTemplate? _popupWin;
+    private ObjectTemplate? _popupPause;
+    private ObjectTemplate? _popupMessage;
+    private ObjectTemplate? _popupTutorial;
+    private ObjectTemplate? _popupRating;
+
+    /// <summary>The level templates in play order.</summary>
+    public static List<ObjectTemplate> ObjLevels => Required._objLevels;
+
+    /// <summary>The hint shown after a door jump.</summary>
+    public static ObjectTemplate? ObjDoorJumpTips => Required._objDoorJumpTips;
+
+    public static ObjectTemplate? FxSleep => Required._fxSleep;
+
+    public static ObjectTemplate? FxOpenChest => Required._fxOpenChest;
+
+    public static ObjectTemplate? FxBushEnter => Required._fxBushEnter;
+
+    public static ObjectTemplate? FxRingNoise => Required._fxRingNoise;
+
+    public static ObjectTemplate? FxSmoke => Required._fxSmoke;
+
+    public static ObjectTemplate? FxIce => Required._fxIce;
+
+    public static ObjectTemplate? PopupLose => Required._popupLose;
+
+    public static ObjectTemplate? PopupWin => Required._popupWin;
+
+    public static ObjectTemplate? PopupPause => Required._popupPause;
+
+    public static ObjectTemplate? PopupMessage => Required._popupMessage;
+
+    public static ObjectTemplate? PopupTutorial => Required._popupTutorial;
+
+    public static ObjectTemplate? PopupRating => Required._popupRating;
+
+    void IResourceLoaded.OnLoaded(ResourceRegistry resources)
+    {
+        if (_objLevels is null || _objLevels.Count == 0)
+            throw new ResourceFormatException("objLevels", "the list must name at least one level template");
+        for (var i = 0; i < _objLevels.Count; i++)
+        {
+            if (_objLevels[i] is null) throw new ResourceFormatException($"objLevels[{i}]", "a level template name is needed, not null");
+        }
+    }
+}

@@ -1,0 +1,19 @@
+using System.Numerics;
+
+namespace Game;
+
+/// <summary>A door that alerts every guard when the hero walks through it.</summary>
+public sealed class LevelAlarmDoor
+{
+    private Vector2 _position;
+    private float _yaw;
+    private float _duration = 2f;
+
+    /// <summary>On the ground, [x, z].</summary>
+    public Vector2 Position => _position;
+
+    public float Yaw => _yaw;
+
+    /// <summary>Seconds the alarm light stays on after an entry.</summary>
+    public float Duration => _duration;
+}

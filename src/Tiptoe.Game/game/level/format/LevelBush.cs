@@ -1,0 +1,16 @@
+using System.Numerics;
+
+namespace Game;
+
+/// <summary>A bush the hero can hide in.</summary>
+public sealed class LevelBush
+{
+    private Vector2 _position;
+    private float _scale = 1f;
+
+    /// <summary>On the ground, [x, z].</summary>
+    public Vector2 Position => _position;
+
+    /// <summary>Uniform scale of the bush template.</summary>
+    public float Scale => _scale;
+}

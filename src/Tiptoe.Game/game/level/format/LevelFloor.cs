@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace Game;
+
+/// <summary>A walkable floor region: an axis-aligned rectangle on the ground whose top is at height 0.</summary>
+public sealed class LevelFloor
+{
+    private string? _name;
+    private Vector2 _center;
+    private Vector2 _size;
+
+    public string? Name => _name;
+
+    /// <summary>Centre on the ground, [x, z].</summary>
+    public Vector2 Center => _center;
+
+    /// <summary>Width along x and depth along z.</summary>
+    public Vector2 Size => _size;
+
+    public bool Contains(Vector2 point, float margin = 0f)
+    {
+        var half = _size * 0.5f;
+        return MathF.Abs(point.X - _center.X) <= half.X + margin && MathF.Abs(point.Y - _center.Y) <= half.Y + margin;
+    }
+}

@@ -1,0 +1,25 @@
+using System.Numerics;
+using Tiptoe.Engine;
+
+namespace Game;
+
+/// <summary>Conversions between a piece's local ground coordinates and the level's, by the engine's heading rule
+/// (0° looks along +z, 90° along +x).</summary>
+public static class LevelGeometry
+{
+    public static Vector2 ToWorld(Vector2 local, Vector2 origin, float yaw)
+    {
+        var v = Vector3.Transform(new Vector3(local.X, 0f, local.Y), EulerAngles3D.ToQuaternion(new Vector3(0f, yaw, 0f)));
+        return origin + new Vector2(v.X, v.Z);
+    }
+
+    public static Vector2 ToLocal(Vector2 world, Vector2 origin, float yaw)
+    {
+        var d = world - origin;
+        var v = Vector3.Transform(new Vector3(d.X, 0f, d.Y), EulerAngles3D.ToQuaternion(new Vector3(0f, -yaw, 0f)));
+        return new Vector2(v.X, v.Z);
+    }
+
+    /// <summary>A ground point [x, z] at height <paramref name="y"/>.</summary>
+    public static Vector3 At(Vector2 ground, float y = 0f) => new(ground.X, y, ground.Y);
+}

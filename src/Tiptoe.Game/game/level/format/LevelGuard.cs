@@ -1,0 +1,42 @@
+using System.Numerics;
+
+namespace Game;
+
+/// <summary>A guard: where it stands, how it behaves, its patrol route and what it perceives.</summary>
+public sealed class LevelGuard
+{
+    public static readonly string[] BehaviourNames = Enum.GetNames<LevelGuardBehaviour>();
+
+    private string? _name;
+    private Vector2 _position;
+    private float _yaw;
+    private string _behaviour = nameof(LevelGuardBehaviour.Idle);
+    private List<LevelPatrolNode> _patrolNodes = new();
+    private bool _patrolLoopRestart;
+    private LevelGuardPerception _perception = new();
+
+    public string? Name => _name;
+
+    /// <summary>On the ground, [x, z].</summary>
+    public Vector2 Position => _position;
+
+    /// <summary>Heading in degrees.</summary>
+    public float Yaw => _yaw;
+
+    /// <summary>The behaviour's name as written in the file.</summary>
+    public string BehaviourName => _behaviour;
+
+    /// <summary>The behaviour; the loader has checked the name.</summary>
+    public LevelGuardBehaviour Behaviour => Enum.Parse<LevelGuardBehaviour>(_behaviour);
+
+    public List<LevelPatrolNode> PatrolNodes => _patrolNodes;
+
+    /// <summary>True: from the last node straight back to the first; false: ping-pong.</summary>
+    public bool PatrolLoopRestart => _patrolLoopRestart;
+
+    public LevelGuardPerception Perception => _perception;
+
+    /// <summary>A patrol node's position on the ground, placed by the guard's position and heading.</summary>
+    public Vector2 NodeOnGround(LevelPatrolNode node) =>
+        LevelGeometry.ToWorld(new Vector2(node.Position.X, node.Position.Z), _position, _yaw);
+}

@@ -1,0 +1,17 @@
+namespace Game;
+
+/// <summary>How far and how wide a guard sees, and how close it captures.</summary>
+public sealed class LevelGuardPerception
+{
+    private float _captureRadius = 0.9f;
+    private float _viewRadius = 5f;
+    private float _viewAngle = 90f;
+
+    public float CaptureRadius => _captureRadius;
+
+    /// <summary>View distance in world units.</summary>
+    public float ViewRadius => _viewRadius;
+
+    /// <summary>The view cone's full opening in degrees.</summary>
+    public float ViewAngle => _viewAngle;
+}

@@ -1,0 +1,19 @@
+using System.Numerics;
+
+namespace Game;
+
+/// <summary>One door of a jump-door pair; <see cref="Link"/> is the index, in its pair, of the door it leads to.</summary>
+public sealed class LevelJumpDoor
+{
+    private Vector2 _position;
+    private float _yaw;
+    private int _link;
+
+    /// <summary>On the ground, [x, z].</summary>
+    public Vector2 Position => _position;
+
+    public float Yaw => _yaw;
+
+    /// <summary>0 or 1: the door of the same pair the hero comes out of.</summary>
+    public int Link => _link;
+}

@@ -1,0 +1,31 @@
+using System.Numerics;
+using Tiptoe.Engine;
+
+namespace Game;
+
+/// <summary>A solid box standing on the floor (a table, a crate, a pillar), turned by a heading.</summary>
+public sealed class LevelObstacle
+{
+    private string? _name;
+    private Vector2 _center;
+    private Vector3 _size;
+    private float _yaw;
+
+    public string? Name => _name;
+
+    /// <summary>Centre on the ground, [x, z].</summary>
+    public Vector2 Center => _center;
+
+    /// <summary>Width (x), height (y) and depth (z) before turning.</summary>
+    public Vector3 Size => _size;
+
+    /// <summary>Heading in degrees (0 looks along +z, 90 along +x).</summary>
+    public float Yaw => _yaw;
+
+    /// <summary>Whether the point lies within <paramref name="clearance"/> of the box's footprint.</summary>
+    public bool Blocks(Vector2 point, float clearance)
+    {
+        var local = LevelGeometry.ToLocal(point, _center, _yaw);
+        return MathF.Abs(local.X) < _size.X * 0.5f + clearance && MathF.Abs(local.Y) < _size.Z * 0.5f + clearance;
+    }
+}

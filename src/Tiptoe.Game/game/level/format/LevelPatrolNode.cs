@@ -1,0 +1,16 @@
+using System.Numerics;
+
+namespace Game;
+
+/// <summary>One point of a patrol route, in the guard's local space, with the time to stand there.</summary>
+public sealed class LevelPatrolNode
+{
+    private Vector3 _position;
+    private float _stopDuration;
+
+    /// <summary>Relative to the guard's position and heading, [x, y, z].</summary>
+    public Vector3 Position => _position;
+
+    /// <summary>Seconds to stand at the node; 0 or less: no stop.</summary>
+    public float StopDuration => _stopDuration;
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+
+namespace Game;
+
+/// <summary>A straight wall along the ground from one end to the other, standing on the floor.</summary>
+public sealed class LevelWall
+{
+    public const float DefaultThickness = 0.3f;
+    public const float DefaultHeight = 1.4f;
+
+    private Vector2 _from;
+    private Vector2 _to;
+    private float _thickness = DefaultThickness;
+    private float _height = DefaultHeight;
+
+    /// <summary>One end on the ground, [x, z].</summary>
+    public Vector2 From => _from;
+
+    /// <summary>The other end on the ground, [x, z].</summary>
+    public Vector2 To => _to;
+
+    public float Thickness => _thickness;
+
+    public float Height => _height;
+
+    public float Length => Vector2.Distance(_from, _to);
+
+    /// <summary>The wall's box runs past each end by half its thickness, so walls that meet at a corner close it.</summary>
+    public float BoxLength => Length + _thickness;
+
+    public Vector2 Middle => (_from + _to) * 0.5f;
+
+    /// <summary>Heading of the wall's length in degrees (0: along +z, 90: along +x).</summary>
+    public float Yaw
+    {
+        get
+        {
+            var d = _to - _from;
+            return MathF.Atan2(d.X, d.Y) * (180f / MathF.PI);
+        }
+    }
+
+    /// <summary>Whether the point lies within <paramref name="clearance"/> of the wall's footprint.</summary>
+    public bool Blocks(Vector2 point, float clearance)
+    {
+        var local = LevelGeometry.ToLocal(point, Middle, Yaw);
+        return MathF.Abs(local.X) < _thickness * 0.5f + clearance && MathF.Abs(local.Y) < BoxLength * 0.5f + clearance;
+    }
+}

@@ -1,0 +1,99 @@
+namespace Tiptoe.Raylib.UI;
+
+/// <summary>
+/// Finds a TrueType sans-serif font for the UI: the one named by the player (--font or TIPTOE_FONT) when it
+/// exists, otherwise a regular sans-serif face among the system's fonts. Null when there is none.
+/// </summary>
+internal static class FontLocator
+{
+    public const string EnvironmentVariable = "TIPTOE_FONT";
+
+    // Well-known regular sans-serif faces, best first.
+    private static readonly string[] KnownFiles =
+    [
+        "DejaVuSans.ttf", "NotoSans-Regular.ttf", "DroidSans.ttf", "LiberationSans-Regular.ttf", "Ubuntu-R.ttf",
+        "OpenSans-Regular.ttf", "Roboto-Regular.ttf", "FreeSans.ttf", "segoeui.ttf", "arial.ttf", "Arial.ttf",
+        "Helvetica.ttf", "Verdana.ttf",
+    ];
+
+    private static readonly string[] Unwanted = ["Mono", "Bold", "Oblique", "Italic", "Serif", "Condensed", "Light", "Thin", "Black", "Emoji", "Symbol", "Math"];
+
+    public static string? Find(string? requested, out string? problem)
+    {
+        problem = null;
+        requested ??= Environment.GetEnvironmentVariable(EnvironmentVariable);
+        if (!string.IsNullOrWhiteSpace(requested))
+        {
+            if (File.Exists(requested)) return Path.GetFullPath(requested);
+            var byName = SearchByName(requested);
+            if (byName is not null) return byName;
+            problem = $"The font \"{requested}\" was not found; using a system font instead.";
+        }
+
+        foreach (var name in KnownFiles)
+        {
+            var path = SearchByName(name);
+            if (path is not null) return path;
+        }
+        // Any regular sans-serif TrueType face.
+        foreach (var file in AllFontFiles())
+        {
+            var name = Path.GetFileNameWithoutExtension(file);
+            if (name.Contains("Sans", StringComparison.OrdinalIgnoreCase) && !IsUnwanted(name)) return file;
+        }
+        return null;
+    }
+
+    private static bool IsUnwanted(string name)
+    {
+        foreach (var word in Unwanted)
+            if (name.Contains(word, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
+
+    private static string? SearchByName(string fileName)
+    {
+        var wanted = Path.GetFileName(fileName);
+        if (!wanted.Contains('.')) wanted += ".ttf";
+        foreach (var file in AllFontFiles())
+            if (string.Equals(Path.GetFileName(file), wanted, StringComparison.OrdinalIgnoreCase)) return file;
+        return null;
+    }
+
+    private static IEnumerable<string> AllFontFiles()
+    {
+        foreach (var folder in FontFolders())
+        {
+            if (!Directory.Exists(folder)) continue;
+            IEnumerable<string> files;
+            try
+            {
+                files = Directory.EnumerateFiles(folder, "*.ttf", new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true, MatchCasing = MatchCasing.CaseInsensitive });
+            }
+            catch (IOException)
+            {
+                continue;
+            }
+            foreach (var f in files) yield return f;
+        }
+    }
+
+    private static IEnumerable<string> FontFolders()
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var dataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(dataHome)) yield return Path.Combine(dataHome, "fonts");
+        if (!string.IsNullOrEmpty(home))
+        {
+            yield return Path.Combine(home, ".local", "share", "fonts");
+            yield return Path.Combine(home, ".fonts");
+            yield return Path.Combine(home, "Library", "Fonts");
+        }
+        yield return "/usr/share/fonts";
+        yield return "/usr/local/share/fonts";
+        yield return "/System/Library/Fonts";
+        yield return "/Library/Fonts";
+        var windows = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
+        if (!string.IsNullOrEmpty(windows)) yield return windows;
+    }
+}
