@@ -183,6 +183,30 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void The_agent_leaves_the_height_to_its_entity_so_a_resting_body_keeps_its_place()
+    {
+        using var host = new HeadlessHost();
+        Navigation(host, RoomWithWall());
+        NavAgent hero = Agent("hero", new Vector3(5, 0, 5));
+        var capsule = hero.Entity.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.3f;
+        capsule.Height = 1.6f; // centred on the root: the body rests with its root at 0.8
+        hero.Entity.AddComponent<Rigidbody>();
+        host.Step(5);
+        Assert.Equal(0.8f, hero.Transform.Position.Y, 1e-4f);
+
+        for (int frame = 0; frame < 30; frame++)
+        {
+            hero.Move(new Vector3(0.05f, 0, 0));
+            host.Step();
+            Assert.Equal(0.8f, hero.Transform.Position.Y, 1e-4f);
+        }
+        hero.SetDestination(new Vector3(5, 0, 12));
+        host.Step(30);
+        Assert.Equal(0.8f, hero.Transform.Position.Y, 1e-4f);
+    }
+
+    [Fact]
     public void The_agent_turns_towards_its_velocity_at_its_angular_speed()
     {
         using var host = new HeadlessHost();
