@@ -271,6 +271,12 @@ public sealed class NavAgent : Component
         }
         _currentSpeed = MoveTowards(_currentSpeed, targetSpeed, _acceleration * dt);
         float step = MathF.Min(_currentSpeed * dt, remaining);
+        if (AutoBraking && !IsStopped && remaining > _stoppingDistance && step >= remaining - _stoppingDistance)
+        {
+            // Braking in whole frames lags a little: the last step ends exactly at the stopping point.
+            step = remaining - _stoppingDistance;
+            _currentSpeed = 0f;
+        }
         Vector2 here = Position2;
         int corner = _corner;
         while (step > 0f && corner < _path.CornerCount)
