@@ -51,7 +51,6 @@ public static class HeroTemplates
         agent.Radius = BodyRadius;
         agent.Speed = MaxSpeed;
         agent.UpdateRotation = false;
-        agent.BaseOffset = RootHeight;
         agent.AvoidancePriority = NavAgent.MostImportant;
 
         root.AddComponent<CharacterMovement>().MaxSpeed = MaxSpeed;
