@@ -8,9 +8,15 @@ namespace DAdaduvuvi;
 /// </summary>
 public static class UiTemplates
 {
+    /// <summary>The resource folder of the UI templates (they are also found by their bare names).</summary>
+    public const string Folder = "UI";
+
     public static void RegisterAll(ResourceRegistry resources)
     {
         ArgumentNullException.ThrowIfNull(resources);
-        resources.RegisterTemplate(SceneTransitionTemplate.Create(), "UI/" + SceneTransitionTemplate.Name);
+        resources.RegisterTemplate(SceneTransitionTemplate.Create(), Folder + "/" + SceneTransitionTemplate.Name);
+        resources.RegisterTemplate(PopupTemplates.Settings(), Folder + "/" + PopupTemplates.SettingsName);
+        resources.RegisterTemplate(PopupTemplates.Message(), Folder + "/" + PopupTemplates.MessageName);
+        resources.RegisterTemplate(PopupTemplates.Confirm(), Folder + "/" + PopupTemplates.ConfirmName);
     }
 }
