@@ -6,7 +6,7 @@ namespace Game;
 
 /// <summary>
 /// The pictures of the hero's floor markers, drawn once and shared by every hero: a soft white ring of radius 1 world
-/// unit (2 × 2 units at scale 1) and a white arrowhead pointing up the picture, about half a unit across.
+/// unit (2 × 2 units at scale 1) and a white arrowhead pointing up the picture, two thirds of a unit across.
 /// </summary>
 public static class HeroNoisePictures
 {
@@ -16,7 +16,7 @@ public static class HeroNoisePictures
     /// <summary>Ring pixels per world unit: the picture's half width is one unit.</summary>
     public const float RingPixelsPerUnit = RingPixels / 2f;
 
-    public const float CursorPixelsPerUnit = 128f;
+    public const float CursorPixelsPerUnit = 96f;
 
     private static readonly Lazy<Sprite> LazyRing = new(DrawRing);
     private static readonly Lazy<Sprite> LazyCursor = new(DrawCursor);
