@@ -240,4 +240,63 @@ public class SceneDrawingTests(WindowFixture window)
         UnloadImage(normal);
         Assert.Equal((WindowFixture.Width, WindowFixture.Height), size);
     }
+
+    [SkippableFact]
+    public void Sprites_particles_rings_and_labels_appear_in_the_world()
+    {
+        Skip.If(window.Unavailable is not null, window.Unavailable);
+        using var host = new HeadlessHost();
+        PlayCamera(Vector3.Zero, 8f);
+        Solid("Floor", PrimitiveType.Plane, Vector3.Zero, new EngineColor(0.45f, 0.5f, 0.45f));
+        Solid("Guard", PrimitiveType.Capsule, new Vector3(0, 1, 0), new EngineColor(0.3f, 0.4f, 0.9f), new Vector3(0.6f));
+
+        var bubble = new PixelCanvas(64, 64)
+            .FillCircle(new Vector2(32, 36), 26, EngineColor.White)
+            .FillPolygon([new Vector2(22, 16), new Vector2(34, 12), new Vector2(20, 2)], EngineColor.White)
+            .FillRoundedRect(new Engine.Rendering.Rect(28, 30, 8, 22), 4, EngineColor.Black)
+            .FillCircle(new Vector2(32, 22), 4, EngineColor.Black)
+            .ToSprite("Emote", 64);
+        var emote = new Entity("Emote").AddComponent<SpriteRenderer>();
+        emote.Sprite = bubble;
+        emote.Color = new EngineColor(1f, 235 / 255f, 4 / 255f);
+        emote.Transform.Position = new Vector3(0, 2.4f, 0);
+        emote.Transform.EulerAngles = new Vector3(60, -45, 0); // faces the camera, as the game's fixed bubble orientation does
+
+        var ring = new Entity("Ring").AddComponent<MeshRenderer>();
+        ring.Mesh = PrimitiveMeshes.Ring(48, 0.9f, 1f);
+        ring.Transform.Position = new Vector3(0, 0.02f, 0);
+        ring.Transform.LocalScale = new Vector3(2.5f);
+        ring.SharedMaterial = new Material("Ring") { Color = new EngineColor(1, 1, 1, 0.8f), EmissionColor = new EngineColor(0.4f, 0.4f, 0.4f), BlendMode = BlendMode.Transparent };
+
+        var fx = new Entity("Smoke").AddComponent<ParticleSystem>();
+        fx.Transform.Position = new Vector3(2.5f, 0.2f, -2f);
+        fx.StartColor = new EngineColor(1f, 0.2f, 0.9f);
+        fx.StartSize = 0.35f;
+        fx.StartSpeed = 1.5f;
+        fx.StartLifetime = 2f;
+        fx.RateOverTime = 0f;
+        fx.Bursts.Add(new ParticleBurst(0f, 40));
+
+        var label = new Entity("Label").AddComponent<TextLabel>();
+        label.Text = "ZZZ";
+        label.Size = 0.5f;
+        label.Transform.Position = new Vector3(-2.5f, 1f, 2f);
+
+        host.Step(20);
+        var shot = window.Render(host, "world-things");
+        try
+        {
+            var (emoteAt, yellow) = Pixels.Find(shot, c => c.R > 200 && c.G > 190 && c.B < 60);
+            var (_, pink) = Pixels.Find(shot, c => c.R > 150 && c.B > 120 && c.G < 110);
+            var (_, white) = Pixels.Find(shot, c => c.R > 225 && c.G > 225 && c.B > 225);
+            Assert.True(yellow > 800, $"{yellow} bubble pixels");
+            Assert.True(emoteAt.Y < WindowFixture.Height / 2f, "the bubble floats above the guard");
+            Assert.True(pink > 100, $"{pink} particle pixels");
+            Assert.True(white > 300, $"{white} ring and label pixels");
+        }
+        finally
+        {
+            UnloadImage(shot);
+        }
+    }
 }

@@ -87,4 +87,84 @@ public class TextDrawingTests(WindowFixture window)
             }
         return (white, grey);
     }
+
+    private sealed class Numbers : IScrollListDataSource
+    {
+        public int GetItemCount() => 100;
+
+        public void SetCell(ScrollListCell cell, int index) =>
+            cell.Entity.Transform.GetChild(0).Entity.GetComponent<Text>()!.Content = "Item " + index;
+    }
+
+    [SkippableFact]
+    public void A_scroll_list_draws_only_inside_its_viewport_and_a_group_fades_its_children()
+    {
+        Skip.If(window.Unavailable is not null, window.Unavailable);
+        using var host = new HeadlessHost();
+        var canvas = new Entity("Canvas").AddComponent<Canvas>();
+        canvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+        var viewport = canvas.Entity.CreateChild("List").AddComponent<RectTransform>();
+        viewport.SizeDelta = new Vector2(300, 300);
+        viewport.Entity.AddComponent<Engine.UI.Image>().Color = new EngineColor(0.15f, 0.15f, 0.2f);
+        var list = viewport.Entity.AddComponent<ScrollList>();
+        list.CellSize = new Vector2(300, 70);
+        list.Spacing = new Vector2(0, 10);
+        list.CellTemplate = new ObjectTemplate("Cell", e =>
+        {
+            e.AddComponent<RectTransform>();
+            e.AddComponent<Engine.UI.Image>().Color = new EngineColor(0.9f, 0.5f, 0.1f);
+            var label = e.CreateChild("Label").AddComponent<RectTransform>();
+            label.Stretch();
+            var text = label.Entity.AddComponent<Text>();
+            text.FontSize = 28;
+            text.Color = EngineColor.Black;
+        });
+        list.DataSource = new Numbers();
+        host.Step();
+        list.ScrollOffset = 250;
+
+        var faded = canvas.Entity.CreateChild("Faded").AddComponent<RectTransform>();
+        faded.AnchorMin = faded.AnchorMax = faded.Pivot = Vector2.Zero;
+        faded.AnchoredPosition = new Vector2(20, 20);
+        faded.SizeDelta = new Vector2(100, 100);
+        faded.Entity.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        faded.Entity.AddComponent<Engine.UI.Image>().Color = EngineColor.White;
+
+        var shot = window.Render(host, "ui-widgets");
+        try
+        {
+            // The viewport spans x 330..630 and y 120..420 (window pixels, y down); orange cells never leak past it.
+            var (_, inside) = Pixels.Find(shot, c => c.R > 200 && c.G > 100 && c.G < 150 && c.B < 60);
+            Assert.True(inside > 20000, $"{inside} cell pixels");
+            for (var x = 300; x < 660; x += 5)
+            {
+                Assert.False(Pixels.Near(Pixels.At(shot, x, 115), 230, 128, 26, 30), $"cell drawn above the viewport at x {x}");
+                Assert.False(Pixels.Near(Pixels.At(shot, x, 425), 230, 128, 26, 30), $"cell drawn below the viewport at x {x}");
+            }
+            // White at half alpha over black.
+            Assert.True(Pixels.Near(Pixels.At(shot, 70, 470), 128, 128, 128, 6));
+        }
+        finally
+        {
+            UnloadImage(shot);
+        }
+    }
+
+    [SkippableFact]
+    public void Without_a_true_type_font_the_pixel_font_is_used_after_one_log_line()
+    {
+        Skip.If(window.Unavailable is not null, window.Unavailable);
+        using var host = new HeadlessHost();
+        using var capture = Log.Capture();
+        using var font = UIFont.LoadFile(null);
+        Assert.False(font.IsSdf);
+        Assert.Single(capture.Lines);
+        Assert.Contains("pixel font", capture.Lines[0].Text);
+        Assert.True(font.MeasureWidth("Tiptoe", 20f) > font.MeasureWidth("Tip", 20f));
+
+        using var broken = UIFont.LoadFile(Path.Combine(AppContext.BaseDirectory, "Tiptoe.dll"));
+        Assert.False(broken.IsSdf);
+        Assert.Equal(2, capture.Lines.Count);
+        Assert.Contains("could not be loaded", capture.Lines[1].Text);
+    }
 }

@@ -5,7 +5,7 @@ namespace Tiptoe.Engine;
 
 /// <summary>
 /// Key-value preferences of string, integer and float values, kept in memory and written to one JSON file on
-/// <see cref="Save"/> (the world saves when the application pauses or quits). A key holds one value of one type; reading
+/// <see cref="Save"/> (the world saves when the application pauses or quits, and at most once a second while values change). A key holds one value of one type; reading
 /// it as another type gives the default. A damaged file is set aside as "*.damaged" and the store starts empty.
 /// </summary>
 public sealed class PreferenceStore
@@ -23,6 +23,9 @@ public sealed class PreferenceStore
 
     /// <summary>The file behind the store, or null for a store that lives in memory only.</summary>
     public string? FilePath { get; }
+
+    /// <summary>True when something changed since the last write.</summary>
+    public bool IsDirty => _dirty;
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 

@@ -17,7 +17,8 @@ namespace Tiptoe.Engine;
 /// <item>LateUpdate, then AfterLateUpdate hooks (after-frame tweens);</item>
 /// <item>the destroy flush;</item>
 /// <item>Render hooks;</item>
-/// <item>routines waiting for the end of the frame, then EndOfFrame hooks.</item>
+/// <item>routines waiting for the end of the frame, then EndOfFrame hooks; changed preferences are written at most
+/// once a second.</item>
 /// </list>
 /// A component created during Update gets Awake and OnEnable at once, Start in step 8, LateUpdate in step 10, and its
 /// first Update in the next frame. Exceptions from components go to the log; the frame goes on.
@@ -41,6 +42,8 @@ public sealed class World : IDisposable
     private double _fixedAccumulator;
     private int _hookSequence;
     private bool _destroyedSinceCompaction;
+    private double _lastPreferenceFlush;
+    private const double PreferenceFlushInterval = 1.0;
 
     private readonly record struct PhaseHook(int Order, int Sequence, Action Step);
 
@@ -173,6 +176,15 @@ public sealed class World : IDisposable
         Routines.RunEndOfFrame();                      // 13
         RunHooks(FramePhase.EndOfFrame);
         CompactUpdateLists();
+        FlushChangedPreferences();
+    }
+
+    /// <summary>Writes changed preferences at most once a second of real time, so a crash loses at most a second of them.</summary>
+    private void FlushChangedPreferences()
+    {
+        if (!Preferences.IsDirty || Time.UnscaledSinceStart - _lastPreferenceFlush < PreferenceFlushInterval) return;
+        _lastPreferenceFlush = Time.UnscaledSinceStart;
+        FlushStores();
     }
 
     private enum UpdateKind { Update, Late, Fixed }

@@ -22,6 +22,10 @@ namespace Tiptoe.Engine.Navigation;
 /// outside that range are clamped to it, so all agents given 99 or more are equals.
 /// </para>
 /// <para>
+/// The agent moves its entity on the ground plane only: it sets x and z and leaves the height to the
+/// entity (its template, its rigid body or game code); distances are measured on the ground plane.
+/// </para>
+/// <para>
 /// Queries are synchronous (<see cref="PathPending"/> is always false). The agent follows its
 /// transform: if game code moves the entity, the agent continues from there (moved onto the area if it
 /// is within the area's snap distance). Path queries, <see cref="SetPath"/>,
@@ -195,7 +199,7 @@ public sealed class NavAgent : Component
         WriteTransform(area);
     }
 
-    /// <summary>Places the agent at the area point nearest to <paramref name="position"/> (within the snap distance) and drops its path.</summary>
+    /// <summary>Places the agent at the area point nearest to <paramref name="position"/> (within the snap distance; x and z only) and drops its path.</summary>
     public bool Warp(Vector3 position)
     {
         if (!CheckActive(nameof(Warp)))
@@ -267,6 +271,12 @@ public sealed class NavAgent : Component
         }
         _currentSpeed = MoveTowards(_currentSpeed, targetSpeed, _acceleration * dt);
         float step = MathF.Min(_currentSpeed * dt, remaining);
+        if (AutoBraking && !IsStopped && remaining > _stoppingDistance && step >= remaining - _stoppingDistance)
+        {
+            // Braking in whole frames lags a little: the last step ends exactly at the stopping point.
+            step = remaining - _stoppingDistance;
+            _currentSpeed = 0f;
+        }
         Vector2 here = Position2;
         int corner = _corner;
         while (step > 0f && corner < _path.CornerCount)
@@ -381,10 +391,11 @@ public sealed class NavAgent : Component
         Moved = true;
     }
 
+    // Only x and z: the entity's height is its own (its template, its rigid body or game code set it).
     internal void WriteTransform(NavArea? area)
     {
         Vector3 current = Transform.Position;
-        Transform.Position = new Vector3(Position2.X, area?.Height ?? current.Y, Position2.Y);
+        Transform.Position = new Vector3(Position2.X, current.Y, Position2.Y);
         Moved = false;
     }
 

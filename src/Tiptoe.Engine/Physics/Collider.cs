@@ -52,7 +52,14 @@ public abstract class Collider : Component
     public bool IsInPhysics => Slot >= 0;
 
     /// <summary>The rigid body this collider moves with, or null for a static collider.</summary>
-    public Rigidbody? AttachedRigidbody => Body;
+    public Rigidbody? AttachedRigidbody
+    {
+        get
+        {
+            Owner?.EnsureBodiesLinked();
+            return Body;
+        }
+    }
 
     /// <summary>The lowest corner of the world box around the shape (as of the last synchronisation).</summary>
     public Vector3 BoundsMin => CurrentShape.Bounds.Min;

@@ -156,38 +156,42 @@ internal readonly struct ColliderShape
     {
         distance = 0f;
         normal = default;
-        Vector3 o = ToLocal(origin);
-        Vector3 d = Vector3.Transform(direction, Quaternion.Conjugate(Rotation));
+        Quaternion inverse = Quaternion.Conjugate(Rotation);
+        Vector3 o = Vector3.Transform(origin - Center, inverse);
+        Vector3 d = Vector3.Transform(direction, inverse);
         float enter = float.NegativeInfinity, exit = float.PositiveInfinity;
         int enterAxis = -1;
-        float enterSign = 0f;
-        for (int axis = 0; axis < 3; axis++)
-        {
-            float oa = o[axis], da = d[axis], h = HalfExtents[axis];
-            if (MathF.Abs(da) < 1e-12f)
-            {
-                if (oa < -h || oa > h)
-                    return false;
-                continue;
-            }
-            float t1 = (-h - oa) / da;
-            float t2 = (h - oa) / da;
-            float near = MathF.Min(t1, t2), far = MathF.Max(t1, t2);
-            if (near > enter)
-            {
-                enter = near;
-                enterAxis = axis;
-                enterSign = da > 0f ? -1f : 1f;
-            }
-            if (far < exit) exit = far;
-        }
+        if (!BoxSlab(o.X, d.X, HalfExtents.X, 0, ref enter, ref exit, ref enterAxis) ||
+            !BoxSlab(o.Y, d.Y, HalfExtents.Y, 1, ref enter, ref exit, ref enterAxis) ||
+            !BoxSlab(o.Z, d.Z, HalfExtents.Z, 2, ref enter, ref exit, ref enterAxis))
+            return false;
         // A negative entry means the origin is inside (or on the surface, leaving): no hit on this box.
         if (enterAxis < 0 || enter < 0f || enter > exit)
             return false;
         distance = enter;
-        Vector3 localNormal = Vector3.Zero;
-        localNormal[enterAxis] = enterSign;
+        Vector3 localNormal = enterAxis switch
+        {
+            0 => new Vector3(d.X > 0f ? -1f : 1f, 0f, 0f),
+            1 => new Vector3(0f, d.Y > 0f ? -1f : 1f, 0f),
+            _ => new Vector3(0f, 0f, d.Z > 0f ? -1f : 1f),
+        };
         normal = ToWorldDirection(localNormal);
+        return true;
+    }
+
+    private static bool BoxSlab(float origin, float direction, float half, int axis, ref float enter, ref float exit, ref int enterAxis)
+    {
+        if (MathF.Abs(direction) < 1e-12f)
+            return origin >= -half && origin <= half;
+        float t1 = (-half - origin) / direction;
+        float t2 = (half - origin) / direction;
+        float near = MathF.Min(t1, t2), far = MathF.Max(t1, t2);
+        if (near > enter)
+        {
+            enter = near;
+            enterAxis = axis;
+        }
+        if (far < exit) exit = far;
         return true;
     }
 

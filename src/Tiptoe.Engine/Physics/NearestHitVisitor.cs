@@ -7,7 +7,7 @@ internal struct NearestHitVisitor : IGridRayVisitor
 {
     private readonly Collider?[] _slots;
     private readonly ColliderShape[] _shapes;
-    private readonly Vector3 _origin, _direction;
+    private readonly Vector3 _origin, _direction, _inverseDirection;
     private readonly int _layerMask;
     private readonly bool _hitTriggers;
 
@@ -22,6 +22,7 @@ internal struct NearestHitVisitor : IGridRayVisitor
         _shapes = shapes;
         _origin = origin;
         _direction = direction;
+        _inverseDirection = new Vector3(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
         _layerMask = layerMask;
         _hitTriggers = hitTriggers;
         Best = maxDistance;
@@ -31,6 +32,8 @@ internal struct NearestHitVisitor : IGridRayVisitor
 
     public float Visit(int item)
     {
+        if (!RayMeetsBox(_shapes[item].Bounds))
+            return Best;
         Collider? collider = _slots[item];
         if (collider is null || (_layerMask & (1 << collider.Entity.Layer)) == 0 || (collider.IsTrigger && !_hitTriggers))
             return Best;
@@ -44,5 +47,26 @@ internal struct NearestHitVisitor : IGridRayVisitor
             BestNormal = normal;
         }
         return Best;
+    }
+
+    // Slab test against the shape's bounds, up to the best distance so far: most items are rejected
+    // here without touching the collider object.
+    private readonly bool RayMeetsBox(in Aabb box)
+    {
+        float enter = 0f, exit = Best;
+        return Slab(_origin.X, _inverseDirection.X, box.Min.X, box.Max.X, ref enter, ref exit) &&
+               Slab(_origin.Z, _inverseDirection.Z, box.Min.Z, box.Max.Z, ref enter, ref exit) &&
+               Slab(_origin.Y, _inverseDirection.Y, box.Min.Y, box.Max.Y, ref enter, ref exit);
+    }
+
+    private static bool Slab(float origin, float inverse, float min, float max, ref float enter, ref float exit)
+    {
+        if (float.IsInfinity(inverse))
+            return origin >= min && origin <= max;
+        float t1 = (min - origin) * inverse, t2 = (max - origin) * inverse;
+        if (t1 > t2) (t1, t2) = (t2, t1);
+        if (t1 > enter) enter = t1;
+        if (t2 < exit) exit = t2;
+        return enter <= exit;
     }
 }

@@ -218,6 +218,12 @@ public sealed class PhysicsWorld : IWorldService
         _stale = false;
     }
 
+    internal void EnsureBodiesLinked()
+    {
+        if (_bodiesChanged)
+            Sync();
+    }
+
     private void EnsureSynced()
     {
         if (_stale || _bodiesChanged)
@@ -503,8 +509,24 @@ public sealed class PhysicsWorld : IWorldService
                 results.Add(collider);
         }
         int count = results.Count - start;
-        results.Sort(start, count, ColliderCreationOrder.Instance);
+        SortByCreation(results, start);
         return count;
+    }
+
+    // Insertion sort: result lists are short, and the library sort with a comparer allocates a delegate.
+    private static void SortByCreation(List<Collider> list, int start)
+    {
+        for (int i = start + 1; i < list.Count; i++)
+        {
+            Collider item = list[i];
+            int j = i - 1;
+            while (j >= start && list[j].Serial > item.Serial)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
     }
 
     /// <summary>The colliders touching the sphere in creation order, in a buffer reused by the next such call.</summary>

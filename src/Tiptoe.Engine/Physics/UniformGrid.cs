@@ -6,14 +6,21 @@ namespace Tiptoe.Engine.Physics;
 /// A uniform grid of columns over the ground plane (x–z) that buckets items by their bounds, so that
 /// a ray or an overlap only looks at the items near it. Levels are flat and wide, so height is not
 /// divided. Items are small integers chosen by the owner; an item covering very many cells is kept in
-/// a short list that every query checks, instead of in each cell. Steady use allocates nothing.
+/// a short list that every query checks, instead of in each cell. The cells are one dense array over
+/// the columns items have covered (a level is bounded), so a cell lookup is an index. Steady use
+/// allocates nothing.
 /// </summary>
 internal sealed class UniformGrid
 {
     private const int MaxCellsPerItem = 1024;
     private const int MaxRaySteps = 1 << 20;
+    // The cells live in one dense array over the covered columns, grown when an item lands outside.
+    private const long MaxDenseCells = 1 << 20;
+    // Room in each cell's list from the start, so that colliders crowding into a cell do not grow it.
+    private const int CellCapacity = 16;
 
-    private readonly Dictionary<long, List<int>> _cells = new();
+    private List<int>?[] _cells = Array.Empty<List<int>?>();
+    private int _denseMinX, _denseMinZ, _denseWidth, _denseDepth;
     private readonly List<int> _oversized = new();
     private CellRange[] _ranges = new CellRange[64];
     private int[] _stamps = new int[64];
@@ -78,7 +85,8 @@ internal sealed class UniformGrid
         {
             for (int z = minZ; z <= maxZ; z++)
             {
-                if (!_cells.TryGetValue(Key(x, z), out List<int>? cell))
+                List<int>? cell = CellAt(x, z);
+                if (cell is null)
                     continue;
                 for (int i = 0; i < cell.Count; i++)
                     Collect(cell[i], stamp, results);
@@ -125,7 +133,8 @@ internal sealed class UniformGrid
 
         for (int steps = 0; steps < MaxRaySteps; steps++)
         {
-            if (_cells.TryGetValue(Key(x, z), out List<int>? cell))
+            List<int>? cell = CellAt(x, z);
+            if (cell is not null)
             {
                 for (int i = 0; i < cell.Count; i++)
                 {
@@ -201,17 +210,13 @@ internal sealed class UniformGrid
             _oversized.Add(item);
             return;
         }
+        Cover(range);
         for (int x = range.MinX; x <= range.MaxX; x++)
         {
             for (int z = range.MinZ; z <= range.MaxZ; z++)
             {
-                long key = Key(x, z);
-                if (!_cells.TryGetValue(key, out List<int>? cell))
-                {
-                    cell = new List<int>(4);
-                    _cells.Add(key, cell);
-                }
-                cell.Add(item);
+                int index = (z - _denseMinZ) * _denseWidth + (x - _denseMinX);
+                _cells[index]!.Add(item);
             }
         }
         _minX = Math.Min(_minX, range.MinX);
@@ -231,7 +236,8 @@ internal sealed class UniformGrid
         {
             for (int z = range.MinZ; z <= range.MaxZ; z++)
             {
-                if (!_cells.TryGetValue(Key(x, z), out List<int>? cell))
+                List<int>? cell = CellAt(x, z);
+                if (cell is null)
                     continue;
                 int index = cell.IndexOf(item);
                 if (index < 0)
@@ -250,7 +256,8 @@ internal sealed class UniformGrid
         int minX = CellOf(bounds.Min.X), maxX = CellOf(bounds.Max.X);
         int minZ = CellOf(bounds.Min.Z), maxZ = CellOf(bounds.Max.Z);
         long cells = (long)(maxX - minX + 1) * (maxZ - minZ + 1);
-        return new CellRange(minX, minZ, maxX, maxZ, oversized: cells > MaxCellsPerItem);
+        var range = new CellRange(minX, minZ, maxX, maxZ, oversized: cells > MaxCellsPerItem);
+        return range.Oversized || FitsDense(range) ? range : new CellRange(minX, minZ, maxX, maxZ, oversized: true);
     }
 
     private int CellOf(float coordinate)
@@ -259,7 +266,57 @@ internal sealed class UniformGrid
         return (int)Math.Clamp(cell, -1_000_000f, 1_000_000f);
     }
 
-    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+    private List<int>? CellAt(int x, int z)
+    {
+        int dx = x - _denseMinX, dz = z - _denseMinZ;
+        return (uint)dx < (uint)_denseWidth && (uint)dz < (uint)_denseDepth ? _cells[dz * _denseWidth + dx] : null;
+    }
+
+    // Grows the dense array (with some room to spare) so that it covers the range.
+    private void Cover(in CellRange range)
+    {
+        if (_denseWidth > 0 && range.MinX >= _denseMinX && range.MaxX < _denseMinX + _denseWidth &&
+            range.MinZ >= _denseMinZ && range.MaxZ < _denseMinZ + _denseDepth)
+            return;
+        int minX = range.MinX - 4, minZ = range.MinZ - 4, maxX = range.MaxX + 4, maxZ = range.MaxZ + 4;
+        if (_denseWidth > 0)
+        {
+            // Grow by at least half the current size on a side that grows, so that a collider wandering
+            // off makes the array grow a few times, not at every step.
+            int oldMaxX = _denseMinX + _denseWidth - 1, oldMaxZ = _denseMinZ + _denseDepth - 1;
+            if (minX < _denseMinX) minX = Math.Min(minX, _denseMinX - _denseWidth / 2);
+            if (maxX > oldMaxX) maxX = Math.Max(maxX, oldMaxX + _denseWidth / 2);
+            if (minZ < _denseMinZ) minZ = Math.Min(minZ, _denseMinZ - _denseDepth / 2);
+            if (maxZ > oldMaxZ) maxZ = Math.Max(maxZ, oldMaxZ + _denseDepth / 2);
+            minX = Math.Min(minX, _denseMinX);
+            minZ = Math.Min(minZ, _denseMinZ);
+            maxX = Math.Max(maxX, oldMaxX);
+            maxZ = Math.Max(maxZ, oldMaxZ);
+        }
+        int width = maxX - minX + 1, depth = maxZ - minZ + 1;
+        var cells = new List<int>?[width * depth];
+        for (int z = 0; z < _denseDepth; z++)
+            for (int x = 0; x < _denseWidth; x++)
+                cells[(z + _denseMinZ - minZ) * width + (x + _denseMinX - minX)] = _cells[z * _denseWidth + x];
+        // Every cell gets its list now, so that a collider moving into a new cell allocates nothing.
+        for (int i = 0; i < cells.Length; i++)
+            cells[i] ??= new List<int>(CellCapacity);
+        _cells = cells;
+        _denseMinX = minX;
+        _denseMinZ = minZ;
+        _denseWidth = width;
+        _denseDepth = depth;
+    }
+
+    // Whether the union of the dense area and the range stays within the dense cell budget.
+    private bool FitsDense(in CellRange range)
+    {
+        long minX = Math.Min(range.MinX - 4, _denseWidth > 0 ? _denseMinX : range.MinX - 4);
+        long minZ = Math.Min(range.MinZ - 4, _denseWidth > 0 ? _denseMinZ : range.MinZ - 4);
+        long maxX = Math.Max(range.MaxX + 4, _denseWidth > 0 ? _denseMinX + _denseWidth - 1 : range.MaxX + 4);
+        long maxZ = Math.Max(range.MaxZ + 4, _denseWidth > 0 ? _denseMinZ + _denseDepth - 1 : range.MaxZ + 4);
+        return (maxX - minX + 1) * (maxZ - minZ + 1) <= MaxDenseCells;
+    }
 
     private void EnsureCapacity(int size)
     {

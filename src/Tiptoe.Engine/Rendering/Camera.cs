@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Tiptoe.Engine.Rendering;
 
 /// <summary>
-/// A perspective view of the world from its entity's placement, looking along the entity's forward (+z) with
+/// A perspective (or, when <see cref="Orthographic"/>, an orthographic) view of the world from its entity's placement, looking along the entity's forward (+z) with
 /// its up (+y) up and its right (+x) to the right of the picture. The matrices follow the engine's left-handed
 /// frame and System.Numerics' row-vector convention (v × M); the projection maps depth to −1..1 as OpenGL does.
 /// </summary>
@@ -49,6 +49,32 @@ public sealed class Camera : Component
 
     public Color ClearColor { get; set; } = new(0.19f, 0.3f, 0.47f);
 
+    /// <summary>Draws without perspective: <see cref="OrthographicSize"/> is half the visible height in world units.</summary>
+    public bool Orthographic { get; set; }
+
+    private float _orthographicSize = 5f;
+
+    public float OrthographicSize
+    {
+        get => _orthographicSize;
+        set
+        {
+            if (!(value > 0f) || float.IsInfinity(value))
+                throw new ArgumentOutOfRangeException(nameof(value), $"A camera's orthographic size must be a positive number, not {value}.");
+            _orthographicSize = value;
+        }
+    }
+
+    /// <summary>Width over height of the world's screen.</summary>
+    public float Aspect
+    {
+        get
+        {
+            var screen = Entity.World.Screen;
+            return (float)screen.Width / screen.Height;
+        }
+    }
+
     /// <summary>Cameras with a lower depth are the main camera first.</summary>
     public int Depth { get; set; }
 
@@ -66,7 +92,15 @@ public sealed class Camera : Component
         }
     }
 
-    public Matrix4x4 GetProjectionMatrix(float aspect) => Perspective(FieldOfView, aspect, NearClip, FarClip);
+    public Matrix4x4 GetProjectionMatrix(float aspect) =>
+        Orthographic ? Ortho(OrthographicSize, aspect, NearClip, FarClip) : Perspective(FieldOfView, aspect, NearClip, FarClip);
+
+    /// <summary>A left-handed orthographic projection showing 2 × <paramref name="halfHeight"/> world units vertically.</summary>
+    public static Matrix4x4 Ortho(float halfHeight, float aspect, float near, float far) => new(
+        1f / (halfHeight * aspect), 0, 0, 0,
+        0, 1f / halfHeight, 0, 0,
+        0, 0, 2f / (far - near), 0,
+        0, 0, -(far + near) / (far - near), 1);
 
     /// <summary>A left-handed perspective projection: camera-space +z forward to clip space, depth −1 at near, +1 at far.</summary>
     public static Matrix4x4 Perspective(float fieldOfViewDegrees, float aspect, float near, float far)
@@ -86,10 +120,12 @@ public sealed class Camera : Component
     /// </summary>
     public Vector3 WorldToScreenPoint(Vector3 world, float screenWidth, float screenHeight)
     {
-        var clip = Vector4.Transform(new Vector4(world, 1f), ViewMatrix * GetProjectionMatrix(screenWidth / screenHeight));
+        var view = ViewMatrix;
+        var clip = Vector4.Transform(new Vector4(world, 1f), view * GetProjectionMatrix(screenWidth / screenHeight));
         var w = clip.W;
         if (MathF.Abs(w) < 1e-6f) w = 1e-6f;
-        return new Vector3((clip.X / w + 1f) * 0.5f * screenWidth, (clip.Y / w + 1f) * 0.5f * screenHeight, clip.W);
+        var depth = Vector3.Transform(world, view).Z;
+        return new Vector3((clip.X / w + 1f) * 0.5f * screenWidth, (clip.Y / w + 1f) * 0.5f * screenHeight, depth);
     }
 
     /// <summary>The same on the world's current screen.</summary>
@@ -102,10 +138,16 @@ public sealed class Camera : Component
     /// <summary>The ray from the camera through a screen point (pixels, y upward): origin on the near plane and unit direction.</summary>
     public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 screen, float screenWidth, float screenHeight)
     {
-        var ys = MathF.Tan(FieldOfView * (MathF.PI / 360f));
-        var xs = ys * screenWidth / screenHeight;
         var nx = screen.X / screenWidth * 2f - 1f;
         var ny = screen.Y / screenHeight * 2f - 1f;
+        if (Orthographic)
+        {
+            var rotation = Transform.Rotation;
+            var offset = new Vector3(nx * OrthographicSize * screenWidth / screenHeight, ny * OrthographicSize, NearClip);
+            return (Transform.Position + Vector3.Transform(offset, rotation), Vector3.Transform(Vector3.UnitZ, rotation));
+        }
+        var ys = MathF.Tan(FieldOfView * (MathF.PI / 360f));
+        var xs = ys * screenWidth / screenHeight;
         var local = Vector3.Normalize(new Vector3(nx * xs, ny * ys, 1f));
         var direction = Vector3.Transform(local, Transform.Rotation);
         return (Transform.Position + direction * NearClip / local.Z, direction);

@@ -1,3 +1,5 @@
+using Tiptoe.Engine.Animation;
+
 namespace Tiptoe.Engine.Rendering;
 
 /// <summary>
@@ -8,7 +10,7 @@ namespace Tiptoe.Engine.Rendering;
 /// Colour properties can also be addressed by name: "_Color" is <see cref="Color"/>, "_EmisColor" and
 /// "_EmissionColor" are <see cref="EmissionColor"/>; other names are kept for the game's own use.
 /// </summary>
-public sealed class Material
+public sealed class Material : IAnimatedColor
 {
     // Declared before the ids below: static fields initialise in order.
     private static readonly Dictionary<string, int> PropertyIds = [];

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tiptoe.Engine.Animation;
 
 namespace Tiptoe.Engine.Rendering;
 
@@ -7,7 +8,7 @@ namespace Tiptoe.Engine.Rendering;
 /// camera in front of it); it keeps whatever orientation its transform has. Its size is the sprite's size in
 /// world units times the transform's scale. Always alpha-blended; the colour tints the picture.
 /// </summary>
-public sealed class SpriteRenderer : Renderer
+public sealed class SpriteRenderer : Renderer, IAnimatedColor
 {
     public Sprite? Sprite { get; set; }
 

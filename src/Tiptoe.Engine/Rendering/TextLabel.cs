@@ -1,10 +1,12 @@
+using Tiptoe.Engine.Animation;
+
 namespace Tiptoe.Engine.Rendering;
 
 /// <summary>
 /// Text shown in the world at its entity's position, <see cref="Size"/> world units high, centred on that
 /// point; it is drawn over the scene with an outline so it stays readable.
 /// </summary>
-public sealed class TextLabel : Component, IRegistryEntry
+public sealed class TextLabel : Component, IRegistryEntry, IAnimatedColor
 {
     int IRegistryEntry.RegistryIndex { get; set; } = -1;
 

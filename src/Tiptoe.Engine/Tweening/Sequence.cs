@@ -15,7 +15,9 @@ namespace Tiptoe.Engine.Tweening;
 /// </remarks>
 public sealed class Sequence : Tween
 {
-    private readonly List<SequenceItem> _items = new();
+    // Element lists come from the manager's pool on the first add and go back to it once the sequence is killed.
+    private static readonly List<SequenceItem> NoItems = new(0);
+    private List<SequenceItem> _items = NoItems;
     private float _lastStart;
     private bool _loopStartCallbacksDone;
     private int _appliedCycle = -1;
@@ -85,9 +87,21 @@ public sealed class Sequence : Tween
         return AddCallback(time, callback, prepend: false);
     }
 
-    internal void ClearForReuse()
+    private List<SequenceItem> WritableItems
     {
-        _items.Clear();
+        get
+        {
+            if (ReferenceEquals(_items, NoItems)) _items = Manager?.RentItemList() ?? new List<SequenceItem>();
+            return _items;
+        }
+    }
+
+    private protected override void OnRemoved()
+    {
+        if (ReferenceEquals(_items, NoItems)) return;
+        List<SequenceItem> items = _items;
+        _items = NoItems;
+        Manager?.ReturnItemList(items);
     }
 
     private Sequence AddTween(float time, Tween tween, bool prepend)
@@ -98,8 +112,8 @@ public sealed class Sequence : Tween
         float start = time + tween.Delay;
         float end = start + tween.FullLength;
         var item = new SequenceItem(start, end, tween, null);
-        if (prepend) _items.Insert(0, item);
-        else _items.Add(item);
+        if (prepend) WritableItems.Insert(0, item);
+        else WritableItems.Add(item);
         _lastStart = time;
         if (end > LoopDuration) LoopDuration = end;
         return this;
@@ -110,8 +124,8 @@ public sealed class Sequence : Tween
         ArgumentNullException.ThrowIfNull(callback);
         if (IsLocked) return this;
         var item = new SequenceItem(time, time, null, callback);
-        if (prepend) _items.Insert(0, item);
-        else _items.Add(item);
+        if (prepend) WritableItems.Insert(0, item);
+        else WritableItems.Add(item);
         _lastStart = time;
         if (time > LoopDuration) LoopDuration = time;
         return this;
@@ -223,7 +237,8 @@ public sealed class Sequence : Tween
                 }
                 if (!PlayLoopSegment(k, from, to, loopStart, mode)) return false;
             }
-            _loopStartCallbacksDone = true;
+            // Callbacks at a loop's start fire once per pass; a jump (no callbacks) leaves them to the next playback.
+            if (mode == UpdateMode.Update) _loopStartCallbacksDone = true;
         }
         else
         {

@@ -345,7 +345,8 @@ public abstract partial class Tween
         _isBackwards = false;
         if (includeDelay) ResetDelay();
         else SkipDelay();
-        if (_startupDone && !GoToPosition(0, 0f, UpdateMode.Goto)) return;
+        // A tween that never ran starts up here, so a restart shows the start at once.
+        if (!EnsureStartup() || !GoToPosition(0, 0.0, UpdateMode.Goto)) return;
         if (!_isActive || version != _controlVersion) return;
         _isPlaying = true;
         _playPending = true;
@@ -358,7 +359,8 @@ public abstract partial class Tween
         _controlVersion++;
         _isPlaying = false;
         if (includeDelay) ResetDelay();
-        if (_startupDone) GoToPosition(0, 0f, UpdateMode.Goto);
+        // A tween that never ran starts up here, so a rewind shows the start at once.
+        if (EnsureStartup()) GoToPosition(0, 0.0, UpdateMode.Goto);
     }
 
     /// <summary>
@@ -448,20 +450,28 @@ public abstract partial class Tween
         OnKilledInternal();
     }
 
-    /// <summary>Fires OnKill once the manager processes a killed tween.</summary>
+    /// <summary>Fires OnKill once the manager processes a killed tween, then lets it give back what it borrowed.</summary>
     internal void FireKilled()
     {
         Action? onKill = _onKill;
         _onKill = null;
-        if (onKill == null) return;
-        try
+        if (onKill != null)
         {
-            onKill();
+            try
+            {
+                onKill();
+            }
+            catch (Exception e)
+            {
+                TweenManager.ReportError(e, "OnKill callback");
+            }
         }
-        catch (Exception e)
-        {
-            TweenManager.ReportError(e, "OnKill callback");
-        }
+        OnRemoved();
+    }
+
+    /// <summary>Called once a killed tween is done with (after OnKill).</summary>
+    private protected virtual void OnRemoved()
+    {
     }
 
     /// <summary>Kills the tween without completing it and without a message (its target was destroyed).</summary>

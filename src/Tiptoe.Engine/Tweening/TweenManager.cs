@@ -14,6 +14,8 @@ public sealed class TweenManager : IWorldService
 
     private readonly List<Tween> _tweens = new();
     private readonly List<Tween> _killed = new();
+    private readonly Stack<List<SequenceItem>> _itemLists = new();
+    private const int MaxPooledItemLists = 256;
     private int _updating;
     private bool _dirty;
     // Dead entries are dropped at the end of each update loop, or when the list has doubled since the
@@ -154,6 +156,15 @@ public sealed class TweenManager : IWorldService
         _dirty = true;
         if (_updating > 0 || CallbackDepth > 0) _killed.Add(tween);
         else tween.FireKilled();
+    }
+
+    internal List<SequenceItem> RentItemList() => _itemLists.Count > 0 ? _itemLists.Pop() : new List<SequenceItem>();
+
+    internal void ReturnItemList(List<SequenceItem> list)
+    {
+        if (_itemLists.Count >= MaxPooledItemLists) return;
+        list.Clear();
+        _itemLists.Push(list);
     }
 
     private static bool IsLive(Tween t) => t.IsActive && t.Parent == null;

@@ -1,3 +1,5 @@
+using Tiptoe.Engine.Animation;
+
 namespace Tiptoe.Engine.UI;
 
 /// <summary>
@@ -6,7 +8,7 @@ namespace Tiptoe.Engine.UI;
 /// still catching it; <see cref="BlocksRaycasts"/> false makes the graphics below invisible to the pointer so it
 /// reaches what is behind. Groups multiply with the groups above them unless <see cref="IgnoreParentGroups"/>.
 /// </summary>
-public sealed class CanvasGroup : Component
+public sealed class CanvasGroup : Component, IAnimatedAlpha
 {
     public float Alpha { get; set; } = 1f;
     public bool Interactable { get; set; } = true;

@@ -1,3 +1,4 @@
+using Tiptoe.Engine.Animation;
 using Tiptoe.Engine.Rendering;
 
 namespace Tiptoe.Engine.UI;
@@ -8,7 +9,7 @@ namespace Tiptoe.Engine.UI;
 /// <see cref="TintColor"/>, and UI groups multiply the alpha. With <see cref="RaycastTarget"/> the graphic
 /// catches the pointer (whatever its alpha) and so blocks what lies below it.
 /// </summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IAnimatedColor
 {
     private RectTransform? _rect;
 

@@ -5,7 +5,8 @@ using Tiptoe.Engine.Rendering;
 namespace Game;
 
 /// <summary>The play scene (build index 0): the level constructor, which builds the current level; the end detector,
-/// which turns its first goal or capture into the level's result; a sun; and a fixed camera over the level.</summary>
+/// which turns its first goal or capture into the level's result; a sun; a fixed camera over the level; and the
+/// meta game's play-scene glue, which spawns the hero.</summary>
 public static class PlayScene
 {
     public const string Name = "Play";
@@ -23,5 +24,7 @@ public static class PlayScene
         var camera = new Entity("Main Camera");
         camera.AddComponent<Camera>().ClearColor = new Color(0.15f, 0.17f, 0.22f);
         camera.AddComponent<LevelCamera>();
+
+        PlaySceneGlue.AddTo(scene);
     }
 }

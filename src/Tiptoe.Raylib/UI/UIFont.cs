@@ -56,9 +56,15 @@ internal sealed unsafe class UIFont : ITextMeasurer, IDisposable
     /// <summary>Loads the named or a system sans-serif font; logs one line when it falls back to the pixel font.</summary>
     public static UIFont Load(string? requested)
     {
-        var font = new UIFont();
         var path = FontLocator.Find(requested, out var problem);
         if (problem is not null) Log.Warning(problem);
+        return LoadFile(path);
+    }
+
+    /// <summary>Loads a font file; null (or a file that cannot be read as a font) gives the pixel font and one log line.</summary>
+    internal static UIFont LoadFile(string? path)
+    {
+        var font = new UIFont();
         if (path is not null && font.TryLoadSdf(path))
         {
             font.Description = path;

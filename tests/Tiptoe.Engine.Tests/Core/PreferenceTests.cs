@@ -69,3 +69,22 @@ public class PreferenceTests : IDisposable
 
     public void Dispose() => _folder.Delete(recursive: true);
 }
+
+public class PreferenceFlushTests
+{
+    [Fact]
+    public void Changed_preferences_reach_the_file_within_a_second_without_a_pause()
+    {
+        using var host = new Tiptoe.Engine.Hosting.HeadlessHost();
+        var file = Path.Combine(host.World.DataPath, PreferenceStore.FileName);
+        host.Step(61);
+        host.World.Preferences.SetInt("gold", 10);
+        host.Step();
+        Assert.True(File.Exists(file)); // a second has passed since the last write
+        host.World.Preferences.SetInt("gold", 20);
+        host.Step(30);
+        Assert.Equal(10, new PreferenceStore(file).GetInt("gold"));
+        host.Step(31);
+        Assert.Equal(20, new PreferenceStore(file).GetInt("gold"));
+    }
+}

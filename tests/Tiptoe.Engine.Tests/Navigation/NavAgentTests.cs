@@ -112,6 +112,39 @@ public class NavAgentTests
         Assert.True(agent.Transform.Position.X > x + 1f);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_agent_stops_at_its_stopping_distance_and_keeps_its_path(bool autoBraking)
+    {
+        using var host = new HeadlessHost();
+        Navigation(host, RoomWithWall());
+        NavAgent agent = Agent("guard", new Vector3(1, 0, 18));
+        agent.StoppingDistance = 2f;
+        agent.AutoBraking = autoBraking;
+        agent.SetDestination(new Vector3(9, 0, 18));
+
+        host.Step(240);
+
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+        Assert.True(agent.HasPath);
+        // Braking stops it right at 2 units; without braking it slows only once inside and rolls on a little (4² / 2·8 = 1).
+        Assert.InRange(agent.RemainingDistance, autoBraking ? 1.99f : 0.9f, autoBraking ? 2.01f : 2f);
+    }
+
+    [Fact]
+    public void A_path_that_starts_far_from_the_agent_is_refused()
+    {
+        using var host = new HeadlessHost();
+        NavigationWorld navigation = Navigation(host, RoomWithWall());
+        NavAgent agent = Agent("guard", new Vector3(2, 0, 2));
+        var elsewhere = new NavPath();
+        navigation.CalculatePath(new Vector3(5, 0, 18), new Vector3(8, 0, 18), elsewhere);
+
+        Assert.False(agent.SetPath(elsewhere));
+        Assert.False(agent.HasPath);
+    }
+
     [Fact]
     public void Move_into_a_wall_slides_along_it_and_keeps_the_agent_on_the_area()
     {
@@ -180,6 +213,30 @@ public class NavAgentTests
 
         Assert.False(agent.HasPath);
         Assert.Equal(new Vector3(5, 0, 12), agent.Transform.Position, new Vector3Tolerance(1e-3f));
+    }
+
+    [Fact]
+    public void The_agent_leaves_the_height_to_its_entity_so_a_resting_body_keeps_its_place()
+    {
+        using var host = new HeadlessHost();
+        Navigation(host, RoomWithWall());
+        NavAgent hero = Agent("hero", new Vector3(5, 0, 5));
+        var capsule = hero.Entity.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.3f;
+        capsule.Height = 1.6f; // centred on the root: the body rests with its root at 0.8
+        hero.Entity.AddComponent<Rigidbody>();
+        host.Step(5);
+        Assert.Equal(0.8f, hero.Transform.Position.Y, 1e-4f);
+
+        for (int frame = 0; frame < 30; frame++)
+        {
+            hero.Move(new Vector3(0.05f, 0, 0));
+            host.Step();
+            Assert.Equal(0.8f, hero.Transform.Position.Y, 1e-4f);
+        }
+        hero.SetDestination(new Vector3(5, 0, 12));
+        host.Step(30);
+        Assert.Equal(0.8f, hero.Transform.Position.Y, 1e-4f);
     }
 
     [Fact]

@@ -140,6 +140,19 @@ public class ControlTests
     }
 
     [Fact]
+    public void Rewinding_a_tween_that_never_ran_shows_its_start_at_once()
+    {
+        using var clock = new TweenClock();
+        float value = 5f;
+        var t = Tween.To(() => value, v => value = v, 1f, 1f).SetAutoKill(false);
+        t.ChangeStartValue(0f);
+        value = 7f;
+        t.Rewind();
+        Assert.Equal(0f, value);
+        Assert.False(t.IsPlaying);
+    }
+
+    [Fact]
     public void Goto_fires_update_and_complete_but_not_step_complete()
     {
         using var clock = new TweenClock();

@@ -1,9 +1,10 @@
 using DAdaduvuvi;
+using Tiptoe.Engine;
 
 namespace Game;
 
 /// <summary>The gameplay's numbers and lists, read from content/SingletonAssets/Game.GameConfig.json.</summary>
-public sealed class GameConfig : SingletonAsset<GameConfig>
+public sealed class GameConfig : SingletonAsset<GameConfig>, IResourceLoaded
 {
     private int _layerMaskObject;
     private float _enemyWalkSpeed;
@@ -44,4 +45,14 @@ public sealed class GameConfig : SingletonAsset<GameConfig>
 
     /// <summary>The period, in levels, of the rating prompt.</summary>
     public static int RatingRepeatCount => Required._ratingRepeatCount;
+
+    void IResourceLoaded.OnLoaded(ResourceRegistry resources)
+    {
+        if (_tutorialConfigs is null) return;
+        for (var i = 0; i < _tutorialConfigs.Count; i++)
+        {
+            var config = _tutorialConfigs[i] ?? throw new ResourceFormatException($"tutorialConfigs[{i}]", "must be an object, not null");
+            config.Resolve(resources, $"tutorialConfigs[{i}]");
+        }
+    }
 }

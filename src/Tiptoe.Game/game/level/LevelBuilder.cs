@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tiptoe.Engine;
+using Tiptoe.Engine.Navigation;
+using Tiptoe.Engine.Physics;
 using Tiptoe.Engine.Rendering;
 
 namespace Game;
@@ -7,8 +9,10 @@ namespace Game;
 /// <summary>
 /// Builds the geometry of a level under its root: a slab per floor region (its top at height 0), a box per wall and
 /// obstacle standing on the floor, and the chest's marker. Each piece is one entity whose position is the centre of its
-/// base and whose scale is its size, drawn as a unit box from the base up (<see cref="LevelLook"/>). Guards and props
-/// are built from the same file by their own builders.
+/// base and whose scale is its size, drawn as a unit box from the base up (<see cref="LevelLook"/>) with a box collider of
+/// the same extent (floors on <see cref="LevelLayers.Floor"/>, walls and obstacles on <see cref="LevelLayers.Obstacle"/>).
+/// Building a level also bakes its walkable area and makes it the world's. Guards and props are built from the same file
+/// by their own builders.
 /// </summary>
 public static class LevelBuilder
 {
@@ -53,20 +57,24 @@ public static class LevelBuilder
             Piece(obstacles, obstacle.Name ?? $"Obstacle{i}", LevelLayers.Obstacle, look.Obstacle, LevelGeometry.At(obstacle.Center), obstacle.Yaw, obstacle.Size);
         }
 
-        Piece(root, ChestName, 0, look.Chest, LevelGeometry.At(file.Chest.Position), file.Chest.Yaw, ChestSize);
+        // The chest's marker only shows where the goal is; the chest itself brings its own trigger.
+        Piece(root, ChestName, 0, look.Chest, LevelGeometry.At(file.Chest.Position), file.Chest.Yaw, ChestSize, solid: false);
+
+        layout.NavArea = World.Current.GetService<NavigationWorld>().Bake(LevelNavigation.Describe(file));
     }
 
     /// <summary>
     /// A box piece. A heading that is a whole quarter turn is folded into the size (x and z swapped), so axis-aligned
     /// pieces keep an identity rotation and their boxes stay axis-aligned for every consumer.
     /// </summary>
-    private static Entity Piece(Entity parent, string name, int layer, Material material, Vector3 basePosition, float yaw, Vector3 size)
+    private static Entity Piece(Entity parent, string name, int layer, Material material, Vector3 basePosition, float yaw, Vector3 size, bool solid = true)
     {
         var e = parent.CreateChild(name);
         e.Layer = layer;
         var renderer = e.AddComponent<MeshRenderer>();
         renderer.Mesh = LevelLook.BaseBox;
         renderer.SharedMaterial = material;
+        if (solid) e.AddComponent<BoxCollider>().Center = new Vector3(0f, 0.5f, 0f);
         var quarterTurns = yaw / 90f;
         var rounded = MathF.Round(quarterTurns);
         if (MathF.Abs(quarterTurns - rounded) < 1e-4f)

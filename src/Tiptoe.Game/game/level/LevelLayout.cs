@@ -1,4 +1,5 @@
 using Tiptoe.Engine;
+using Tiptoe.Engine.Navigation;
 
 namespace Game;
 
@@ -6,6 +7,9 @@ namespace Game;
 public sealed class LevelLayout : Component
 {
     public LevelFile? File { get; internal set; }
+
+    /// <summary>The walkable area baked from the level when it was built.</summary>
+    public NavArea? NavArea { get; internal set; }
 
     /// <summary>The level's name (its file name without the extension).</summary>
     public string LevelName { get; internal set; } = "";

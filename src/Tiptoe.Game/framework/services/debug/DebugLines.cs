@@ -34,6 +34,13 @@ public sealed class DebugLines : IWorldService
     private void Prune()
     {
         var clock = _world!.Time;
-        _lines.RemoveAll(line => double.IsNaN(line.Until) ? line.Frame <= clock.FrameCount : line.Until <= clock.UnscaledSinceStart + 1e-9);
+        var kept = 0;
+        for (var i = 0; i < _lines.Count; i++)
+        {
+            var line = _lines[i];
+            var expired = double.IsNaN(line.Until) ? line.Frame <= clock.FrameCount : line.Until <= clock.UnscaledSinceStart + 1e-9;
+            if (!expired) _lines[kept++] = line;
+        }
+        _lines.RemoveRange(kept, _lines.Count - kept);
     }
 }

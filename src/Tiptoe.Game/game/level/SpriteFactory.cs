@@ -1,0 +1,44 @@
+using DAdaduvuvi;
+using Tiptoe.Engine;
+using Tiptoe.Engine.Rendering;
+
+namespace Game;
+
+/// <summary>
+/// The emote pictures, read from content/SingletonAssets/Game.SpriteFactory.json where each is the name of a sprite
+/// registered under "Sprites/"; a name without a sprite is refused with the file and the field.
+/// </summary>
+public sealed class SpriteFactory : SingletonAsset<SpriteFactory>, IResourceLoaded
+{
+    /// <summary>Where the game's sprites are registered in the resource store.</summary>
+    public const string SpriteFolder = "Sprites";
+
+    private string? _emoteSuspect;
+    private string? _emoteDetected;
+
+    [NonSerialized]
+    private Sprite? _emoteSuspectSprite;
+
+    [NonSerialized]
+    private Sprite? _emoteDetectedSprite;
+
+    /// <summary>The suspicion bubble.</summary>
+    public static Sprite? EmoteSuspect => Required._emoteSuspectSprite;
+
+    /// <summary>The detection bubble.</summary>
+    public static Sprite? EmoteDetected => Required._emoteDetectedSprite;
+
+    /// <summary>The registered sprite called <paramref name="name"/>; null for no name; a missing one is refused.</summary>
+    public static Sprite? Resolve(ResourceRegistry resources, string? name, string field)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        return resources.Load<Sprite>(SpriteFolder + "/" + name)
+            ?? throw new ResourceFormatException(field, $"no sprite is named '{name}'");
+    }
+
+    void IResourceLoaded.OnLoaded(ResourceRegistry resources)
+    {
+        _emoteSuspectSprite = Resolve(resources, _emoteSuspect, "emoteSuspect");
+        _emoteDetectedSprite = Resolve(resources, _emoteDetected, "emoteDetected");
+    }
+}

@@ -1,0 +1,33 @@
+using Tiptoe.Engine;
+using Tiptoe.Engine.UI;
+
+namespace Game;
+
+/// <summary>
+/// What the play scene needs besides its level: the profile, the full-window touch panel under every other widget and the
+/// input manager that puts its drags on the bus, the play-scene manager, and the template manager that spawns the equipped
+/// hero when it is enabled.
+/// </summary>
+public static class PlaySceneGlue
+{
+    private static readonly Lazy<ObjectTemplate[]> Heroes = new(HeroTemplates.CreateAll);
+
+    public static void AddTo(Scene scene)
+    {
+        _ = scene;
+        // The profile manager keeps itself across loads; a copy made by a later load removes itself.
+        new Entity(nameof(ProfileManager)).AddComponent<ProfileManager>();
+
+        var canvasEntity = new Entity("PlayCanvas");
+        canvasEntity.AddComponent<Canvas>();
+        var panelEntity = canvasEntity.CreateChild(nameof(TouchPanel));
+        panelEntity.AddComponent<RectTransform>().Stretch();
+        panelEntity.AddComponent<Image>().Color = Color.Clear;
+        var panel = panelEntity.AddComponent<TouchPanel>();
+        panelEntity.Transform.SetAsFirstSibling();
+
+        new Entity(nameof(InputManager)).AddComponent<InputManager>().TouchPanel = panel;
+        new Entity(nameof(PlaySceneManager)).AddComponent<PlaySceneManager>();
+        new Entity(nameof(TemplateManager)).AddComponent<TemplateManager>().m_CharTemplates = Heroes.Value;
+    }
+}

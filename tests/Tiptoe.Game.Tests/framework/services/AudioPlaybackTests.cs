@@ -1,0 +1,166 @@
+using DAdaduvuvi;
+using Tiptoe.Engine;
+using Tiptoe.Engine.Audio;
+using Tiptoe.Engine.Hosting;
+
+namespace Tiptoe.Game.Tests.Framework.Services;
+
+public sealed class AudioPlaybackTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly AudioConfig _music = new(Clip("music", 0.5f), AudioType.Music);
+    private readonly AudioConfig _shot = new(Clip("shot", 0.1f), AudioType.Sound);
+
+    public void Dispose() => _host.Dispose();
+
+    private static AudioClip Clip(string name, float seconds)
+    {
+        var samples = new float[(int)(AudioClip.SampleRate * seconds)];
+        Array.Fill(samples, 0.1f);
+        return new AudioClip(name, samples, 1);
+    }
+
+    private static AudioScriptPool Pool => AudioManager.Instance!.Pool;
+
+    [Fact]
+    public void The_first_play_creates_the_host_with_five_players_and_uses_the_first()
+    {
+        Assert.Null(AudioManager.Instance);
+
+        var item = AudioManager.Play(_shot, false);
+
+        Assert.Equal(5, Pool.Count);
+        Assert.Same(item, Pool.Items[^1]);
+        Assert.Equal(5, AudioManager.Instance!.Transform.ChildCount);
+        Assert.Same(AudioManager.Instance.Transform, item.Transform.Parent);
+        Assert.True(item.IsPlaying);
+        Assert.Same(item, AudioManager.Instance.Transform.GetChild(0).Entity.GetComponent<AudioScript>());
+    }
+
+    [Fact]
+    public void The_pool_grows_by_one_per_extra_sound_and_then_reuses_the_longest_idle_player()
+    {
+        var music = AudioManager.Play(_music, true);
+        var shots = new List<AudioScript>();
+        for (var i = 0; i < 5; i++) shots.Add(AudioManager.Play(_shot, false));
+        Assert.Equal(6, Pool.Count);
+
+        shots.Add(AudioManager.Play(_shot, false));
+        Assert.Equal(7, Pool.Count);
+        Assert.Equal(7, shots.Distinct().Count() + 1);
+
+        _host.StepSeconds(0.25f);
+        Assert.True(music.IsPlaying);
+        Assert.All(shots, s => Assert.False(s.IsPlaying));
+
+        var reused = AudioManager.Play(_shot, false);
+        Assert.Same(shots[0], reused);
+        Assert.Same(shots[1], AudioManager.Play(_shot, false));
+        Assert.Equal(7, Pool.Count);
+    }
+
+    [Fact]
+    public void The_settings_mute_and_unmute_players_where_they_are()
+    {
+        PDataSettings.SoundEnabled = false;
+        var shot = AudioManager.Play(_shot, false);
+        var music = AudioManager.Play(_music, true);
+        Assert.True(shot.Source.Mute);
+        Assert.True(shot.IsPlaying);
+        Assert.False(music.Source.Mute);
+
+        _host.Step(2);
+        var position = shot.Source.TimeFrames;
+        PDataSettings.SoundEnabled = true;
+        Assert.False(shot.Source.Mute);
+        Assert.Equal(position, shot.Source.TimeFrames);
+
+        PDataSettings.MusicEnabled = false;
+        Assert.True(music.Source.Mute);
+        Assert.True(music.IsPlaying);
+        Assert.False(shot.Source.Mute);
+
+        _host.StepSeconds(1f);
+        Assert.True(music.IsPlaying);
+        PDataSettings.MusicEnabled = true;
+        Assert.False(music.Source.Mute);
+    }
+
+    [Fact]
+    public void Each_sound_sets_its_own_volume_on_the_player()
+    {
+        var half = new AudioConfig(_shot.Clip, AudioType.Sound, 0.5f);
+        var player = AudioManager.Play(half, false);
+        Assert.Equal(0.5f, player.Source.Volume);
+
+        _host.StepSeconds(0.25f);
+        for (var i = 0; i < 4; i++) AudioManager.Play(_shot, false);
+        var again = AudioManager.Play(_shot, false);
+        Assert.Same(player, again);
+        Assert.Equal(1f, again.Source.Volume);
+    }
+
+    [Fact]
+    public void A_config_without_a_clip_leaves_the_player_idle()
+    {
+        var silent = new AudioConfig(null, AudioType.Sound);
+        var player = AudioManager.Play(silent, false);
+        Assert.False(player.IsPlaying);
+        // It counts as idle at once: five overlapping sounds fit in the five players, this one among them.
+        var five = Enumerable.Range(0, 5).Select(_ => AudioManager.Play(_shot, false)).ToList();
+        Assert.Equal(5, Pool.Count);
+        Assert.Same(player, five[^1]);
+    }
+
+    [Fact]
+    public void A_destroyed_player_is_dropped_by_the_next_scan()
+    {
+        AudioManager.Play(_shot, false);
+        var first = Pool.Items[0];
+        EngineObject.Destroy(first.Entity);
+        _host.Step();
+
+        var item = AudioManager.Play(_shot, false);
+
+        Assert.NotSame(first, item);
+        Assert.Equal(4, Pool.Count);
+        Assert.DoesNotContain(first, Pool.Items);
+    }
+
+    [Fact]
+    public void The_shipped_factory_binds_every_entry_to_its_synthesised_sound()
+    {
+        GameAudioClips.Register(_host.World.Resources);
+
+        var entries = new[]
+        {
+            AudioFactory.BgmMain, AudioFactory.SfxAlarm, AudioFactory.SfxBush, AudioFactory.SfxDoorOpen, AudioFactory.SfxJump,
+            AudioFactory.SfxSuspect, AudioFactory.SfxDetected, AudioFactory.SfxFootStep, AudioFactory.SfxSuccess,
+        };
+
+        Assert.Equal(GameSounds.Names, entries.Select(e => e.Clip!.Name));
+        Assert.Equal(AudioType.Music, AudioFactory.BgmMain.Type);
+        Assert.All(entries.Skip(1), e => Assert.Equal(AudioType.Sound, e.Type));
+    }
+
+    [Fact]
+    public void A_clip_name_without_a_clip_is_refused_with_file_and_field()
+    {
+        var content = Path.Combine(Path.GetTempPath(), "tiptoe-audio-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(content, "SingletonAssets"));
+        File.WriteAllText(Path.Combine(content, "SingletonAssets", "DAdaduvuvi.AudioFactory.json"),
+            """{ "sfxJump": { "clip": "NoSuchSound", "type": "Sound" } }""");
+        try
+        {
+            using var host = new HeadlessHost(new HeadlessOptions { ContentRoot = content });
+            var error = Assert.Throws<ResourceFormatException>(() => AudioFactory.SfxJump);
+            Assert.Equal("sfxJump.clip", error.Field);
+            Assert.EndsWith("DAdaduvuvi.AudioFactory.json", error.File);
+            Assert.Contains("NoSuchSound", error.Message);
+        }
+        finally
+        {
+            Directory.Delete(content, true);
+        }
+    }
+}

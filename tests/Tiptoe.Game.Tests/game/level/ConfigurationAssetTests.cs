@@ -1,0 +1,71 @@
+using DAdaduvuvi;
+using Game;
+using Tiptoe.Engine;
+using Tiptoe.Engine.Hosting;
+
+namespace Tiptoe.Game.Tests.Level;
+
+public sealed class ConfigurationAssetTests : IDisposable
+{
+    private readonly TestContent _content = new();
+
+    public void Dispose() => _content.Dispose();
+
+    [Fact]
+    public void The_shipped_assets_load()
+    {
+        using var host = new HeadlessHost();
+
+        Assert.Equal(0.2f, PConfig.SceneTransitionFadeInDuration);
+        Assert.Equal(0.5f, PConfig.SceneTransitionLoadDuration);
+        Assert.Equal(0.2f, PConfig.SceneTransitionFadeOutDuration);
+        Assert.Equal(LevelLayers.ObstacleMask, GameConfig.LayerMaskObject);
+        Assert.True(GameConfig.EnemyRunSpeed > GameConfig.EnemyWalkSpeed);
+        Assert.Equal(3, MaterialFactory.DoorJumpMaterials.Count);
+        Assert.Same(MaterialFactory.DoorSwitchMaterials[2], MaterialFactory.DoorSwitchMaterials.GetClamp(7));
+        Assert.Null(SpriteFactory.EmoteSuspect);
+    }
+
+    [Fact]
+    public void A_new_framework_config_has_the_default_transition_timings()
+    {
+        _content.Write("SingletonAssets/DAdaduvuvi.PConfig.json", "{}");
+        using var host = new HeadlessHost(new HeadlessOptions { ContentRoot = _content.Root });
+
+        Assert.Equal(0.2f, PConfig.SceneTransitionFadeInDuration);
+        Assert.Equal(0.5f, PConfig.SceneTransitionLoadDuration);
+        Assert.Equal(0.2f, PConfig.SceneTransitionFadeOutDuration);
+        Assert.Null(PConfig.AppID);
+        Assert.Null(PConfig.ObjSceneTransition);
+    }
+
+    public static TheoryData<string, string, string> BadAssets => new()
+    {
+        { "Game.MaterialFactory.json", """{ "doorJumpMaterials": [], "doorSwitchMaterials": [{}], "doorSwitchButtonMaterials": [{}] }""", "doorJumpMaterials" },
+        { "Game.MaterialFactory.json", """{ "doorJumpMaterials": [{ "colour": "#FFFFFF" }] }""", "doorJumpMaterials[0].colour" },
+        { "Game.SpriteFactory.json", """{ "emoteSuspect": "NoBubble" }""", "emoteSuspect" },
+        { "Game.GameConfig.json", """{ "tutorialConfigs": [ { "levelIndex": 1, "sprMain": "NoPicture" } ] }""", "tutorialConfigs[0].sprMain" },
+        { "DAdaduvuvi.PConfig.json", """{ "sceneTransitionLoadDuration": "long" }""", "sceneTransitionLoadDuration" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadAssets))]
+    public void A_bad_asset_is_refused_with_file_and_field(string file, string json, string field)
+    {
+        _content.Write("SingletonAssets/" + file, json);
+        using var host = new HeadlessHost(new HeadlessOptions { ContentRoot = _content.Root });
+
+        var error = Assert.Throws<ResourceFormatException>(() =>
+        {
+            _ = file switch
+            {
+                "Game.MaterialFactory.json" => (object)MaterialFactory.DoorJumpMaterials,
+                "Game.SpriteFactory.json" => SpriteFactory.EmoteSuspect!,
+                "Game.GameConfig.json" => GameConfig.TutorialConfigs!,
+                _ => PConfig.SceneTransitionLoadDuration,
+            };
+        });
+        Assert.Equal(Path.Combine("content", "SingletonAssets", file), error.File);
+        Assert.Equal(field, error.Field);
+    }
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Game;
+using Tiptoe.Engine;
+using Tiptoe.Engine.Hosting;
+using Tiptoe.Engine.Rendering;
+
+namespace Tiptoe.Game.Tests.Level;
+
+public sealed class LevelFileTests : IDisposable
+{
+    private readonly TestContent _content = new();
+    private readonly HeadlessHost _host;
+
+    public LevelFileTests() => _host = new HeadlessHost(new HeadlessOptions { ContentRoot = _content.Root });
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        _content.Dispose();
+    }
+
+    private const string Valid = """
+        {
+          "floors": [ { "name": "Room", "center": [0, 0], "size": [10, 10] } ],
+          "walls": [ { "from": [-5, 5], "to": [5, 5] } ],
+          "obstacles": [ { "center": [3, 3], "size": [1, 1, 2], "yaw": 90 } ],
+          "chest": { "position": [0, 4] },
+          "guards": [
+            {
+              "position": [-3, -3],
+              "behaviour": "Patrol",
+              "patrolNodes": [ { "position": [0, 0, 0], "stopDuration": 1 }, { "position": [0, 0, 2] } ]
+            }
+          ],
+          "jumpDoors": [ { "id": 1, "doors": [ { "position": [-4, 0], "link": 1 }, { "position": [4, -2], "link": 0 } ] } ],
+          "switchDoors": [ { "id": 0, "door": { "position": [0, 2] }, "button": { "position": [2, -2] } } ]
+        }
+        """;
+
+    private LevelFile Read(string json) => _host.World.Resources.ReadConfigFile<LevelFile>(_content.Write("levels/Test.json", json));
+
+    [Fact]
+    public void A_valid_file_reads_every_kind_of_piece()
+    {
+        var level = Read(Valid);
+
+        Assert.Single(level.Floors);
+        Assert.Equal(new Vector2(0, 4), level.Chest.Position);
+        var guard = Assert.Single(level.Guards);
+        Assert.Equal(LevelGuardBehaviour.Patrol, guard.Behaviour);
+        Assert.False(guard.PatrolLoopRestart);
+        Assert.Equal(1f, guard.PatrolNodes[0].StopDuration);
+        Assert.Equal(0.9f, guard.Perception.CaptureRadius);
+        Assert.Equal(1, level.JumpDoors[0].Doors[0].Link);
+        Assert.Equal(new Vector2(2, -2), level.SwitchDoors[0].Button!.Position);
+        Assert.Empty(level.Bushes);
+    }
+
+    public static TheoryData<string, string, string, string> Mistakes => new()
+    {
+        { "\"behaviour\": \"Patrol\"", "\"behaviour\": \"Wander\"", "guards[0].behaviour", "unknown behaviour \"Wander\"" },
+        { "\"behaviour\": \"Patrol\"", "\"behaviour\": \"1\"", "guards[0].behaviour", "unknown behaviour" },
+        { ", { \"position\": [0, 0, 2] } ]", " ]", "guards[0].patrolNodes", "ping-pong" },
+        { "\"chest\": { \"position\": [0, 4] },", "", "chest", "every level needs a chest" },
+        { "\"chest\": { \"position\": [0, 4] }", "\"chest\": { \"position\": [0, 40] }", "chest.position", "no floor" },
+        { "\"chest\": { \"position\": [0, 4] }", "\"chest\": { \"position\": [3, 3] }", "chest.position", "inside a wall or an obstacle" },
+        { "{ \"position\": [0, 0, 2] }", "{ \"position\": [0, 0, 20] }", "guards[0].patrolNodes[1].position", "on no floor" },
+        { "\"link\": 1", "\"link\": 0", "jumpDoors[0].doors[0].link", "itself" },
+        { "\"link\": 1", "\"link\": 2", "jumpDoors[0].doors[0].link", "0 or 1" },
+        { ", { \"position\": [4, -2], \"link\": 0 }", "", "jumpDoors[0].doors", "exactly two doors" },
+        { "\"button\": { \"position\": [2, -2] }", "\"button\": null", "switchDoors[0].button", "missing" },
+        { "\"size\": [10, 10]", "\"size\": [10, 0]", "floors[0].size", "above 0" },
+        { "\"center\": [0, 0], \"size\": [10, 10]", "\"center\": [20, 0], \"size\": [10, 10]", "floors", "hero's start" },
+        { "\"from\": [-5, 5], \"to\": [5, 5]", "\"from\": [-5, 0], \"to\": [5, 0]", "walls", "hero's start" },
+        { "\"stopDuration\": 1", "\"stopTime\": 1", "guards[0].patrolNodes[0].stopTime", "" },
+        { "\"name\": \"Room\"", "\"name\": 5", "floors[0].name", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Mistakes))]
+    public void A_mistake_is_refused_naming_the_file_and_the_field(string find, string replace, string field, string problem)
+    {
+        Assert.Contains(find, Valid);
+        var error = Assert.Throws<ResourceFormatException>(() => Read(Valid.Replace(find, replace)));
+
+        Assert.Equal(Path.Combine("content", "levels", "Test.json"), error.File);
+        Assert.Equal(field, error.Field);
+        Assert.Contains(problem, error.Problem);
+        Assert.StartsWith($"{error.File}: {field}: ", error.Message);
+    }
+
+    [Fact]
+    public void A_patrol_with_loop_restart_may_have_a_single_node()
+    {
+        var level = Read(Valid.Replace(", { \"position\": [0, 0, 2] } ]", " ], \"patrolLoopRestart\": true"));
+        Assert.True(level.Guards[0].PatrolLoopRestart);
+    }
+
+    [Fact]
+    public void Patrol_nodes_are_placed_by_the_guards_position_and_heading()
+    {
+        var level = Read(Valid.Replace("\"position\": [-3, -3],", "\"position\": [-3, -3], \"yaw\": 90,"));
+        var node = level.Guards[0].NodeOnGround(level.Guards[0].PatrolNodes[1]);
+        Assert.Equal(-1f, node.X, 4);
+        Assert.Equal(-3f, node.Y, 4);
+    }
+
+    [Fact]
+    public void A_bad_level_file_stops_the_registration_of_the_levels()
+    {
+        _content.Write("levels/Bad.json", Valid.Replace("\"behaviour\": \"Patrol\"", "\"behaviour\": \"Dance\""));
+        var error = Assert.Throws<ResourceFormatException>(() => LevelTemplates.RegisterAll(_host.World.Resources));
+        Assert.Equal(Path.Combine("content", "levels", "Bad.json"), error.File);
+    }
+
+    [Fact]
+    public void The_builder_makes_floors_walls_obstacles_and_the_chest_marker_under_the_level_root()
+    {
+        var template = LevelTemplates.Register(_host.World.Resources, "Test", Read(Valid));
+        var root = EngineObject.Instantiate(template);
+
+        Assert.Equal("Test", root.Name);
+        Assert.NotNull(root.GetComponent<LevelScript>());
+        Assert.Equal("Test", root.GetComponent<LevelLayout>()!.LevelName);
+        var floor = root.Transform.Find("Floors/Room")!;
+        Assert.NotNull(floor.Entity.GetComponent<PlatformScript>());
+        Assert.Equal(new Vector3(0, -LevelBuilder.FloorThickness, 0), floor.Position);
+        Assert.Equal(new Vector3(10, LevelBuilder.FloorThickness, 10), floor.LocalScale);
+        Assert.Equal(LevelLayers.Floor, floor.Entity.Layer);
+
+        // A wall along x keeps an identity rotation; its box runs half a thickness past each end.
+        var wall = root.Transform.Find("Walls/Wall0")!;
+        Assert.Equal(new Vector3(0, 0, 5), wall.Position);
+        Assert.Equal(new Vector3(10.3f, LevelWall.DefaultHeight, 0.3f), wall.LocalScale);
+        Assert.Equal(Quaternion.Identity, wall.Rotation);
+        Assert.Equal(LevelLayers.Obstacle, wall.Entity.Layer);
+
+        // A quarter turn is folded into the size.
+        var obstacle = root.Transform.Find("Obstacles/Obstacle0")!;
+        Assert.Equal(new Vector3(2, 1, 1), obstacle.LocalScale);
+        Assert.Equal(Quaternion.Identity, obstacle.Rotation);
+
+        var chest = root.Transform.Find(LevelBuilder.ChestName)!;
+        Assert.Equal(new Vector3(0, 0, 4), chest.Position);
+        Assert.Same(LevelLook.BaseBox, chest.Entity.GetComponent<MeshRenderer>()!.Mesh);
+    }
+
+    [Fact]
+    public void A_turned_wall_is_rotated_along_its_length()
+    {
+        var level = Read(Valid.Replace("\"from\": [-5, 5], \"to\": [5, 5]", "\"from\": [-5, 5], \"to\": [-3, 7]"));
+        var root = EngineObject.Instantiate(LevelTemplates.Register(_host.World.Resources, "Test", level));
+        var wall = root.Transform.Find("Walls/Wall0")!;
+
+        Assert.Equal(45f, wall.EulerAngles.Y, 3);
+        var end = wall.TransformPoint(new Vector3(0, 0, 0.5f));
+        Assert.Equal(-3f + 0.3f / 2f / MathF.Sqrt(2f), end.X, 3);
+    }
+}
