@@ -40,6 +40,7 @@ public sealed class PlayerNoise : CacheBehaviour
     private CharacterMovement? _characterMovement;
     private Callback<float>? _onSpeedChanged;
     private Callback? _onPlayerDetected;
+    private Action<float>? _copyCursorColor;
 
     /// <summary>The ring, scaled uniformly to the noise radius plus <see cref="RadiusExtend"/>.</summary>
     public Transform? Ring
@@ -167,26 +168,26 @@ public sealed class PlayerNoise : CacheBehaviour
         _sequence.Restart();
     }
 
-    // Built once and kept (no auto-kill), paused at its start until the first detection.
+    // Built once and kept (no auto-kill), paused at its start until the first detection: turn red, hold, turn back.
     private void BuildFlash()
     {
         var sequence = Tween.Sequence().SetAutoKill(false);
         sequence.Pause();
-        Action copyCursorColor = CopyCursorColorToRing;
-
-        sequence.AppendInterval(0f);
-        if (_sprRing is not null) sequence.Join(_sprRing.TweenColor(FlashColor, _fadeInDuration).From(Color.White, setImmediately: false));
-        if (_sprCursor is not null) sequence.Join(_sprCursor.TweenColor(FlashColor, _fadeInDuration).From(Color.White, setImmediately: false));
-        sequence.Join(Tween.Float(0f, 1f, _fadeInDuration, _ => copyCursorColor()));
-
+        AppendColorStep(sequence, Color.White, FlashColor, _fadeInDuration);
         sequence.AppendInterval(_fadeStopDuration);
-
-        sequence.AppendInterval(0f);
-        if (_sprRing is not null) sequence.Join(_sprRing.TweenColor(Color.White, _fadeOutDuration).From(FlashColor, setImmediately: false));
-        if (_sprCursor is not null) sequence.Join(_sprCursor.TweenColor(Color.White, _fadeOutDuration).From(FlashColor, setImmediately: false));
-        sequence.Join(Tween.Float(0f, 1f, _fadeOutDuration, _ => copyCursorColor()));
-
+        AppendColorStep(sequence, FlashColor, Color.White, _fadeOutDuration);
         _sequence = sequence;
+    }
+
+    // The ring and the cursor change colour together while a value tween of the same length copies the cursor's colour
+    // into the ring effect's glow; the empty interval marks where the step starts, so all three join there.
+    private void AppendColorStep(Sequence sequence, Color from, Color to, float duration)
+    {
+        sequence.AppendInterval(0f);
+        if (_sprRing is not null) sequence.Join(_sprRing.TweenColor(to, duration).From(from, setImmediately: false));
+        if (_sprCursor is not null) sequence.Join(_sprCursor.TweenColor(to, duration).From(from, setImmediately: false));
+        _copyCursorColor ??= _ => CopyCursorColorToRing();
+        sequence.Join(Tween.Float(0f, 1f, duration, _copyCursorColor));
     }
 
     private void CopyCursorColorToRing()
