@@ -17,7 +17,6 @@ namespace Game;
 public static class LevelBuilder
 {
     public const float FloorThickness = 0.1f;
-    public static readonly Vector3 ChestSize = new(0.9f, 0.7f, 0.6f);
 
     public const string FloorsName = "Floors";
     public const string WallsName = "Walls";
