@@ -66,6 +66,14 @@ public sealed class PlayerScript : Singleton<PlayerScript>
         ChangeState(State.Captured);
     }
 
+    /// <summary>Sends the hero through <paramref name="start"/> to <paramref name="end"/>; ignored while it is already travelling.</summary>
+    public void JumpDoor(DoorJump start, DoorJump end)
+    {
+        if (CurrentState == State.JumpDoor) return;
+        _playerJumpDoor?.Construct(start, end);
+        ChangeState(State.JumpDoor);
+    }
+
     /// <summary>Changes to the attack state.</summary>
     public void AttackEnemy() => ChangeState(State.Attack);
 
