@@ -19,6 +19,7 @@ public class SpriteAnimated : CacheBehaviour
     private int _frameIndex;
     private Sequence? _tween;
     private Action? _nextFrame;
+    private float _timerDelay;
 
     public Sprite[] SprFrames { get => _sprFrames; set => _sprFrames = value ?? throw new ArgumentNullException(nameof(value)); }
     public float DelayBetweenFrames { get => _delayBetweenFrames; set => _delayBetweenFrames = value; }
@@ -59,10 +60,24 @@ public class SpriteAnimated : CacheBehaviour
             cycleEnded = true;
         }
         if (_spriteView is not null) _spriteView.Sprite = _sprFrames[_frameIndex];
-        _tween?.Kill();
-        _tween = Tween.DelayedCall(_delayBetweenFrames, _nextFrame!, ignoreTimeScale: false);
-        if (!IsActiveAndEnabled) _tween.Pause();
+        RestartTimer();
         _frameIndex++;
         if (cycleEnded) _onCycleFinished?.Invoke();
+    }
+
+    // One timer, kept and restarted for every frame, so a running animation allocates nothing.
+    private void RestartTimer()
+    {
+        if (_tween is { IsActive: true } && _timerDelay == _delayBetweenFrames)
+        {
+            _tween.Restart();
+        }
+        else
+        {
+            _tween?.Kill();
+            _timerDelay = _delayBetweenFrames;
+            _tween = Tween.DelayedCall(_delayBetweenFrames, _nextFrame!, ignoreTimeScale: false).SetAutoKill(false);
+        }
+        if (!IsActiveAndEnabled) _tween.Pause();
     }
 }

@@ -293,4 +293,16 @@ public class PopupTests
         Assert.Equal((0, 1), (closing, closed));
         Assert.Empty(PopupBehaviour.PopupStack);
     }
+
+    [Fact]
+    public void An_open_popup_allocates_nothing_per_frame()
+    {
+        using var ui = new UiTestWorld();
+        PopupHelper.Create(UiTestWorld.Template("Steady", root => root.AddComponent<PopupTransitionBackground>()));
+        ui.Step(60);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        ui.Step(300);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"{allocated} bytes allocated over 300 frames");
+    }
 }

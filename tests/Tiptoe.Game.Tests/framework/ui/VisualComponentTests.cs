@@ -192,4 +192,17 @@ public sealed class VisualComponentTests : IDisposable
             _host.Step();
         }
     }
+
+    [Fact]
+    public void A_running_animation_allocates_nothing_per_frame()
+    {
+        var (anim, view, cycles) = Animated(Frames(3));
+        anim.OnCycleFinished = null;
+        _host.Step(60);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _host.Step(300);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"{allocated} bytes allocated over 300 frames");
+        Assert.NotNull(view.Sprite);
+    }
 }
