@@ -149,4 +149,54 @@ public sealed class SceneTransitionTests : IDisposable
         _host.Step(6);
         Assert.Equal(SceneTransition.State.Idle, cover.CurrentState);
     }
+
+    [Fact]
+    public void Scene_buttons_load_behind_the_cover_and_a_double_tap_loads_once()
+    {
+        var entity = new Entity("Next");
+        var button = entity.AddComponent<Button>();
+        entity.AddComponent<ButtonLoadScene>().SceneIndex = 1;
+        DontDestroy(entity);
+        button.OnPointerClick(new PointerEventData());
+        button.OnPointerClick(new PointerEventData());
+        _host.Step(40);
+        Assert.Equal(1, Scenes.ActiveSceneBuildIndex);
+        Assert.Equal(1, _builds[1]);
+
+        var retry = new Entity("Retry");
+        var retryButton = retry.AddComponent<Button>();
+        retry.AddComponent<ButtonReloadScene>();
+        retryButton.OnPointerClick(new PointerEventData());
+        _host.Step(40);
+        Assert.Equal((1, 2), (Scenes.ActiveSceneBuildIndex, _builds[1]));
+        Assert.False(retry.IsAlive());
+    }
+
+    [Fact]
+    public void A_zero_fade_time_jumps_that_clip_to_its_end()
+    {
+        _host.Dispose();
+        File.WriteAllText(Path.Combine(_content, "SingletonAssets", "DAdaduvuvi.PConfig.json"), """
+            { "sceneTransitionFadeInDuration": 0, "sceneTransitionLoadDuration": 0.5, "sceneTransitionFadeOutDuration": 0.2,
+              "objSceneTransition": "SceneTransition" }
+            """);
+        using var host = new HeadlessHost(new HeadlessOptions { FrameTime = Frame, ContentRoot = _content });
+        host.Boot(world =>
+        {
+            UiTemplates.RegisterAll(world.Resources);
+            world.Scenes.Register(0, "First", _ => { });
+            world.Scenes.Register(1, "Second", _ => { });
+            world.Scenes.LoadScene(0);
+        });
+        host.Step();
+        SceneTransitionManager.LoadScene(1);
+        var cover = SceneTransitionManager.Instance!;
+        Assert.True(float.IsPositiveInfinity(cover.FadeInAnimSpeed));
+        host.Step(2);
+        Assert.Equal(1f, CoverAlpha(cover));
+        host.Step(30);
+        Assert.Equal((1, SceneTransition.State.Idle), (host.World.Scenes.ActiveSceneBuildIndex, cover.CurrentState));
+    }
+
+    private static void DontDestroy(Entity entity) => EngineObject.DontDestroyOnLoad(entity);
 }
