@@ -11,8 +11,8 @@ namespace Game;
 /// obstacle standing on the floor, and the chest's marker. Each piece is one entity whose position is the centre of its
 /// base and whose scale is its size, drawn as a unit box from the base up (<see cref="LevelLook"/>) with a box collider of
 /// the same extent (floors on <see cref="LevelLayers.Floor"/>, walls and obstacles on <see cref="LevelLayers.Obstacle"/>).
-/// Building a level also bakes its walkable area and makes it the world's. Guards and props are built from the same file
-/// by their own builders.
+/// Building a level also bakes its walkable area and makes it the world's. The guards are built last by <see cref="GuardBuilder"/>;
+/// props are built from the same file by their own builders.
 /// </summary>
 public static class LevelBuilder
 {
@@ -61,6 +61,7 @@ public static class LevelBuilder
         Piece(root, ChestName, 0, look.Chest, LevelGeometry.At(file.Chest.Position), file.Chest.Yaw, ChestSize, solid: false);
 
         layout.NavArea = World.Current.GetService<NavigationWorld>().Bake(LevelNavigation.Describe(file));
+        GuardBuilder.Build(root, file);
     }
 
     /// <summary>
