@@ -20,6 +20,16 @@ public abstract class EngineObject
         World.Current.QueueDestroy(obj, delaySeconds);
     }
 
+    /// <summary>
+    /// Destroys an entity (with its children) or a component now, calling OnDisable and OnDestroy before this returns.
+    /// Meant for set-up code such as a duplicate manager removing itself; inside a frame prefer <see cref="Destroy"/>.
+    /// </summary>
+    public static void DestroyImmediate(EngineObject? obj)
+    {
+        if (!obj.IsAlive()) return;
+        World.Current.DestroyNow(obj);
+    }
+
     /// <summary>A live component of type <typeparamref name="T"/> on an active entity, or null.</summary>
     public static T? FindComponent<T>() where T : class => World.Current.FindComponent<T>();
 

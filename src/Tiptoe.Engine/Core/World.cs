@@ -521,6 +521,16 @@ public sealed class World : IDisposable
         _pendingDestroy.Clear();
     }
 
+    internal void DestroyNow(EngineObject obj)
+    {
+        switch (obj)
+        {
+            case Entity e: DestroyEntityNow(e); break;
+            case Transform t: DestroyEntityNow(t.Entity); break;
+            case Component c: DestroyComponentNow(c); break;
+        }
+    }
+
     private void DestroyComponentNow(Component c)
     {
         if (c.IsDestroyed) return;

@@ -21,9 +21,7 @@ public static class PlayScene
         var light = sun.AddComponent<DirectionalLight>();
         light.Color = new Color(1f, 0.97f, 0.9f);
 
-        var camera = new Entity("Main Camera");
-        camera.AddComponent<Camera>().ClearColor = new Color(0.15f, 0.17f, 0.22f);
-        camera.AddComponent<LevelCamera>();
+        CameraRigBuilder.Build();
 
         PlaySceneGlue.AddTo(scene);
     }

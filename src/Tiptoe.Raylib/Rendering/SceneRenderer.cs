@@ -191,7 +191,10 @@ internal sealed class SceneRenderer : IDisposable
         for (var i = 0; i < particles.Length; i++)
         {
             var (size, color) = system.Evaluate(particles[i]);
-            var c = RaylibSpace.ToRaylib(color * material.Color);
+            // Unlit particles take the material's emission as added light, so a glowing effect can be tinted at run time.
+            var tinted = color * material.Color;
+            var glow = material.EmissionColor;
+            var c = RaylibSpace.ToRaylib(new EngineColor(tinted.R + glow.R * glow.A, tinted.G + glow.G * glow.A, tinted.B + glow.B * glow.A, tinted.A));
             var p = local ? Vector3.Transform(particles[i].Position, toWorld) : particles[i].Position;
             var h = size * 0.5f;
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);

@@ -157,3 +157,22 @@ public class EntityTests
         Assert.True(capture.Contains("update failed", LogLevel.Error));
     }
 }
+
+public class DestroyImmediateTests
+{
+    [Fact]
+    public void Destroy_immediate_runs_the_destruction_hooks_before_it_returns()
+    {
+        using var host = new Tiptoe.Engine.Hosting.HeadlessHost();
+        var journal = new List<string>();
+        var parent = new Entity("P");
+        var r = parent.CreateChild("C").AddComponent<Recorder>();
+        r.Journal = journal;
+        EngineObject.DestroyImmediate(parent);
+        Assert.Equal(["0:R.OnDisable", "0:R.OnDestroy"], journal);
+        Assert.False(r.IsAlive());
+        Assert.Null(EngineObject.FindEntity("P"));
+        host.Step(); // nothing left to start or update
+        Assert.Equal(2, journal.Count);
+    }
+}

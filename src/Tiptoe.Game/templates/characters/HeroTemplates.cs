@@ -8,7 +8,7 @@ namespace Game;
 
 /// <summary>
 /// The hero model templates, one per <see cref="CharacterType"/> (index = id − 1). Each is a complete hero: the body
-/// (agent, movement, renderer with its animator, footsteps, a blob shadow), the drag controller, the five state behaviours
+/// (agent, movement, renderer with its animator, footsteps, a blob shadow, the noise ring and the movement cursor), the drag controller, the five state behaviours
 /// and <see cref="PlayerScript"/>, a collider and rigid body for trigger contacts and the capture push, and
 /// <see cref="Character"/>. The root stands at the spawn height with the feet at the floor.
 /// </summary>
@@ -76,5 +76,7 @@ public static class HeroTemplates
         shadow.Transform.LocalScale = new System.Numerics.Vector3(1f);
         shadow.AddComponent<BlobShadow>().Radius = 0.42f;
         shadow.AddComponent<ShadowScript>().Target = root.Transform;
+
+        HeroNoiseBuilder.AddTo(root);
     }
 }

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Game;
+using Tiptoe.Engine;
+using Tiptoe.Engine.Hosting;
+
+namespace Tiptoe.Game.Tests.Game.Presentation;
+
+public sealed class CameraZoomTests
+{
+    [Fact]
+    public void A_zoom_scales_the_whole_offset_and_keeps_the_camera_on_the_root()
+    {
+        using var host = new HeadlessHost();
+        var rig = CameraRigBuilder.Build();
+        var zoom = rig.GetComponent<CameraZoom>()!;
+        var camera = rig.GetComponentInChildren<CameraView>()!.Transform;
+        host.Step();
+
+        zoom.Zoom(0.5f, 0.4f);
+        host.StepSeconds(0.4f);
+
+        Assert.Equal(0.5f, zoom.CurrentFactor, 5);
+        AssertClose(CameraRigBuilder.OriginOffset * 0.5f, camera.LocalPosition);
+        AssertLooksAt(camera, rig.Transform.Position);
+    }
+
+    [Fact]
+    public void A_zoom_started_mid_zoom_continues_from_the_current_factor()
+    {
+        using var host = new HeadlessHost();
+        var rig = CameraRigBuilder.Build();
+        var zoom = rig.GetComponent<CameraZoom>()!;
+        host.Step();
+        zoom.Zoom(2f, 1f);
+        host.Step(30);
+        var midway = zoom.CurrentFactor;
+        Assert.InRange(midway, 1.3f, 1.9f);
+
+        var second = zoom.Zoom(0.5f, 1f);
+        var before = zoom.CurrentFactor;
+        host.Step();
+
+        Assert.Equal(midway, before);
+        Assert.InRange(midway - zoom.CurrentFactor, 0f, 0.06f);
+        host.Step(59);
+        Assert.Equal(0.5f, zoom.CurrentFactor, 5);
+        Assert.False(second.IsActive);
+    }
+
+    [Fact]
+    public void A_replaced_zoom_is_killed_without_completing()
+    {
+        using var host = new HeadlessHost();
+        var rig = CameraRigBuilder.Build();
+        var zoom = rig.GetComponent<CameraZoom>()!;
+        host.Step();
+        var first = zoom.Zoom(3f, 1f);
+        host.Step(6);
+
+        zoom.Zoom(1f, 0.5f);
+        host.StepSeconds(0.6f);
+
+        Assert.False(first.IsActive);
+        Assert.Equal(1f, zoom.CurrentFactor, 5);
+    }
+
+    [Fact]
+    public void A_rig_whose_offset_has_no_x_refuses_to_zoom_with_a_clear_error()
+    {
+        using var host = new HeadlessHost();
+        var root = new Entity("FlatRig");
+        root.SetActive(false);
+        var zoom = root.AddComponent<CameraZoom>();
+        root.CreateChild("Camera").AddComponent<CameraView>().OffsetPos = new Vector3(0f, 10f, -5f);
+        root.SetActive(true);
+
+        var e = Assert.Throws<InvalidOperationException>(() => zoom.Zoom(2f, 1f));
+        Assert.Contains("FlatRig", e.Message);
+        Assert.Contains("x", e.Message);
+    }
+
+    [Fact]
+    public void A_destroyed_zoom_stops_moving_the_camera()
+    {
+        using var host = new HeadlessHost();
+        var rig = CameraRigBuilder.Build();
+        var zoom = rig.GetComponent<CameraZoom>()!;
+        var view = rig.GetComponentInChildren<CameraView>()!;
+        host.Step();
+        var tween = zoom.Zoom(2f, 1f);
+        host.Step(10);
+
+        EngineObject.Destroy(zoom);
+        host.Step();
+        var offset = view.OffsetPos;
+        host.Step(30);
+
+        Assert.False(tween.IsActive);
+        Assert.Equal(offset, view.OffsetPos);
+    }
+
+    [Fact]
+    public void Writing_the_offset_position_recomputes_the_view_and_the_offset_rotation_waits_for_it()
+    {
+        using var host = new HeadlessHost();
+        var rig = CameraRigBuilder.Build();
+        var view = rig.GetComponentInChildren<CameraView>()!;
+        host.Step();
+        var before = view.Transform.Rotation;
+
+        view.OffsetRot = new Vector3(0f, 0f, 30f);
+        Assert.Equal(before, view.Transform.Rotation);
+
+        view.OffsetPos = new Vector3(4f, 6f, -4f);
+        AssertClose(new Vector3(4f, 6f, -4f), view.Transform.LocalPosition);
+        Assert.Equal(30f, view.Transform.LocalEulerAngles.Z, 2);
+        view.OffsetRot = Vector3.Zero;
+        view.OffsetPos = view.OffsetPos;
+        AssertLooksAt(view.Transform, rig.Transform.Position);
+        Assert.Same(rig.Transform, view.TfRoot);
+    }
+
+    internal static void AssertLooksAt(Transform camera, Vector3 point)
+    {
+        var towards = Vector3.Normalize(point - camera.Position);
+        Assert.True(Vector3.Dot(towards, camera.Forward) > 0.99999f, $"the camera looks along {camera.Forward}, not at {point}");
+        Assert.True(MathF.Abs(camera.Right.Y) < 1e-4f, $"the camera is rolled: right is {camera.Right}");
+    }
+
+    internal static void AssertClose(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+}
