@@ -11,8 +11,8 @@ namespace Game;
 /// obstacle standing on the floor, and the props (<see cref="PropBuilder"/>: the chest, bushes, ice, doors). Each piece is one entity whose position is the centre of its
 /// base and whose scale is its size, drawn as a unit box from the base up (<see cref="LevelLook"/>) with a box collider of
 /// the same extent (floors on <see cref="LevelLayers.Floor"/>, walls and obstacles on <see cref="LevelLayers.Obstacle"/>).
-/// Building a level also bakes its walkable area and makes it the world's. Guards are built from the same file by their
-/// own builder.
+/// Building a level also bakes its walkable area and makes it the world's; then the props (<see cref="PropBuilder"/>) and
+/// the guards (<see cref="GuardBuilder"/>) are built from the same file.
 /// </summary>
 public static class LevelBuilder
 {
@@ -58,6 +58,7 @@ public static class LevelBuilder
 
         layout.NavArea = World.Current.GetService<NavigationWorld>().Bake(LevelNavigation.Describe(file));
         PropBuilder.Build(root, file);
+        GuardBuilder.Build(root, file);
     }
 
     /// <summary>
