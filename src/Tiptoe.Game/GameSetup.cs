@@ -20,6 +20,7 @@ public static class GameSetup
         Messenger.RuntimeInit();
         GameAudioClips.Register(world.Resources);
         LevelTemplates.RegisterAll(world.Resources);
+        UiTemplates.RegisterAll(world.Resources);
         PGameMaster.Init();
         GameMaster.Init();
         TimeManager.Init();

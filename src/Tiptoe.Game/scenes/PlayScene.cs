@@ -1,6 +1,8 @@
+using DAdaduvuvi;
 using System.Numerics;
 using Tiptoe.Engine;
 using Tiptoe.Engine.Rendering;
+using Tiptoe.Engine.UI;
 
 namespace Game;
 
@@ -22,6 +24,13 @@ public static class PlayScene
         light.Color = new Color(1f, 0.97f, 0.9f);
 
         CameraRigBuilder.Build();
+
+        // Popups open under this full-window root, above the touch panel's canvas.
+        var popups = new Entity("PopupCanvas");
+        popups.AddComponent<Canvas>().SortOrder = 10;
+        var popupRoot = popups.CreateChild("PopupRoot");
+        popupRoot.AddComponent<RectTransform>().Stretch();
+        popupRoot.AddComponent<PopupRootSetter>();
 
         PlaySceneGlue.AddTo(scene);
     }

@@ -15,6 +15,7 @@ public sealed class ConfigurationAssetTests : IDisposable
     public void The_shipped_assets_load()
     {
         using var host = new HeadlessHost();
+        UiTemplates.RegisterAll(host.World.Resources);
 
         Assert.Equal(0.2f, PConfig.SceneTransitionFadeInDuration);
         Assert.Equal(0.5f, PConfig.SceneTransitionLoadDuration);
