@@ -4,7 +4,7 @@ using Tiptoe.Engine.UI;
 namespace Game;
 
 /// <summary>
-/// What the play scene needs besides its level: the profile, the full-window touch panel under every other widget and the
+/// What the play scene needs besides its level: the profile, the ad manager, the full-window touch panel under every other widget and the
 /// input manager that puts its drags on the bus, the play-scene manager, and the template manager that spawns the equipped
 /// hero when it is enabled.
 /// </summary>
@@ -17,6 +17,8 @@ public static class PlaySceneGlue
         _ = scene;
         // The profile manager keeps itself across loads; a copy made by a later load removes itself.
         new Entity(nameof(ProfileManager)).AddComponent<ProfileManager>();
+        // So does the ad manager, which starts the platform's ad service once.
+        new Entity(nameof(AdsManagers)).AddComponent<AdsManagers>();
 
         var canvasEntity = new Entity("PlayCanvas");
         canvasEntity.AddComponent<Canvas>();
