@@ -4,12 +4,15 @@ using Tiptoe.Engine.UI;
 namespace Game;
 
 /// <summary>
-/// What the play scene needs besides its level: the profile, the ad manager, the full-window touch panel under every other widget and the
+/// What the play scene needs besides its level: the profile, the ad manager, the GUI manager with the main canvas of the meta screens, the full-window touch panel under every other widget and the
 /// input manager that puts its drags on the bus, the play-scene manager, and the template manager that spawns the equipped
 /// hero when it is enabled.
 /// </summary>
 public static class PlaySceneGlue
 {
+    /// <summary>The meta screens' canvas draws above the play canvas.</summary>
+    public const int MainCanvasSortOrder = 10;
+
     private static readonly Lazy<ObjectTemplate[]> Heroes = new(HeroTemplates.CreateAll);
 
     public static void AddTo(Scene scene)
@@ -19,6 +22,10 @@ public static class PlaySceneGlue
         new Entity(nameof(ProfileManager)).AddComponent<ProfileManager>();
         // So does the ad manager, which starts the platform's ad service once.
         new Entity(nameof(AdsManagers)).AddComponent<AdsManagers>();
+        // The GUI manager too; the meta screens it keeps are made under this scene's main canvas.
+        var mainCanvas = new Entity(GUIManager.MainCanvasName);
+        mainCanvas.AddComponent<Canvas>().SortOrder = MainCanvasSortOrder;
+        new Entity(nameof(GUIManager)).AddComponent<GUIManager>();
 
         var canvasEntity = new Entity("PlayCanvas");
         canvasEntity.AddComponent<Canvas>();

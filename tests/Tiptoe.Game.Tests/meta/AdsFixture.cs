@@ -2,20 +2,21 @@ using Game;
 using Tiptoe.Engine;
 using Tiptoe.Engine.Hosting;
 using Tiptoe.Engine.Platform;
+using Tiptoe.Engine.UI;
 
 namespace Tiptoe.Game.Tests.Meta;
 
 /// <summary>
 /// A headless world with a scripted ad service, an empty scene (build index 0), the profile manager and the ad
-/// manager; counts scene loads and meta events.
+/// manager (and, when asked, the GUI manager with its main canvas); counts scene loads and meta events.
 /// </summary>
 internal sealed class AdsFixture : IDisposable
 {
     private readonly Dictionary<GameEvents, int> _events = [];
 
-    public AdsFixture(Action<ScriptedAdService>? configure = null)
+    public AdsFixture(Action<ScriptedAdService>? configure = null, bool withGuiManager = false, int screenWidth = 1280, int screenHeight = 720)
     {
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(new HeadlessOptions { ScreenWidth = screenWidth, ScreenHeight = screenHeight });
         Service = new ScriptedAdService();
         configure?.Invoke(Service);
         Host.World.GetService<Advertising>().Service = Service;
@@ -24,6 +25,13 @@ internal sealed class AdsFixture : IDisposable
         Host.Step();
         Host.World.Scenes.SceneLoaded += (_, _) => SceneLoads++;
         new Entity(nameof(ProfileManager)).AddComponent<ProfileManager>();
+        if (withGuiManager)
+        {
+            var canvas = new Entity(GUIManager.MainCanvasName);
+            canvas.AddComponent<Canvas>();
+            canvas.Transform.Position = new System.Numerics.Vector3(5f, 0f, 0f);
+            Gui = new Entity(nameof(GUIManager)).AddComponent<GUIManager>();
+        }
         Ads = new Entity(nameof(AdsManagers)).AddComponent<AdsManagers>();
         foreach (var gameEvent in Enum.GetValues<GameEvents>())
         {
@@ -37,6 +45,8 @@ internal sealed class AdsFixture : IDisposable
     public ScriptedAdService Service { get; }
 
     public AdsManagers Ads { get; }
+
+    public GUIManager? Gui { get; }
 
     public int SceneLoads { get; private set; }
 
