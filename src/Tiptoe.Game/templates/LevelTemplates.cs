@@ -14,6 +14,7 @@ public static class LevelTemplates
     public static List<string> RegisterAll(ResourceRegistry resources)
     {
         var names = new List<string>();
+        PropTemplates.RegisterAll(resources);
         if (resources.ContentRoot is null) return names;
         var folder = Path.Combine(resources.ContentRoot, Folder);
         if (!Directory.Exists(folder)) return names;

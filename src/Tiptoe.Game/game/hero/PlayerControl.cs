@@ -18,7 +18,7 @@ public sealed class PlayerControl : Component
 
     private Vector2 _dragBeginPos;
 
-    /// <summary>The hero whose take-down check runs after each move.</summary>
+    /// <summary>The hero whose take-down check runs after each drag move (never on drag begin or end).</summary>
     public PlayerScript? m_PlayerScript;
 
     /// <summary>Direction on the ground and normalised speed 0..1.</summary>
@@ -52,6 +52,12 @@ public sealed class PlayerControl : Component
     {
         var (direction, speed) = Steer(e.Position - _dragBeginPos, World.Current.Screen.Dpi, GameConfig.ControlMaxDragDistance);
         OnMove?.Invoke(direction, speed);
+        var player = m_PlayerScript;
+        if (player is not null && player.IsGoodToKillEnemy())
+        {
+            player.KillEnemy();
+            player.AttackEnemy();
+        }
     }
 
     private void GameEvent_DragEnd(PointerEventData e) => OnStop?.Invoke();

@@ -1,27 +1,145 @@
+using System.Numerics;
 using DAdaduvuvi;
+using Tiptoe.Engine;
+using Tiptoe.Engine.Physics;
+using Tiptoe.Engine.Tweening;
 
 namespace Game;
 
 /// <summary>
-/// The hero's jump-door state. The doors that send the hero through it arrive with the jump-door props; until then the
-/// state only hands control back when its jump-out completes.
+/// The hero's jump-door state: the hero jumps into the entry door, travels hidden underground to the exit door and waits
+/// there, unseen by guards, until the player drags again; then the exit door opens, the hero jumps out and
+/// <see cref="OnJumpOutComplete"/> hands control back. While travelling, the hero's rigid body is kinematic so that the
+/// ground does not push it back up, and both doors are disabled.
 /// </summary>
 public sealed class PlayerJumpDoor : CacheBehaviour, IStateMachine
 {
+    private float _jumpPower = 1.2f;
+    private float _inDuration = 0.45f;
+    private Ease _inEase = Ease.InQuad;
+    private float _outDuration = 0.5f;
+    private Ease _outEase = Ease.OutQuad;
+    private float _depth = 2.5f;
+    private float _teleDuration = 0.9f;
+    private PlayerScript? _playerScript;
+    private CharacterMovement? _characterMovement;
+    private CharacterRenderer? _characterRenderer;
+    private Rigidbody? _body;
+    private DoorJump? _dvStart;
+    private DoorJump? _dvEnd;
+    private bool _readyJumpOut;
+    private bool _bodyWasKinematic;
+    private float _standHeight;
+    private Entity? _objDoorJumpTip;
+    private Tween? _tween;
+
     public event Callback? OnJumpOutComplete;
+
+    public float JumpPower { get => _jumpPower; set => _jumpPower = value; }
+
+    public float InDuration { get => _inDuration; set => _inDuration = value; }
+
+    public float OutDuration { get => _outDuration; set => _outDuration = value; }
+
+    public float Depth { get => _depth; set => _depth = value; }
+
+    public float TeleDuration { get => _teleDuration; set => _teleDuration = value; }
+
+    /// <summary>The hero waits hidden under the exit door for the player's next drag.</summary>
+    public bool ReadyJumpOut => _readyJumpOut;
+
+    /// <summary>The hint shown while the hero waits; made at the first jump and reused.</summary>
+    public Entity? DoorJumpTip => _objDoorJumpTip;
+
+    public DoorJump? StartDoor => _dvStart;
+
+    public DoorJump? EndDoor => _dvEnd;
+
+    protected override void Awake()
+    {
+        _playerScript = GetComponent<PlayerScript>();
+        _characterMovement = GetComponent<CharacterMovement>();
+        _characterRenderer = GetComponent<CharacterRenderer>();
+        _body = GetComponent<Rigidbody>();
+        var control = GetComponent<PlayerControl>();
+        if (control is not null) control.OnMove += PlayerControl_OnMove;
+    }
+
+    protected override void OnDestroy() => _tween?.Kill();
+
+    public void Construct(DoorJump start, DoorJump end)
+    {
+        _dvStart = start;
+        _dvEnd = end;
+    }
 
     public void Init() { }
 
-    public void OnStart() { }
+    public void OnStart()
+    {
+        if (_dvStart is null || _dvEnd is null) throw new InvalidOperationException("The hero's jump-door state started without its doors.");
+        _readyJumpOut = false;
+        if (_playerScript is not null) _playerScript.IsHiding = true;
+        _characterMovement?.SetEnabled(false);
+        if (_body is not null)
+        {
+            _bodyWasKinematic = _body.IsKinematic;
+            _body.IsKinematic = true;
+        }
+        _characterRenderer?.PlayJump();
+        _dvStart.SetEnabled(false);
+        _dvEnd.SetEnabled(false);
+        var start = _dvStart.Position;
+        _standHeight = Position.Y - start.Y;
+        _tween?.Kill();
+        _tween = CacheTransform.TweenJump(start - new Vector3(0f, _depth, 0f), _depth + _jumpPower, 1, _inDuration)
+            .SetEase(_inEase).OnComplete(JumpIn_OnComplete);
+        AudioManager.Play(AudioFactory.SfxJump, false);
+    }
 
     public void OnUpdate() { }
 
     public void OnStop() { }
 
-    /// <summary>Ends the travel: the hero is visible again and returns to its normal state.</summary>
-    public void CompleteJumpOut()
+    private void JumpIn_OnComplete()
     {
-        GetComponent<PlayerScript>()!.IsHiding = false;
+        _characterRenderer?.SetVisible(false);
+        _tween = CacheTransform.TweenPosition(_dvEnd!.Position - new Vector3(0f, _depth, 0f), _teleDuration).OnComplete(Travel_OnComplete);
+    }
+
+    private void Travel_OnComplete()
+    {
+        if (!_objDoorJumpTip.IsAlive()) _objDoorJumpTip = TemplateFactory.ObjDoorJumpTips?.Create();
+        if (_objDoorJumpTip is not null)
+        {
+            _objDoorJumpTip.SetActive(true);
+            var tip = _objDoorJumpTip.Transform;
+            var here = Position;
+            tip.Position = new Vector3(here.X, tip.Position.Y, here.Z);
+        }
+        _readyJumpOut = true;
+    }
+
+    private void PlayerControl_OnMove(Vector3 direction, float speedNormalized)
+    {
+        if (!_readyJumpOut) return;
+        _readyJumpOut = false;
+        if (_objDoorJumpTip.IsAlive()) _objDoorJumpTip.SetActive(false);
+        _characterRenderer?.SetVisible(true);
+        _characterRenderer?.PlayJump();
+        _dvEnd!.PlayOpen();
+        _dvStart!.SetEnabled(true);
+        // The hero lands standing on the door, as high above it as it stood above the entry door.
+        _tween = CacheTransform.TweenJump(_dvEnd.Position + new Vector3(0f, _standHeight, 0f), _jumpPower, 1, _outDuration)
+            .SetEase(_outEase).OnComplete(JumpOut_OnComplete);
+        AudioManager.Play(AudioFactory.SfxJump, false);
+    }
+
+    private void JumpOut_OnComplete()
+    {
+        if (_playerScript is not null) _playerScript.IsHiding = false;
+        if (_body is not null) _body.IsKinematic = _bodyWasKinematic;
+        _characterMovement?.SetEnabled(true);
         OnJumpOutComplete?.Invoke();
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using DAdaduvuvi;
 using Tiptoe.Engine;
 using Tiptoe.Engine.Physics;
+using Tiptoe.Engine.Tweening;
 
 namespace Game;
 
@@ -20,11 +21,26 @@ public sealed class PlayerScript : Singleton<PlayerScript>
         Attack = 4,
     }
 
+    /// <summary>How far around the hero guards are looked for by the take-down check.</summary>
+    public const float KillSearchRadius = 6f;
+
+    /// <summary>How near a guard must be to be taken down.</summary>
+    public const float KillDistance = 4.5f;
+
+    public const float KillLungeDuration = 0.3f;
+
+    public const int KillGold = 10;
+
+    /// <summary>The current take-down target; kept between checks.</summary>
+    public EnemyScript? m_EnemyScript;
+
     private CharacterMovement? _characterMovement;
     private PlayerJumpDoor? _playerJumpDoor;
     private PlayerCaptured? _playerCaptured;
     private PlayerAttack? _playerAttack;
     private StateMachine<State>? _stateMachine;
+    private Tween? _killTween;
+    private Action? _onKillLanded;
 
     /// <summary>The hero cannot be seen, heard or captured while hiding (bushes, jump doors).</summary>
     public bool IsHiding { get; set; }
@@ -56,6 +72,12 @@ public sealed class PlayerScript : Singleton<PlayerScript>
 
     protected override void Update() => _stateMachine?.Update();
 
+    protected override void OnDestroy()
+    {
+        _killTween?.Kill();
+        base.OnDestroy();
+    }
+
     /// <summary>The hero reached the chest.</summary>
     public void GoalReached() => ChangeState(State.Victory);
 
@@ -66,8 +88,67 @@ public sealed class PlayerScript : Singleton<PlayerScript>
         ChangeState(State.Captured);
     }
 
+    /// <summary>Sends the hero through <paramref name="start"/> to <paramref name="end"/>; ignored while it is already travelling.</summary>
+    public void JumpDoor(DoorJump start, DoorJump end)
+    {
+        if (CurrentState == State.JumpDoor) return;
+        _playerJumpDoor?.Construct(start, end);
+        ChangeState(State.JumpDoor);
+    }
+
+    /// <summary>
+    /// The take-down check: the nearest guard within <see cref="KillSearchRadius"/> becomes the target (the earlier
+    /// collider wins a tie; with none found the previous target stays); a target that refuses (down, chasing, capturing
+    /// or investigating) is dropped; the answer is whether the target is at most <see cref="KillDistance"/> away.
+    /// </summary>
+    public bool IsGoodToKillEnemy()
+    {
+        var own = Position;
+        var colliders = Physics.OverlapSphere(own, KillSearchRadius);
+        EnemyScript? nearest = null;
+        var bestDistance = 10000000f;
+        for (var i = 0; i < colliders.Length; i++)
+        {
+            var enemy = colliders[i].Entity.GetComponent<EnemyScript>();
+            if (enemy is null) continue;
+            var d = Vector3.Distance(own, enemy.Position);
+            if (bestDistance > d)
+            {
+                bestDistance = d;
+                nearest = enemy;
+            }
+        }
+        if (nearest is not null) m_EnemyScript = nearest;
+        if (!m_EnemyScript.IsAlive()) return false;
+        if (m_EnemyScript.IsCannotDown())
+        {
+            m_EnemyScript = null;
+            return false;
+        }
+        return Vector3.Distance(own, m_EnemyScript.Position) <= KillDistance;
+    }
+
+    /// <summary>Starts the take-down of <see cref="m_EnemyScript"/>: the guard goes down and the hero lunges onto it.</summary>
+    public void KillEnemy()
+    {
+        var enemy = m_EnemyScript;
+        if (!enemy.IsAlive()) throw new InvalidOperationException("A take-down needs a target; check IsGoodToKillEnemy first.");
+        _characterMovement?.SetEnabled(false);
+        enemy.EnemyDown_OnDown();
+        _onKillLanded ??= KillLunge_OnComplete;
+        _killTween = CacheTransform.TweenPosition(enemy.Position, KillLungeDuration).OnComplete(_onKillLanded);
+    }
+
     /// <summary>Changes to the attack state.</summary>
     public void AttackEnemy() => ChangeState(State.Attack);
+
+    private void KillLunge_OnComplete()
+    {
+        _characterMovement?.SetEnabled(true);
+        ChangeState(State.Normal);
+        ProfileManager.AddGold(new BigNumber(KillGold));
+        EventManager.CallEvent(GameEvents.UPDATE_GOLD);
+    }
 
     protected override void OnTriggerEnter(Collider other) => FindCollidable(other)?.OnPlayerEnter(this);
 

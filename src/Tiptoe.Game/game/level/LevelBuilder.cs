@@ -8,16 +8,15 @@ namespace Game;
 
 /// <summary>
 /// Builds the geometry of a level under its root: a slab per floor region (its top at height 0), a box per wall and
-/// obstacle standing on the floor, and the chest's marker. Each piece is one entity whose position is the centre of its
+/// obstacle standing on the floor, and the props (<see cref="PropBuilder"/>: the chest, bushes, ice, doors). Each piece is one entity whose position is the centre of its
 /// base and whose scale is its size, drawn as a unit box from the base up (<see cref="LevelLook"/>) with a box collider of
 /// the same extent (floors on <see cref="LevelLayers.Floor"/>, walls and obstacles on <see cref="LevelLayers.Obstacle"/>).
-/// Building a level also bakes its walkable area and makes it the world's. Guards and props are built from the same file
-/// by their own builders.
+/// Building a level also bakes its walkable area and makes it the world's; then the props (<see cref="PropBuilder"/>) and
+/// the guards (<see cref="GuardBuilder"/>) are built from the same file.
 /// </summary>
 public static class LevelBuilder
 {
     public const float FloorThickness = 0.1f;
-    public static readonly Vector3 ChestSize = new(0.9f, 0.7f, 0.6f);
 
     public const string FloorsName = "Floors";
     public const string WallsName = "Walls";
@@ -57,10 +56,9 @@ public static class LevelBuilder
             Piece(obstacles, obstacle.Name ?? $"Obstacle{i}", LevelLayers.Obstacle, look.Obstacle, LevelGeometry.At(obstacle.Center), obstacle.Yaw, obstacle.Size);
         }
 
-        // The chest's marker only shows where the goal is; the chest itself brings its own trigger.
-        Piece(root, ChestName, 0, look.Chest, LevelGeometry.At(file.Chest.Position), file.Chest.Yaw, ChestSize, solid: false);
-
         layout.NavArea = World.Current.GetService<NavigationWorld>().Bake(LevelNavigation.Describe(file));
+        PropBuilder.Build(root, file);
+        GuardBuilder.Build(root, file);
     }
 
     /// <summary>

@@ -17,7 +17,6 @@ public sealed class LevelLook
         Floor = new Material("LevelFloor") { Color = new Color(0.80f, 0.74f, 0.62f) };
         Wall = new Material("LevelWall") { Color = new Color(0.93f, 0.91f, 0.86f) };
         Obstacle = new Material("LevelObstacle") { Color = new Color(0.56f, 0.41f, 0.29f) };
-        Chest = new Material("LevelChest") { Color = new Color(0.95f, 0.72f, 0.20f), EmissionColor = new Color(0.25f, 0.16f, 0.02f) };
     }
 
     /// <summary>A unit box from y = 0 to y = 1, centred on x and z.</summary>
@@ -28,8 +27,6 @@ public sealed class LevelLook
     public Material Wall { get; }
 
     public Material Obstacle { get; }
-
-    public Material Chest { get; }
 
     private static Mesh CreateBaseBox()
     {

@@ -23,7 +23,9 @@ public sealed class ConfigurationAssetTests : IDisposable
         Assert.True(GameConfig.EnemyRunSpeed > GameConfig.EnemyWalkSpeed);
         Assert.Equal(3, MaterialFactory.DoorJumpMaterials.Count);
         Assert.Same(MaterialFactory.DoorSwitchMaterials[2], MaterialFactory.DoorSwitchMaterials.GetClamp(7));
-        Assert.Null(SpriteFactory.EmoteSuspect);
+        EmoteSprites.EnsureRegistered(host.World.Resources);
+        Assert.Equal(EmoteSprites.SuspectName, SpriteFactory.EmoteSuspect!.Name);
+        Assert.Equal(EmoteSprites.DetectedName, SpriteFactory.EmoteDetected!.Name);
     }
 
     [Fact]

@@ -142,7 +142,7 @@ public sealed class LevelFileTests : IDisposable
 
         var chest = root.Transform.Find(LevelBuilder.ChestName)!;
         Assert.Equal(new Vector3(0, 0, 4), chest.Position);
-        Assert.Same(LevelLook.BaseBox, chest.Entity.GetComponent<MeshRenderer>()!.Mesh);
+        Assert.NotNull(chest.Entity.GetComponent<ChestScript>());
     }
 
     [Fact]

@@ -46,6 +46,12 @@ public sealed class ShippedLevelsTests : IDisposable
         Assert.True(layout.NavArea!.IsOnArea(Vector3.Zero));
         var chest = LevelGeometry.At(layout.File!.Chest.Position);
         var path = new NavPath();
+        // Every switch door's button is reachable while the doors are shut; with them open, so is the chest.
+        foreach (var pair in layout.File.SwitchDoors)
+            Assert.Equal(NavPathStatus.Complete, navigation.CalculatePath(Vector3.Zero, LevelGeometry.At(pair.Button!.Position), path));
+        var doors = new List<DoorSwitch>();
+        root.GetComponentsInChildren(doors);
+        foreach (var door in doors) door.ObjCollider!.SetActive(false);
         Assert.Equal(NavPathStatus.Complete, navigation.CalculatePath(Vector3.Zero, chest, path));
         foreach (var guard in layout.File.Guards)
             Assert.True(layout.NavArea.IsOnArea(LevelGeometry.At(guard.Position)), $"{name}: {guard.Name} stands off the walkable area");

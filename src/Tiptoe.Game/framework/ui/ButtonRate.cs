@@ -1,0 +1,6 @@
+namespace DAdaduvuvi;
+
+/// <summary>A base for rating buttons; the click does nothing here.</summary>
+public class ButtonRate : ButtonBase
+{
+}

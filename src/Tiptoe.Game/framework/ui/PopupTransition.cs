@@ -1,0 +1,11 @@
+using Tiptoe.Engine;
+using Tiptoe.Engine.Tweening;
+
+namespace DAdaduvuvi;
+
+/// <summary>One part of a popup's opening animation; the popup joins every part's tween into its sequence.</summary>
+public abstract class PopupTransition : Component
+{
+    /// <summary>Sets the animated value to its start and returns the tween to the open value, or null for none.</summary>
+    public abstract Tween? ConstructTransition(PopupBehaviour popup);
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Tiptoe.Engine;
+using Tiptoe.Engine.Tweening;
+using Tiptoe.Engine.UI;
+
+namespace DAdaduvuvi;
+
+/// <summary>
+/// A tinted full-screen background drawn right behind the popup; it fades in with the popup, catches taps while the
+/// popup is open and, when allowed, closes the popup on a tap.
+/// </summary>
+public sealed class PopupTransitionBackground : PopupTransition
+{
+    public const string BackgroundName = "BG";
+
+    private bool _closeOnClick = true;
+    private Color _color = new(0f, 0f, 0f, 0.6f);
+    private float _fadeDurationRatio = 0.5f;
+    private PopupBehaviour? _popup;
+    private Entity? _objBG;
+    private Button? _button;
+
+    public bool CloseOnClick { get => _closeOnClick; set => _closeOnClick = value; }
+    public Color Color { get => _color; set => _color = value; }
+    public float FadeDurationRatio { get => _fadeDurationRatio; set => _fadeDurationRatio = value; }
+
+    /// <summary>The background entity, once made.</summary>
+    public Entity? Background => _objBG;
+
+    public override Tween? ConstructTransition(PopupBehaviour popup)
+    {
+        ArgumentNullException.ThrowIfNull(popup);
+        _popup = popup;
+        popup.OnClose += Popup_OnClose;
+        popup.OnShow += Popup_OnShow;
+
+        var popupTransform = popup.CacheTransform;
+        var bg = new Entity(BackgroundName);
+        var rect = bg.AddComponent<RectTransform>();
+        bg.Transform.SetParent(popupTransform.Parent, worldPositionStays: false);
+        bg.Transform.SetSiblingIndex(popupTransform.GetSiblingIndex());
+        rect.AnchoredPosition = Vector2.Zero;
+        rect.SizeDelta = new Vector2(Screen.Width * 2f, Screen.Height * 2f);
+        var image = bg.AddComponent<Image>();
+        _button = bg.AddComponent<Button>();
+        _button.Transition = SelectableTransition.None;
+        _button.Interactable = false;
+        _button.OnClick.AddListener(Background_OnClicked);
+        _objBG = bg;
+
+        image.Color = _color;
+        image.Alpha = 0f;
+
+        if (_fadeDurationRatio <= 0f) return null;
+        return image.TweenAlpha(_color.A, _fadeDurationRatio * popup.OpenDuration).SetEase(Ease.Linear);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_popup is not null)
+        {
+            _popup.OnClose -= Popup_OnClose;
+            _popup.OnShow -= Popup_OnShow;
+        }
+        if (_objBG.IsAlive()) Destroy(_objBG);
+    }
+
+    private void Popup_OnShow()
+    {
+        if (_button.IsAlive()) _button.Interactable = true;
+    }
+
+    private void Popup_OnClose()
+    {
+        if (_button.IsAlive()) _button.Interactable = false;
+    }
+
+    private void Background_OnClicked()
+    {
+        if (_closeOnClick && _popup.IsAlive()) _popup.Close();
+    }
+}

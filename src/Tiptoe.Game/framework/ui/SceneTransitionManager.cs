@@ -1,0 +1,53 @@
+using Tiptoe.Engine;
+
+namespace DAdaduvuvi;
+
+/// <summary>Scene changes behind the cover of <see cref="PConfig.ObjSceneTransition"/>, made on first use and kept for the run.</summary>
+public static class SceneTransitionManager
+{
+    private static SceneTransition? _instance;
+
+    static SceneTransitionManager()
+    {
+        StaticState.RegisterReset(static () =>
+        {
+            _instance = null;
+            OnLoadScene = null;
+        });
+    }
+
+    /// <summary>Raised after every <see cref="LoadScene"/> request, even one the busy cover drops.</summary>
+    public static event Callback? OnLoadScene;
+
+    /// <summary>The cover in use, or null before the first request.</summary>
+    public static SceneTransition? Instance => _instance.IsAlive() ? _instance : null;
+
+    public static void LoadScene(int sceneIndex)
+    {
+        LazyInit().Load(sceneIndex);
+        OnLoadScene?.Invoke();
+    }
+
+    public static void ReloadScene() => LazyInit().Reload();
+
+    /// <summary>The build index of the active scene.</summary>
+    public static int GetSceneIndex() => World.Current.Scenes.ActiveSceneBuildIndex;
+
+    private static SceneTransition LazyInit()
+    {
+        if (!_instance.IsAlive())
+        {
+            var template = PConfig.ObjSceneTransition
+                ?? throw new InvalidOperationException("The framework configuration names no scene cover: set objSceneTransition in SingletonAssets/DAdaduvuvi.PConfig.");
+            var entity = EngineObject.Instantiate(template);
+            _instance = entity.GetComponent<SceneTransition>();
+            if (_instance is null)
+            {
+                EngineObject.Destroy(entity);
+                throw new InvalidOperationException($"The scene cover template '{template.Name}' has no SceneTransition on its root entity.");
+            }
+        }
+        _instance.CacheEntity.SetActive(true);
+        return _instance;
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using DAdaduvuvi;
+using Tiptoe.Engine;
+using Tiptoe.Engine.Physics;
+
+namespace Game;
+
+/// <summary>
+/// A guard's view cone: a radius, a full opening angle about its forward direction and the layers that block sight. It
+/// hands the same cone to the <see cref="FOVRenderer"/> among its children, so what is drawn is what is tested.
+/// </summary>
+public sealed class CharacterFOV : CacheBehaviour
+{
+    private const float RadToDeg = 57.29578f;
+
+    // Rounding slack, so a target at exactly the radius or exactly half the angle passes as the rule says.
+    private const float DistanceSlack = 1e-4f;
+    private const float AngleSlack = 1e-3f;
+
+    private float _radius = 5f;
+    private float _angle = 90f;
+    private int _lmObstacle = LevelLayers.ObstacleMask;
+    private FOVRenderer? _fovRenderer;
+
+    /// <summary>View distance in world units (editor value).</summary>
+    public float Radius
+    {
+        get => _radius;
+        set => _radius = value;
+    }
+
+    /// <summary>Full opening angle in degrees (editor value).</summary>
+    public float Angle
+    {
+        get => _angle;
+        set => _angle = value;
+    }
+
+    /// <summary>Layer mask of what blocks sight (editor value).</summary>
+    public int ObstacleMask
+    {
+        get => _lmObstacle;
+        set => _lmObstacle = value;
+    }
+
+    public FOVRenderer? Renderer => _fovRenderer;
+
+    protected override void Awake()
+    {
+        _fovRenderer = GetComponentInChildren<FOVRenderer>(includeInactive: true);
+        _fovRenderer?.Construct(_radius, _angle, _lmObstacle);
+    }
+
+    /// <summary>Whether <paramref name="target"/> stands inside the cone with nothing of the obstacle layers in between.</summary>
+    public bool IsTagetInRange(Transform target)
+    {
+        var own = Position;
+        var toTarget = target.Position - own;
+        var d = toTarget.Length();
+        if (d > _radius + DistanceSlack) return false;
+        if (d > 0f)
+        {
+            var forward = CacheTransform.Forward;
+            var cos = Vector3.Dot(forward, toTarget) / (forward.Length() * d);
+            var angle = MathF.Acos(Math.Clamp(cos, -1f, 1f)) * RadToDeg;
+            if (angle > _angle * 0.5f + AngleSlack) return false;
+        }
+        else return true;
+        return !Physics.Raycast(own, toTarget / d, d, _lmObstacle);
+    }
+
+    /// <summary>Turns the sight test on or off and shows or hides the drawn cone.</summary>
+    public void SetEnabled(bool enabled)
+    {
+        Enabled = enabled;
+        _fovRenderer?.Entity.SetActive(enabled);
+    }
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+using DAdaduvuvi;
+
+namespace Game;
+
+/// <summary>The idle state: walk back to the start point if away from it, then stand and turn to the start heading.</summary>
+public sealed class EnemyIdle : CacheBehaviour, IStateMachine
+{
+    private CharacterScript _characterScript = null!;
+
+    protected override void Awake() => _characterScript = GuardParts.Require<CharacterScript>(this);
+
+    protected override void Start() => _characterScript.CharacterMovement.OnDestinationReached += CharacterMovement_OnDestinationReached;
+
+    protected override void OnDestroy()
+    {
+        if (_characterScript is not null) _characterScript.CharacterMovement.OnDestinationReached -= CharacterMovement_OnDestinationReached;
+    }
+
+    public void Init() => Enabled = false;
+
+    public void OnStart()
+    {
+        if (Vector3.DistanceSquared(Position, _characterScript.StartPosition) >= 1e-10f) _characterScript.WalkTo(_characterScript.StartPosition);
+        else _characterScript.StopMove();
+        Enabled = true;
+    }
+
+    public void OnUpdate() { }
+
+    public void OnStop() => Enabled = false;
+
+    private void CharacterMovement_OnDestinationReached()
+    {
+        if (!Enabled) return;
+        _characterScript.StopMove();
+        _characterScript.RotateToOrigin();
+    }
+}

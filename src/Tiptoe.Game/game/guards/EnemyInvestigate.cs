@@ -1,0 +1,69 @@
+using DAdaduvuvi;
+using Tiptoe.Engine;
+using Tiptoe.Engine.Tweening;
+
+namespace Game;
+
+/// <summary>The investigation: walk to the last known position, look about with the suspicion bubble, then report done.</summary>
+public sealed class EnemyInvestigate : Component, IStateMachine
+{
+    private float _stopDuration = 2f;
+    private CharacterScript _characterScript = null!;
+    private CharacterEmote _characterEmote = null!;
+    private EnemyDetector _enemyDetector = null!;
+    private Tween? _tween;
+    private Action? _complete;
+
+    public event Callback? OnComplete;
+
+    /// <summary>Seconds spent at the investigated point (editor value).</summary>
+    public float StopDuration
+    {
+        get => _stopDuration;
+        set => _stopDuration = value;
+    }
+
+    protected override void Awake()
+    {
+        _characterScript = GuardParts.Require<CharacterScript>(this);
+        _characterEmote = GuardParts.RequireInChildren<CharacterEmote>(this);
+        _enemyDetector = GuardParts.Require<EnemyDetector>(this);
+        _complete = RaiseComplete;
+    }
+
+    protected override void Start() => _characterScript.CharacterMovement.OnDestinationReached += CharacterMovement_OnDestinationReached;
+
+    protected override void OnDestroy()
+    {
+        _tween?.Kill();
+        if (_characterScript is not null) _characterScript.CharacterMovement.OnDestinationReached -= CharacterMovement_OnDestinationReached;
+    }
+
+    public void Init() => Enabled = false;
+
+    public void OnStart()
+    {
+        Enabled = true;
+        _characterScript.SetMoveSpeed(GameConfig.EnemyWalkSpeed);
+        _characterScript.WalkTo(_enemyDetector.LastKnowPosition);
+    }
+
+    public void OnUpdate() { }
+
+    public void OnStop()
+    {
+        Enabled = false;
+        _tween?.Kill();
+    }
+
+    private void CharacterMovement_OnDestinationReached()
+    {
+        if (!Enabled) return;
+        _characterScript.StopMove();
+        _characterEmote.PlaySuspect();
+        _tween?.Kill();
+        _tween = Tween.DelayedCall(_stopDuration, _complete!, ignoreTimeScale: false);
+    }
+
+    private void RaiseComplete() => OnComplete?.Invoke();
+}

@@ -1,0 +1,277 @@
+using System.Collections;
+using DAdaduvuvi;
+using Tiptoe.Engine;
+
+namespace Game;
+
+/// <summary>
+/// The brain of one guard: a state machine over its nine behaviours, switched by its perception, by the behaviours'
+/// completion events and by the bus events <see cref="GameEvent.Item_Ice"/> and <see cref="GameEvent.Game_End"/>. After
+/// every change it switches the perception to suit the new state. No state is current until the end of the guard's first
+/// frame; then it enters its original state (from its <see cref="Behaviour"/>), to which it also returns after an alarm.
+/// </summary>
+public sealed class EnemyScript : CacheBehaviour
+{
+    public enum State
+    {
+        Idle = 0,
+        Sleep = 1,
+        Patrol = 2,
+        Investigate = 3,
+        Reaction = 4,
+        Chase = 5,
+        Capture = 6,
+        Freeze = 7,
+        Down = 8,
+    }
+
+    public enum Behaviour
+    {
+        Idle = 0,
+        Patrol = 1,
+        Sleep = 2,
+    }
+
+    /// <summary>The next avoidance priority to hand out; never reset, so it runs on across levels.</summary>
+    public static int Order;
+
+    private static readonly Color CalmCone = new(1f, 0.96f, 0.72f, 0.32f);
+    private static readonly Color WaryCone = new(1f, 0.62f, 0.18f, 0.4f);
+    private static readonly Color AlarmCone = new(1f, 0.2f, 0.12f, 0.45f);
+
+    private Behaviour _behaviour;
+    private List<EnemyPatrol.Node> _patrolNodes = new();
+    private bool _patrolLoopRestart;
+    private StateMachine<State> _stateMachine = null!;
+    private EnemyDetector _enemyDetector = null!;
+    private EnemyReaction _enemyReaction = null!;
+    private EnemyInvestigate _enemyInvestigate = null!;
+    private EnemySleep _enemySleep = null!;
+    private EnemyDown _enemyDown = null!;
+    private EnemyIdle _enemyIdle = null!;
+    private EnemyChase _enemyChase = null!;
+    private EnemyPatrol _enemyPatrol = null!;
+    private EnemyFreeze _enemyFreeze = null!;
+    private EnemyCapture _enemyCapture = null!;
+    private CharacterFOV? _characterFOV;
+    private Callback<bool>? _onGameEnd;
+    private Callback? _onItemIce;
+
+    public Behaviour EnemyBehaviour => _behaviour;
+
+    public List<EnemyPatrol.Node> PatrolNodes => _patrolNodes;
+
+    public bool PatrolLoopRestart => _patrolLoopRestart;
+
+    public bool HasState => _stateMachine is { HasState: true };
+
+    /// <summary>The current state; fails before the first one was entered (see <see cref="HasState"/>).</summary>
+    public State CurrentState => _stateMachine.CurrentState;
+
+    /// <summary>Sets the authored values; done by the level's builder before the guard is created.</summary>
+    public void Construct(Behaviour behaviour, List<EnemyPatrol.Node> patrolNodes, bool patrolLoopRestart)
+    {
+        _behaviour = behaviour;
+        _patrolNodes = patrolNodes ?? throw new ArgumentNullException(nameof(patrolNodes));
+        _patrolLoopRestart = patrolLoopRestart;
+    }
+
+    protected override void Awake()
+    {
+        _enemyDetector = GuardParts.Require<EnemyDetector>(this);
+        _enemyReaction = GuardParts.Require<EnemyReaction>(this);
+        _enemyInvestigate = GuardParts.Require<EnemyInvestigate>(this);
+        _enemySleep = GuardParts.Require<EnemySleep>(this);
+        _enemyIdle = GuardParts.Require<EnemyIdle>(this);
+        _enemyChase = GuardParts.Require<EnemyChase>(this);
+        _enemyPatrol = GuardParts.Require<EnemyPatrol>(this);
+        _enemyFreeze = GuardParts.Require<EnemyFreeze>(this);
+        _enemyDown = GuardParts.Require<EnemyDown>(this);
+        _enemyCapture = GuardParts.Require<EnemyCapture>(this);
+        _characterFOV = GetComponent<CharacterFOV>();
+
+        _enemyDetector.OnPlayerNoiseDetected += EnemyDetector_OnPlayerNoiseDetected;
+        _enemyDetector.OnPlayerSeen += EnemyDetector_OnPlayerSeen;
+        _enemyDetector.OnPlayerInCaptureRange += EnemyDetector_OnPlayerInCaptureRange;
+        _enemyReaction.OnDetectedComplete += EnemyReaction_OnDetectedComplete;
+        _enemyReaction.OnSuspectComplete += EnemyReaction_OnSuspectComplete;
+        _enemyInvestigate.OnComplete += EnemyInvestigate_OnComplete;
+        _enemySleep.OnWakeUp += EnemySleep_OnWakeUp;
+        _enemyChase.OnLostTrack += EnemyChase_OnLostTrack;
+        _enemyFreeze.OnEnd += EnemyFreeze_OnEnd;
+        _enemyDown.OnComplete += EnemyDown_OnComplete;
+
+        _stateMachine = new StateMachine<State>();
+        _stateMachine.AddState(State.Idle, _enemyIdle);
+        _stateMachine.AddState(State.Chase, _enemyChase);
+        _stateMachine.AddState(State.Capture, _enemyCapture);
+        _stateMachine.AddState(State.Patrol, _enemyPatrol);
+        _stateMachine.AddState(State.Sleep, _enemySleep);
+        _stateMachine.AddState(State.Reaction, _enemyReaction);
+        _stateMachine.AddState(State.Investigate, _enemyInvestigate);
+        _stateMachine.AddState(State.Freeze, _enemyFreeze);
+        _stateMachine.AddState(State.Down, _enemyDown);
+        _stateMachine.OnStateChanged += StateMachine_OnStateChanged;
+    }
+
+    protected override void Start()
+    {
+        GetComponent<CharacterMovement>()?.SetPriority(Order);
+        Order++;
+        _onGameEnd = GameEvent_GameEnd;
+        _onItemIce = GameEvent_ItemIce;
+        Messenger.AddListener(GameEvent.Game_End, _onGameEnd);
+        Messenger.AddListener(GameEvent.Item_Ice, _onItemIce);
+        StartRoutine(StartUp());
+    }
+
+    protected override void Update() => _stateMachine.Update();
+
+    protected override void OnDestroy()
+    {
+        if (_onGameEnd is not null) Messenger.RemoveListener(GameEvent.Game_End, _onGameEnd);
+        if (_onItemIce is not null) Messenger.RemoveListener(GameEvent.Item_Ice, _onItemIce);
+    }
+
+    /// <summary>True while down, chasing, capturing or investigating: such a guard cannot be taken down.</summary>
+    public bool IsCannotDown()
+    {
+        if (!HasState) return false;
+        var state = _stateMachine.CurrentState;
+        return state is State.Down or State.Chase or State.Capture or State.Investigate;
+    }
+
+    /// <summary>The hero's take-down: switches to <see cref="State.Down"/> whatever the state.</summary>
+    public void EnemyDown_OnDown() => ChangeState(State.Down);
+
+    private IEnumerator StartUp()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        BackToOriginalState();
+    }
+
+    private void BackToOriginalState()
+    {
+        switch (_behaviour)
+        {
+            case Behaviour.Patrol: ChangeState(State.Patrol); break;
+            case Behaviour.Sleep: ChangeState(State.Sleep); break;
+            default: ChangeState(State.Idle); break;
+        }
+    }
+
+    private void ChangeState(State state) => _stateMachine.CurrentState = state;
+
+    private bool IsIn(State state) => HasState && _stateMachine.CurrentState == state;
+
+    private void StateMachine_OnStateChanged()
+    {
+        var state = _stateMachine.CurrentState;
+        switch (state)
+        {
+            case State.Idle:
+            case State.Patrol:
+            case State.Investigate:
+            case State.Reaction:
+            case State.Chase:
+                _enemyDetector.SetEnabled(true);
+                _enemyDetector.SetSeeEnabled(true);
+                break;
+            case State.Sleep:
+                _enemyDetector.SetSeeEnabled(false);
+                _enemyDetector.SetEnabled(true);
+                break;
+            default:
+                _enemyDetector.SetEnabled(false);
+                _enemyDetector.SetSeeEnabled(false);
+                break;
+        }
+        _characterFOV?.Renderer?.SetColor(ConeColor(state));
+    }
+
+    /// <summary>The cone's tint: calm while watching, amber while suspicious, red once the hero was spotted.</summary>
+    private Color ConeColor(State state) => state switch
+    {
+        State.Chase => AlarmCone,
+        State.Reaction when _enemyReaction.ReactionState == EnemyReaction.State.Detected => AlarmCone,
+        State.Reaction or State.Investigate => WaryCone,
+        _ => CalmCone,
+    };
+
+    private void EnemyDetector_OnPlayerSeen()
+    {
+        if (!HasState) return;
+        switch (_stateMachine.CurrentState)
+        {
+            case State.Idle:
+            case State.Patrol:
+            case State.Investigate:
+            case State.Reaction:
+                var wasReacting = _stateMachine.CurrentState == State.Reaction;
+                _enemyReaction.Dectected();
+                if (!wasReacting) ChangeState(State.Reaction);
+                else _characterFOV?.Renderer?.SetColor(ConeColor(State.Reaction));
+                break;
+        }
+    }
+
+    private void EnemyDetector_OnPlayerNoiseDetected()
+    {
+        if (!HasState) return;
+        switch (_stateMachine.CurrentState)
+        {
+            case State.Idle:
+            case State.Patrol:
+                _enemyReaction.Suspect();
+                ChangeState(State.Reaction);
+                break;
+            case State.Sleep:
+                _enemySleep.WakeUp();
+                break;
+            case State.Investigate:
+                EnemyDetector_OnPlayerSeen();
+                break;
+        }
+    }
+
+    private void EnemyDetector_OnPlayerInCaptureRange()
+    {
+        if (!HasState) return;
+        var state = _stateMachine.CurrentState;
+        if (state is State.Sleep or State.Capture) return;
+        ChangeState(State.Capture);
+    }
+
+    private void EnemyReaction_OnSuspectComplete() => ChangeState(State.Investigate);
+
+    private void EnemyReaction_OnDetectedComplete() => ChangeState(State.Chase);
+
+    private void EnemySleep_OnWakeUp() => ChangeState(State.Investigate);
+
+    private void EnemyChase_OnLostTrack() => ChangeState(State.Investigate);
+
+    private void EnemyInvestigate_OnComplete() => BackToOriginalState();
+
+    private void EnemyFreeze_OnEnd()
+    {
+        _enemyReaction.Suspect();
+        BackToOriginalState();
+    }
+
+    private void EnemyDown_OnComplete() => Destroy(Entity);
+
+    private void GameEvent_ItemIce() => ChangeState(State.Freeze);
+
+    private void GameEvent_GameEnd(bool isWin)
+    {
+        if (isWin)
+        {
+            var fx = TemplateFactory.FxSmoke;
+            CacheEntity.SetActive(false);
+            fx?.CreateRelative(CacheTransform);
+            return;
+        }
+        if (!IsIn(State.Sleep) && !IsIn(State.Capture)) ChangeState(State.Idle);
+        Enabled = false;
+    }
+}

@@ -1,0 +1,61 @@
+using DAdaduvuvi;
+using Tiptoe.Engine;
+using Tiptoe.Engine.Tweening;
+
+namespace Game;
+
+/// <summary>
+/// The sleeping state. A noise heard while asleep (<see cref="WakeUp"/>) plays the waking animation and the suspicion
+/// bubble and, one second later on unscaled time, raises <see cref="OnWakeUp"/>; further noises meanwhile change nothing.
+/// Leaving the state does not cancel a pending wake-up.
+/// </summary>
+public sealed class EnemySleep : CacheBehaviour, IStateMachine
+{
+    public const float WakeUpDelay = 1f;
+
+    private CharacterEmote _characterEmote = null!;
+    private CharacterScript _characterScript = null!;
+    private Entity? _objEffect;
+    private Tween? _tween;
+
+    public event Callback? OnWakeUp;
+
+    /// <summary>Whether a wake-up is pending.</summary>
+    public bool IsWakingUp => _tween is not null && _tween.IsActive;
+
+    protected override void Awake()
+    {
+        _characterEmote = GuardParts.RequireInChildren<CharacterEmote>(this);
+        _characterScript = GuardParts.Require<CharacterScript>(this);
+    }
+
+    protected override void OnDestroy() => _tween?.Kill();
+
+    public void Init() => Enabled = false;
+
+    public void OnStart()
+    {
+        Enabled = true;
+        _characterScript.PlaySleep();
+        if (!_objEffect.IsAlive() && TemplateFactory.FxSleep is { } fx) _objEffect = fx.CreateRelativeLocal(CacheTransform);
+        _objEffect?.SetActive(true);
+    }
+
+    public void OnUpdate() { }
+
+    public void OnStop()
+    {
+        if (_objEffect.IsAlive()) _objEffect.SetActive(false);
+        Enabled = false;
+    }
+
+    public void WakeUp()
+    {
+        if (IsWakingUp) return;
+        _tween = Tween.DelayedCall(WakeUpDelay, RaiseWakeUp, ignoreTimeScale: true);
+        _characterScript.CharacterRenderer.PlayAwake();
+        _characterEmote.PlaySuspect();
+    }
+
+    private void RaiseWakeUp() => OnWakeUp?.Invoke();
+}

@@ -1,0 +1,255 @@
+using System.Numerics;
+using DAdaduvuvi;
+using Tiptoe.Engine;
+using Tiptoe.Engine.Physics;
+using Tiptoe.Engine.Rendering;
+
+namespace Game;
+
+/// <summary>
+/// Draws a guard's view cone on the floor: after every frame, horizontal rays are cast across the view angle from this
+/// entity, and where two neighbouring rays disagree (one hits and the other does not, or their hits lie more than
+/// <see cref="EdgeDstThreshold"/> apart) a bisection finds the obstacle's edge, so the outline follows corners closely
+/// with few rays. The outline becomes a triangle fan from this entity's origin, in its local space. The point, vertex and
+/// index buffers are kept and reused, so a steady frame allocates nothing.
+/// </summary>
+public sealed class FOVRenderer : CacheBehaviour
+{
+    private const float DegToRad = 0.017453292f;
+    private const float ZeroVectorEpsilon = 1e-10f;
+
+    /// <summary>The result of one ray.</summary>
+    public readonly struct ViewCastInfo
+    {
+        public readonly bool hit;
+        public readonly Vector3 point;
+        public readonly float dst;
+        public readonly float angle;
+
+        public ViewCastInfo(bool hit, Vector3 point, float dst, float angle)
+        {
+            this.hit = hit;
+            this.point = point;
+            this.dst = dst;
+            this.angle = angle;
+        }
+    }
+
+    /// <summary>The last ray ends found on the near and on the far side of an edge; zero when none was found.</summary>
+    public readonly struct EdgeInfo
+    {
+        public readonly Vector3 pointA;
+        public readonly Vector3 pointB;
+
+        public EdgeInfo(Vector3 pointA, Vector3 pointB)
+        {
+            this.pointA = pointA;
+            this.pointB = pointB;
+        }
+    }
+
+    private MeshRenderer? _viewMeshFilter;
+    private float _viewRadius = 10f;
+    private float _viewAngle = 90f;
+    private int _lmObstacle = LevelLayers.ObstacleMask;
+    private float _meshResolution = 1f;
+    private int _edgeResolveIterations = 4;
+    private float _edgeDstThreshold = 0.5f;
+    private float _maskCutawayDst = 0.1f;
+    private Mesh? viewMesh;
+
+    private Vector3[] _points = [];
+    private int _pointCount;
+    private Vector3[] _vertices = [];
+    private int[] _indices = [];
+
+    /// <summary>The renderer that shows the cone (editor value; the one on this entity when not set).</summary>
+    public MeshRenderer? ViewMeshFilter
+    {
+        get => _viewMeshFilter;
+        set => _viewMeshFilter = value;
+    }
+
+    /// <summary>Rays per degree of view angle (editor value).</summary>
+    public float MeshResolution
+    {
+        get => _meshResolution;
+        set => _meshResolution = value;
+    }
+
+    /// <summary>Bisection steps per detected edge (editor value).</summary>
+    public int EdgeResolveIterations
+    {
+        get => _edgeResolveIterations;
+        set => _edgeResolveIterations = value;
+    }
+
+    /// <summary>Hits further apart than this are different surfaces (editor value).</summary>
+    public float EdgeDstThreshold
+    {
+        get => _edgeDstThreshold;
+        set => _edgeDstThreshold = value;
+    }
+
+    /// <summary>How far each outline vertex is pushed along the local forward axis.</summary>
+    public float MaskCutawayDst
+    {
+        get => _maskCutawayDst;
+        set => _maskCutawayDst = value;
+    }
+
+    public float ViewRadius => _viewRadius;
+
+    public float ViewAngle => _viewAngle;
+
+    /// <summary>The cone mesh, made when first updated.</summary>
+    public Mesh? ViewMesh => viewMesh;
+
+    /// <summary>The outline points of the last drawing, in world space.</summary>
+    public ReadOnlySpan<Vector3> Outline => _points.AsSpan(0, _pointCount);
+
+    /// <summary>Takes the cone of the guard's sight and shows the cone.</summary>
+    public void Construct(float radius, float angle, int lmObstacle)
+    {
+        _viewRadius = radius;
+        _viewAngle = angle;
+        _lmObstacle = lmObstacle;
+        (_viewMeshFilter ?? GetComponent<MeshRenderer>())?.Entity.SetActive(true);
+    }
+
+    /// <summary>Tints the cone (its renderer's own material).</summary>
+    public void SetColor(Color color)
+    {
+        var renderer = _viewMeshFilter ?? GetComponent<MeshRenderer>();
+        if (renderer is not null) renderer.Material.Color = color;
+    }
+
+    protected override void Start()
+    {
+        _viewMeshFilter ??= GetComponent<MeshRenderer>();
+        viewMesh = new Mesh("View Mesh") { IsDynamic = true };
+        if (_viewMeshFilter is not null) _viewMeshFilter.Mesh = viewMesh;
+        ReserveLargestOutline();
+    }
+
+    /// <summary>
+    /// Sizes every buffer, the mesh's included, for the largest outline the cone can have (an edge between every two
+    /// rays), so that later frames never grow one.
+    /// </summary>
+    private void ReserveLargestOutline()
+    {
+        var steps = Math.Max(1, StepCount);
+        var points = steps + 1 + 2 * steps;
+        EnsurePointCapacity(points);
+        EnsureMeshCapacity(points + 1, 3 * (points - 1));
+        if (viewMesh is null) return;
+        Array.Clear(_vertices);
+        viewMesh.SetVertices(_vertices.AsSpan(0, points + 1));
+        Array.Clear(_indices);
+        viewMesh.SetTriangles(_indices.AsSpan(0, 3 * (points - 1)));
+        viewMesh.Clear();
+    }
+
+    protected override void LateUpdate() => DrawFieldOfView();
+
+    /// <summary>The ray count across the cone, less one: the angle times the resolution, halves rounded to even.</summary>
+    public int StepCount => (int)MathF.Round(_viewAngle * _meshResolution, MidpointRounding.ToEven);
+
+    public void DrawFieldOfView()
+    {
+        var steps = StepCount;
+        if (steps < 1) steps = 1;
+        var stepAngle = _viewAngle / steps;
+        EnsurePointCapacity(steps + 1 + 2 * steps);
+        _pointCount = 0;
+
+        var yaw = CacheTransform.EulerAngles.Y;
+        var previous = default(ViewCastInfo);
+        for (var i = 0; i <= steps; i++)
+        {
+            var angle = yaw - _viewAngle / 2f + stepAngle * i;
+            var cast = ViewCast(angle);
+            if (i > 0)
+            {
+                var distanceApart = MathF.Abs(previous.dst - cast.dst) > _edgeDstThreshold;
+                if (previous.hit != cast.hit || (previous.hit && cast.hit && distanceApart))
+                {
+                    var edge = FindEdge(previous, cast);
+                    if (!IsZero(edge.pointA)) _points[_pointCount++] = edge.pointA;
+                    if (!IsZero(edge.pointB)) _points[_pointCount++] = edge.pointB;
+                }
+            }
+            _points[_pointCount++] = cast.point;
+            previous = cast;
+        }
+
+        var n = _pointCount;
+        EnsureMeshCapacity(n + 1, 3 * (n - 1));
+        var toLocal = CacheTransform.WorldToLocalMatrix;
+        var cutaway = new Vector3(0f, 0f, _maskCutawayDst);
+        _vertices[0] = Vector3.Zero;
+        for (var k = 0; k < n; k++) _vertices[k + 1] = Vector3.Transform(_points[k], toLocal) + cutaway;
+        var index = 0;
+        for (var k = 0; k < n - 1; k++)
+        {
+            _indices[index++] = 0;
+            _indices[index++] = k + 1;
+            _indices[index++] = k + 2;
+        }
+
+        if (viewMesh is null) return;
+        viewMesh.Clear();
+        viewMesh.SetVertices(_vertices.AsSpan(0, n + 1));
+        viewMesh.SetTriangles(_indices.AsSpan(0, index));
+        viewMesh.RecalculateNormals();
+    }
+
+    /// <summary>One horizontal ray at the world heading <paramref name="globalAngle"/> (0 along +z, 90 along +x).</summary>
+    public ViewCastInfo ViewCast(float globalAngle)
+    {
+        var h = globalAngle * DegToRad;
+        var dir = new Vector3(MathF.Sin(h), 0f, MathF.Cos(h));
+        var origin = CacheTransform.Position;
+        if (Physics.Raycast(origin, dir, out var hit, _viewRadius, _lmObstacle))
+            return new ViewCastInfo(true, hit.Point, hit.Distance, globalAngle);
+        return new ViewCastInfo(false, origin + dir * _viewRadius, _viewRadius, globalAngle);
+    }
+
+    /// <summary>Bisects between two disagreeing rays; each ray is compared with <paramref name="minViewCast"/>.</summary>
+    public EdgeInfo FindEdge(ViewCastInfo minViewCast, ViewCastInfo maxViewCast)
+    {
+        var lowAngle = minViewCast.angle;
+        var highAngle = maxViewCast.angle;
+        var pointA = Vector3.Zero;
+        var pointB = Vector3.Zero;
+        for (var i = 0; i < _edgeResolveIterations; i++)
+        {
+            var a = (lowAngle + highAngle) / 2f;
+            var c = ViewCast(a);
+            if (c.hit == minViewCast.hit && MathF.Abs(minViewCast.dst - c.dst) <= _edgeDstThreshold)
+            {
+                lowAngle = a;
+                pointA = c.point;
+            }
+            else
+            {
+                highAngle = a;
+                pointB = c.point;
+            }
+        }
+        return new EdgeInfo(pointA, pointB);
+    }
+
+    private static bool IsZero(Vector3 v) => v.LengthSquared() < ZeroVectorEpsilon;
+
+    private void EnsurePointCapacity(int count)
+    {
+        if (_points.Length < count) _points = new Vector3[count];
+    }
+
+    private void EnsureMeshCapacity(int vertexCount, int indexCount)
+    {
+        if (_vertices.Length < vertexCount) _vertices = new Vector3[vertexCount];
+        if (_indices.Length < indexCount) _indices = new int[Math.Max(0, indexCount)];
+    }
+}

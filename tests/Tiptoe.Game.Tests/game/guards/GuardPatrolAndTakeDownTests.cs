@@ -1,0 +1,111 @@
+using System.Numerics;
+using Game;
+using Tiptoe.Engine;
+
+namespace Tiptoe.Game.Tests.game.guards;
+
+public class GuardPatrolAndTakeDownTests
+{
+    [Theory]
+    [InlineData(false, new[] { 0, 1, 2, 3, 2, 1, 0, 1 })]
+    [InlineData(true, new[] { 0, 1, 2, 3, 0, 1 })]
+    public void A_patrol_walks_ping_pong_or_restarts_the_loop(bool loopRestart, int[] expected)
+    {
+        using var f = new GuardFixture();
+        var nodes = new List<EnemyPatrol.Node>
+        {
+            new(Vector3.Zero, 0f), new(new Vector3(0f, 0f, 3f), 0f), new(new Vector3(3f, 0f, 3f), 0f), new(new Vector3(3f, 0f, 0f), 0f),
+        };
+        var guard = f.Guard(-6f, -6f, 0f, EnemyScript.Behaviour.Patrol, nodes, loopRestart);
+        var patrol = guard.GetComponent<EnemyPatrol>()!;
+        var visited = new List<int>();
+        for (var i = 0; i < 3000 && visited.Count < expected.Length; i++)
+        {
+            f.Host.Step();
+            if (visited.Count == 0 || visited[^1] != patrol.CurrentNode) visited.Add(patrol.CurrentNode);
+        }
+        Assert.Equal(expected, visited);
+        Assert.Equal(EnemyScript.State.Patrol, guard.CurrentState);
+    }
+
+    [Fact]
+    public void A_stop_time_holds_the_guard_idle_at_its_node()
+    {
+        using var f = new GuardFixture();
+        var nodes = new List<EnemyPatrol.Node> { new(Vector3.Zero, 1.5f), new(new Vector3(0f, 0f, 2f), 0f) };
+        var guard = f.Guard(-6f, -6f, 0f, EnemyScript.Behaviour.Patrol, nodes);
+        var patrol = guard.GetComponent<EnemyPatrol>()!;
+        f.Settle();
+        Assert.True(f.Host.StepUntil(() => patrol.IsWaiting, 10));
+        var standing = guard.Position;
+        f.Host.StepSeconds(1.4f);
+        Assert.Equal(standing, guard.Position);
+        Assert.Equal(0, patrol.CurrentNode);
+        f.Host.StepSeconds(0.2f);
+        Assert.Equal(1, patrol.CurrentNode);
+        f.Host.Step(20);
+        Assert.NotEqual(standing, guard.Position);
+    }
+
+    private static (GuardFixture Fixture, EnemyScript Near, EnemyScript Far) TwoGuards(float near, float far)
+    {
+        var f = new GuardFixture();
+        // Both face away from the hero, so neither sees it coming.
+        var a = f.Guard(near, 0f, 90f);
+        var b = f.Guard(0f, far, 0f);
+        f.Settle();
+        f.PlaceHero(Vector3.Zero);
+        f.Host.Step();
+        return (f, a, b);
+    }
+
+    [Fact]
+    public void A_take_down_picks_the_nearer_guard_and_pays_ten_gold_once_when_the_lunge_lands()
+    {
+        var (f, near, far) = TwoGuards(3f, 5f);
+        using var _ = f;
+        var gold = ProfileManager.GetGold2();
+        Assert.True(f.Hero.IsGoodToKillEnemy());
+        Assert.Same(near, f.Hero.m_EnemyScript);
+        f.HeroFixture.DragBy(40f, 0f, 2);
+        Assert.Equal(EnemyScript.State.Down, near.CurrentState);
+        Assert.Equal(EnemyScript.State.Idle, far.CurrentState);
+        Assert.Equal(PlayerScript.State.Attack, f.Hero.CurrentState);
+        Assert.Equal(gold, ProfileManager.GetGold2());
+        f.Host.StepSeconds(0.35f);
+        f.HeroFixture.Release();
+        Assert.Equal(gold + new BigNumber(10), ProfileManager.GetGold2());
+        Assert.Equal(PlayerScript.State.Normal, f.Hero.CurrentState);
+        f.Host.StepSeconds(2.1f);
+        Assert.False(near.IsAlive());
+        Assert.Equal(gold + new BigNumber(10), ProfileManager.GetGold2());
+    }
+
+    [Theory]
+    [InlineData(4.5f, true)]
+    [InlineData(5f, false)]
+    public void A_guard_is_within_reach_up_to_four_and_a_half_units_and_is_remembered_beyond(float distance, bool reachable)
+    {
+        using var f = new GuardFixture();
+        var guard = f.Guard(distance, 0f, 90f);
+        f.Settle();
+        f.PlaceHero(Vector3.Zero);
+        Assert.Equal(reachable, f.Hero.IsGoodToKillEnemy());
+        Assert.Same(guard, f.Hero.m_EnemyScript);
+    }
+
+    [Fact]
+    public void A_chasing_guard_in_reach_is_refused_and_forgotten()
+    {
+        using var f = new GuardFixture();
+        var guard = f.Guard(0f, 0f, 0f, viewRadius: 8f);
+        f.Settle();
+        f.PlaceHero(new Vector3(0f, 0f, 7f));
+        f.Host.Step();
+        f.PlaceHero(new Vector3(3f, 0f, -3f));
+        Assert.True(f.Host.StepUntil(() => guard.CurrentState == EnemyScript.State.Chase, 120));
+        f.PlaceHero(guard.Position + new Vector3(3f, 0f, 0f));
+        Assert.False(f.Hero.IsGoodToKillEnemy());
+        Assert.Null(f.Hero.m_EnemyScript);
+    }
+}

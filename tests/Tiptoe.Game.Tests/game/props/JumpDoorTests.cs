@@ -1,0 +1,139 @@
+using System.Numerics;
+using DAdaduvuvi;
+using Game;
+using Tiptoe.Engine;
+using Tiptoe.Engine.Physics;
+
+namespace Tiptoe.Game.Tests.game.props;
+
+public class JumpDoorTests
+{
+    private sealed class Doors
+    {
+        public Doors(PropFixture f)
+        {
+            var pair = f.Place("JumpDoors", e => PropTemplates.BuildJumpDoorPair(e, 0, [1, 0]), 0f, 0f);
+            A = pair.Transform.Find("Door0")!.Entity.GetComponent<DoorJump>()!;
+            B = pair.Transform.Find("Door1")!.Entity.GetComponent<DoorJump>()!;
+            A.Transform.Position = new Vector3(0f, 0f, 3f);
+            B.Transform.Position = new Vector3(5f, 0f, -2f);
+        }
+
+        public DoorJump A { get; }
+        public DoorJump B { get; }
+    }
+
+    private static void WaitUntilReady(PropFixture f, PlayerJumpDoor state)
+    {
+        for (var i = 0; i < 600 && !state.ReadyJumpOut; i++) f.Step();
+        Assert.True(state.ReadyJumpOut, "the hero arrived under the exit door");
+    }
+
+    [Fact]
+    public void The_hero_travels_hidden_to_the_partner_waits_for_a_drag_then_jumps_out_and_returns_to_normal()
+    {
+        using var f = new PropFixture();
+        var doors = new Doors(f);
+        var state = f.Player.GetComponent<PlayerJumpDoor>()!;
+        var renderer = f.Player.GetComponent<CharacterRenderer>()!;
+        var completed = 0;
+        state.OnJumpOutComplete += () => completed++;
+
+        f.MoveHeroTo(0f, 3f);
+        Assert.Equal(PlayerScript.State.JumpDoor, f.Player.CurrentState);
+        Assert.True(f.Player.IsHiding);
+        Assert.False(doors.A.Enabled || doors.B.Enabled);
+        Assert.False(f.Player.GetComponent<CharacterMovement>()!.Enabled);
+
+        WaitUntilReady(f, state);
+        Assert.False(renderer.GetAnimator().Entity.ActiveSelf);
+        var under = f.Player.Transform.Position;
+        Assert.Equal(5f, under.X, 3);
+        Assert.Equal(-2f, under.Z, 3);
+        Assert.True(under.Y < -1f, $"underground at {under}");
+        var tip = state.DoorJumpTip!;
+        Assert.True(tip.ActiveSelf);
+        Assert.Equal(new Vector2(5f, -2f), new Vector2(tip.Transform.Position.X, tip.Transform.Position.Z));
+
+        // It waits, never leaving by itself.
+        f.Step(300);
+        Assert.True(state.ReadyJumpOut);
+        Assert.Equal(PlayerScript.State.JumpDoor, f.Player.CurrentState);
+        Assert.Equal(0, completed);
+
+        f.Hero.DragBy(60, 0, steps: 2);
+        Assert.False(state.ReadyJumpOut);
+        Assert.False(tip.ActiveSelf);
+        Assert.True(renderer.GetAnimator().Entity.ActiveSelf);
+        Assert.True(doors.A.Enabled, "the entry door works again once the hero jumps out");
+        f.Step(60);
+        Assert.Equal(1, completed);
+        Assert.Equal(PlayerScript.State.Normal, f.Player.CurrentState);
+        Assert.False(f.Player.IsHiding);
+        Assert.False(f.Player.GetComponent<Rigidbody>()!.IsKinematic);
+        var landed = f.Player.Transform.Position;
+        Assert.Equal(TemplateManager.HeroSpawnPosition.Y, landed.Y, 2);
+        Assert.True(Vector2.Distance(new Vector2(5f, -2f), new Vector2(landed.X, landed.Z)) < 1.2f, $"landed at {landed}");
+        f.Hero.Release();
+
+        // The exit door turned grey and waits; stepping off it makes it usable again, in its pair's colour.
+        Assert.True(doors.B.WaitToActive);
+        Assert.False(doors.B.Enabled);
+        Assert.Equal(DoorJump.DisableColor, doors.B.Material!.Color);
+        f.MoveHeroTo(-5f, -5f);
+        Assert.True(doors.B.Enabled);
+        Assert.False(doors.B.WaitToActive);
+        Assert.Equal(Color.White, doors.B.Material.Color);
+
+        // The hint is made once and reused at the next jump.
+        f.MoveHeroTo(5f, -2f);
+        Assert.Equal(PlayerScript.State.JumpDoor, f.Player.CurrentState);
+        WaitUntilReady(f, state);
+        Assert.Same(tip, state.DoorJumpTip);
+        Assert.Equal(new Vector2(0f, 3f), new Vector2(tip.Transform.Position.X, tip.Transform.Position.Z));
+    }
+
+    [Fact]
+    public void A_disabled_door_does_nothing_and_a_second_door_call_while_travelling_is_ignored()
+    {
+        using var f = new PropFixture();
+        var doors = new Doors(f);
+        doors.A.SetEnabled(false);
+        f.MoveHeroTo(0f, 3f);
+        Assert.Equal(PlayerScript.State.Normal, f.Player.CurrentState);
+        Assert.Null(doors.A.Sequence);
+
+        f.MoveHeroTo(5f, -2f);
+        Assert.Equal(PlayerScript.State.JumpDoor, f.Player.CurrentState);
+        var state = f.Player.GetComponent<PlayerJumpDoor>()!;
+        f.Player.JumpDoor(doors.A, doors.B);
+        Assert.Same(doors.B, state.StartDoor);
+        Assert.Same(doors.A, state.EndDoor);
+    }
+
+    [Fact]
+    public void Stepping_off_the_exit_door_before_it_has_closed_leaves_it_grey_until_the_hero_steps_on_and_off_again()
+    {
+        using var f = new PropFixture();
+        var doors = new Doors(f);
+        var state = f.Player.GetComponent<PlayerJumpDoor>()!;
+        f.MoveHeroTo(0f, 3f);
+        WaitUntilReady(f, state);
+        f.Hero.DragBy(60, 0, steps: 2);
+        while (f.Player.CurrentState != PlayerScript.State.Normal) f.Step();
+        f.Hero.Release();
+        Assert.True(doors.B.Sequence!.IsPlaying, "the exit door is still closing");
+
+        f.MoveHeroTo(-5f, -5f, frames: 1);
+        f.Step(60);
+        Assert.True(doors.B.WaitToActive);
+        Assert.False(doors.B.Enabled);
+        Assert.Equal(DoorJump.DisableColor, doors.B.Material!.Color);
+
+        f.MoveHeroTo(5f, -2f);
+        Assert.Equal(PlayerScript.State.Normal, f.Player.CurrentState); // still disabled: no jump
+        f.MoveHeroTo(-5f, -5f);
+        Assert.True(doors.B.Enabled);
+        Assert.Equal(Color.White, doors.B.Material.Color);
+    }
+}
