@@ -5,7 +5,8 @@ namespace Game;
 
 /// <summary>
 /// What the play scene needs besides its level: the profile, the ad manager, the GUI manager with the main canvas of the meta screens, the full-window touch panel under every other widget and the
-/// input manager that puts its drags on the bus, the play-scene manager, and the template manager that spawns the equipped
+/// input manager that puts its drags on the bus, the play-scene manager with the gold label and the skip-level button,
+/// the persistent holder, and the template manager that spawns the equipped
 /// hero when it is enabled.
 /// </summary>
 public static class PlaySceneGlue
@@ -36,7 +37,15 @@ public static class PlaySceneGlue
         panelEntity.Transform.SetAsFirstSibling();
 
         new Entity(nameof(InputManager)).AddComponent<InputManager>().TouchPanel = panel;
-        new Entity(nameof(PlaySceneManager)).AddComponent<PlaySceneManager>();
+        var (gold, skipLevel) = PlayHudBuilder.Build(canvasEntity.Transform);
+        // The manager wires its widgets when created, so they are set while its entity is still inactive.
+        var managerEntity = new Entity(nameof(PlaySceneManager));
+        managerEntity.SetActive(false);
+        var manager = managerEntity.AddComponent<PlaySceneManager>();
+        manager.txt_Gold = gold;
+        manager.btn_SkipLevel = skipLevel;
+        managerEntity.SetActive(true);
+        new Entity(nameof(Managers)).AddComponent<Managers>();
         new Entity(nameof(TemplateManager)).AddComponent<TemplateManager>().m_CharTemplates = Heroes.Value;
     }
 }
