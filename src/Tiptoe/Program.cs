@@ -1,5 +1,6 @@
 using Game;
 using Tiptoe.Engine;
+using Tiptoe.Engine.Platform;
 using Tiptoe.Raylib;
 
 namespace Tiptoe;
@@ -30,6 +31,11 @@ internal static class Program
             RandomSeed = options.Seed,
         });
         host.Renderer = new Tiptoe.Raylib.Rendering.WorldRenderer(options.Font);
-        return host.Run(GameSetup.Configure);
+        // The desktop's ads are simulated in the window; the service must be in place before the game starts.
+        return host.Run(world =>
+        {
+            world.GetService<Advertising>().Service = new DesktopAdService(world);
+            GameSetup.Configure(world);
+        });
     }
 }

@@ -4,12 +4,16 @@ using Tiptoe.Engine.UI;
 namespace Game;
 
 /// <summary>
-/// What the play scene needs besides its level: the profile, the full-window touch panel under every other widget and the
-/// input manager that puts its drags on the bus, the play-scene manager, and the template manager that spawns the equipped
+/// What the play scene needs besides its level: the profile, the ad manager, the GUI manager with the main canvas of the meta screens, the full-window touch panel under every other widget and the
+/// input manager that puts its drags on the bus, the play-scene manager with the gold label and the skip-level button,
+/// the persistent holder, and the template manager that spawns the equipped
 /// hero when it is enabled.
 /// </summary>
 public static class PlaySceneGlue
 {
+    /// <summary>The meta screens' canvas draws above the play canvas.</summary>
+    public const int MainCanvasSortOrder = 10;
+
     private static readonly Lazy<ObjectTemplate[]> Heroes = new(HeroTemplates.CreateAll);
 
     public static void AddTo(Scene scene)
@@ -17,6 +21,12 @@ public static class PlaySceneGlue
         _ = scene;
         // The profile manager keeps itself across loads; a copy made by a later load removes itself.
         new Entity(nameof(ProfileManager)).AddComponent<ProfileManager>();
+        // So does the ad manager, which starts the platform's ad service once.
+        new Entity(nameof(AdsManagers)).AddComponent<AdsManagers>();
+        // The GUI manager too; the meta screens it keeps are made under this scene's main canvas.
+        var mainCanvas = new Entity(GUIManager.MainCanvasName);
+        mainCanvas.AddComponent<Canvas>().SortOrder = MainCanvasSortOrder;
+        new Entity(nameof(GUIManager)).AddComponent<GUIManager>();
 
         var canvasEntity = new Entity("PlayCanvas");
         canvasEntity.AddComponent<Canvas>();
@@ -27,7 +37,15 @@ public static class PlaySceneGlue
         panelEntity.Transform.SetAsFirstSibling();
 
         new Entity(nameof(InputManager)).AddComponent<InputManager>().TouchPanel = panel;
-        new Entity(nameof(PlaySceneManager)).AddComponent<PlaySceneManager>();
+        var (gold, skipLevel) = PlayHudBuilder.Build(canvasEntity.Transform);
+        // The manager wires its widgets when created, so they are set while its entity is still inactive.
+        var managerEntity = new Entity(nameof(PlaySceneManager));
+        managerEntity.SetActive(false);
+        var manager = managerEntity.AddComponent<PlaySceneManager>();
+        manager.txt_Gold = gold;
+        manager.btn_SkipLevel = skipLevel;
+        managerEntity.SetActive(true);
+        new Entity(nameof(Managers)).AddComponent<Managers>();
         new Entity(nameof(TemplateManager)).AddComponent<TemplateManager>().m_CharTemplates = Heroes.Value;
     }
 }

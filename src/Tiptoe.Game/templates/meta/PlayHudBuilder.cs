@@ -1,0 +1,55 @@
+using System.Numerics;
+using Tiptoe.Engine;
+using Tiptoe.Engine.Rendering;
+using Tiptoe.Engine.UI;
+
+namespace Game;
+
+/// <summary>The meta widgets of the play scene's canvas: the gold label at the top left and the skip-level button at
+/// the top right.</summary>
+public static class PlayHudBuilder
+{
+    public const string SkipLabel = "Skip level";
+
+    private static readonly Color GoldColor = new(1f, 0.84f, 0.25f, 1f);
+    private static readonly Color CoinColor = new(0.95f, 0.75f, 0.15f, 1f);
+    private static readonly Color ButtonColor = new(0.2f, 0.55f, 0.95f, 1f);
+
+    public static (Text Gold, Button SkipLevel) Build(Transform canvas)
+    {
+        var panel = canvas.Entity.CreateChild("MetaHud");
+        panel.AddComponent<RectTransform>().Stretch();
+
+        var coin = Corner(panel, "img_Coin", new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(64f, 64f));
+        coin.AddComponent<Image>().Color = CoinColor;
+        var gold = Corner(panel, "txt_Gold", new Vector2(0f, 1f), new Vector2(120f, -36f), new Vector2(360f, 72f));
+        var goldText = gold.AddComponent<Text>();
+        goldText.FontSize = 56f;
+        goldText.Alignment = TextAlignment.MiddleLeft;
+        goldText.Color = GoldColor;
+        goldText.OutlineWidth = 2f;
+
+        var skip = Corner(panel, "btn_SkipLevel", new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(280f, 90f));
+        var image = skip.AddComponent<Image>();
+        image.Color = ButtonColor;
+        var button = skip.AddComponent<Button>();
+        button.TargetGraphic = image;
+        var label = skip.CreateChild("Label");
+        label.AddComponent<RectTransform>().Stretch();
+        var labelText = label.AddComponent<Text>();
+        labelText.Content = SkipLabel;
+        labelText.FontSize = 40f;
+        labelText.Color = Color.White;
+        return (goldText, button);
+    }
+
+    private static Entity Corner(Entity parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var entity = parent.CreateChild(name);
+        var rect = entity.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = anchor;
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+        return entity;
+    }
+}

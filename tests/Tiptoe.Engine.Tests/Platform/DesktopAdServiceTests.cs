@@ -1,0 +1,158 @@
+using System.Numerics;
+using Tiptoe.Engine.Hosting;
+using Tiptoe.Engine.Platform;
+using Tiptoe.Engine.UI;
+
+namespace Tiptoe.Engine.Tests.Platform;
+
+public class DesktopAdServiceTests
+{
+    private static readonly DesktopAdOptions Options = new() { LoadDelay = 0.5f, InterstitialSeconds = 3f, RewardedVideoSeconds = 5f };
+
+    private static (HeadlessHost Host, DesktopAdService Service) Start()
+    {
+        var host = new HeadlessHost(); // 1/60 s frames, 1280×720
+        var service = new DesktopAdService(host.World, Options);
+        host.World.GetService<Advertising>().Service = service;
+        return (host, service);
+    }
+
+    [Fact]
+    public void Initialisation_completes_in_the_next_frame_and_loads_after_the_delay_on_real_time_while_the_game_is_paused()
+    {
+        var (host, service) = Start();
+        using var _ = host;
+        IReadOnlyDictionary<string, AdAdapterState>? status = null;
+        service.Initialize(s => status = s);
+        Assert.Null(status);
+        host.Step();
+        Assert.Equal(AdAdapterState.Ready, status![DesktopAdService.AdapterName]);
+
+        Time.TimeScale = 0f;
+        var unit = service.CreateAd(AdFormat.Interstitial, "inter");
+        var log = new AdEventLog(unit);
+        unit.Load();
+        host.Step(29);
+        Assert.Equal(AdUnitState.Loading, unit.State);
+        host.Step();
+        Assert.True(unit.IsLoaded);
+        Assert.Equal(["loaded"], log.Lines);
+    }
+
+    [Fact]
+    public void A_failing_load_reports_its_message_and_the_next_load_succeeds()
+    {
+        var (host, service) = Start();
+        using var _ = host;
+        service.FailingLoads = 1;
+        var unit = service.CreateAd(AdFormat.RewardedVideo, "video");
+        var log = new AdEventLog(unit);
+        unit.Load();
+        host.StepSeconds(0.6f);
+        unit.Load();
+        host.StepSeconds(0.6f);
+        Assert.Equal(["failed: No fill", "loaded"], log.Lines);
+    }
+
+    [Fact]
+    public void A_shown_interstitial_counts_down_on_real_time_then_its_close_button_closes_it()
+    {
+        var (host, service) = Start();
+        using var _ = host;
+        var unit = (DesktopAdUnit)service.CreateAd(AdFormat.Interstitial, "inter");
+        var log = new AdEventLog(unit);
+        unit.Load();
+        host.StepSeconds(0.5f);
+        Time.TimeScale = 0f;
+
+        unit.Show();
+        Assert.True(unit.IsShowing);
+        var panel = unit.Panel!;
+        Assert.Equal(Options.SortOrder, panel.GetComponent<Canvas>()!.SortOrder);
+        Assert.Equal(DesktopAdUnit.Title, panel.Transform.Find("Title")!.Entity.GetComponent<Text>()!.Content);
+        Assert.Equal("3", unit.CountdownText);
+
+        host.Step(60);
+        Assert.Equal("2", unit.CountdownText);
+        Assert.Null(unit.CloseButton);
+        host.Step(60);
+        Assert.Equal("1", unit.CountdownText);
+        // Clicks on the backdrop before the end change nothing (the backdrop catches them).
+        Click(host, 640, 360);
+        Assert.True(unit.IsShowing);
+        host.Step(60);
+        Assert.NotNull(unit.CloseButton);
+
+        var bounds = unit.CloseButton!.Entity.GetComponent<RectTransform>()!.ScreenBounds;
+        Click(host, bounds.Center.X, bounds.Center.Y);
+        Assert.Equal(["loaded", "opened", "closed"], log.Lines);
+        Assert.Equal(AdUnitState.Idle, unit.State);
+        host.Step();
+        Assert.False(panel.IsAlive());
+    }
+
+    [Theory]
+    [InlineData(5.0f, true)]
+    [InlineData(4.9f, false)]
+    public void A_rewarded_video_pays_only_when_its_countdown_has_run_out(float watchedSeconds, bool paid)
+    {
+        var (host, service) = Start();
+        using var _ = host;
+        var unit = (DesktopAdUnit)service.CreateAd(AdFormat.RewardedVideo, "video");
+        var log = new AdEventLog(unit);
+        unit.Load();
+        host.StepSeconds(0.5f);
+        unit.Show();
+        host.Step((int)MathF.Round(watchedSeconds * 60f));
+        unit.Hide();
+
+        Assert.Equal(paid ? ["loaded", "opened", "reward 1 Reward", "closed"] : ["loaded", "opened", "closed"], log.Lines);
+        unit.Show(); // used up: it needs a new load
+        Assert.False(unit.IsShowing);
+    }
+
+    [Fact]
+    public void A_loaded_banner_shows_itself_as_a_strip_along_the_bottom_and_hides_on_request()
+    {
+        var (host, service) = Start();
+        using var _ = host;
+        var unit = (DesktopAdUnit)service.CreateAd(AdFormat.Banner, "banner");
+        unit.Load();
+        Assert.Null(unit.Panel);
+        host.StepSeconds(0.5f);
+        var strip = unit.Panel!.Transform.Find("Strip")!.Entity.GetComponent<RectTransform>()!.ScreenBounds;
+        Assert.Equal(0f, strip.Y, 3);
+        Assert.Equal(1280f, strip.Width, 3);
+        Assert.True(strip.Height is > 0f and < 100f);
+
+        unit.Hide();
+        Assert.False(unit.Panel!.ActiveSelf);
+        unit.Show();
+        Assert.True(unit.Panel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_shown_ad_survives_a_scene_load()
+    {
+        var (host, service) = Start();
+        using var _ = host;
+        host.World.Scenes.Register(0, "A", _ => new Entity("Thing"));
+        var unit = (DesktopAdUnit)service.CreateAd(AdFormat.Interstitial, "inter");
+        unit.Load();
+        host.StepSeconds(0.5f);
+        unit.Show();
+        host.World.Scenes.LoadScene(0);
+        host.Step(2);
+        Assert.True(unit.Panel.IsAlive());
+        Assert.True(unit.IsShowing);
+    }
+
+    private static void Click(HeadlessHost host, float x, float y)
+    {
+        host.PointerMove(x, y);
+        host.PointerDown(x, y);
+        host.Step();
+        host.PointerUp(x, y);
+        host.Step();
+    }
+}
