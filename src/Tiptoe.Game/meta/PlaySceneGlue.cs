@@ -46,6 +46,8 @@ public static class PlaySceneGlue
         manager.btn_SkipLevel = skipLevel;
         managerEntity.SetActive(true);
         new Entity(nameof(Managers)).AddComponent<Managers>();
-        new Entity(nameof(TemplateManager)).AddComponent<TemplateManager>().m_CharTemplates = Heroes.Value;
+        var templates = new Entity(nameof(TemplateManager)).AddComponent<TemplateManager>();
+        templates.m_CharTemplates = Heroes.Value;
+        templates.m_Plane = PresentationTemplates.Plane;
     }
 }

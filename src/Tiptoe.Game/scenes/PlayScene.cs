@@ -17,6 +17,8 @@ public static class PlayScene
     {
         new Entity(nameof(LevelConstructor)).AddComponent<LevelConstructor>();
         new Entity(nameof(EndGameDetector)).AddComponent<EndGameDetector>();
+        new Entity(nameof(StartGameHandler)).AddComponent<StartGameHandler>();
+        new Entity(nameof(EndGameHandler)).AddComponent<EndGameHandler>();
 
         var sun = new Entity("Sun");
         sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
@@ -24,6 +26,7 @@ public static class PlayScene
         light.Color = new Color(1f, 0.97f, 0.9f);
 
         CameraRigBuilder.Build();
+        OverlayBuilder.Build();
 
         // Popups open under this full-window root, above the touch panel's canvas.
         var popups = new Entity("PopupCanvas");

@@ -1,0 +1,86 @@
+using System.Collections;
+using System.Numerics;
+using DAdaduvuvi;
+using Tiptoe.Engine;
+using Tiptoe.Engine.Tweening;
+
+namespace Game;
+
+/// <summary>
+/// Answers the level's single result: a win pays the level's gold, advances the progress and celebrates; a loss
+/// vibrates. Either way the plane flies in, takes the chest away, and four seconds after the end the win or lose
+/// popup opens.
+/// </summary>
+public sealed class EndGameHandler : Component
+{
+    /// <summary>Where the plane appears, from the chest.</summary>
+    public static readonly Vector3 PlaneSpawnOffset = new(15.14f, 4.59f, 0.51f);
+
+    public const float PlaneLegDuration = 2f;
+    public const float PlaneExitDistance = 50f;
+    public const float PopupDelay = 4f;
+
+    private Tween? _planeTween;
+    private PopupBehaviour? _popup;
+
+    /// <summary>The end popup once it is open, or null.</summary>
+    public PopupBehaviour? EndPopup => _popup.IsAlive() ? _popup : null;
+
+    /// <summary>The gold a won level pays: 50 plus 25 for each level before it.</summary>
+    public static int WinGold(int levelIndex) => levelIndex * 25 + 50;
+
+    protected override void Start() => Messenger.AddListener<bool>(GameEvent.Game_End, GameEvent_GameEnd);
+
+    protected override void OnDestroy()
+    {
+        Messenger.RemoveListener<bool>(GameEvent.Game_End, GameEvent_GameEnd);
+        _planeTween?.Kill();
+        _planeTween = null;
+    }
+
+    // The whole answer runs as a routine on this component: its first part (the rewards) still runs at once, inside
+    // the broadcast, but a failure is the engine log's and not the broadcaster's.
+    private void GameEvent_GameEnd(bool isWin) => StartRoutine(ShowEndGamePopup(isWin));
+
+    private static void Reward(bool isWin)
+    {
+        if (isWin)
+        {
+            ProfileManager.AddGold(new BigNumber(WinGold(DataMain.LevelIndex), 0));
+            EventManager.CallEvent(GameEvents.UPDATE_GOLD);
+            DataMain.LevelIndex += 1;
+            DataMain.LevelMax = Math.Max(DataMain.LevelMax, DataMain.LevelIndex);
+            DataMain.LevelMax = Math.Min(DataMain.LevelMax, GameHelper.TotalLevel - 1);
+            HapticService.Current.PlaySuccess();
+            AudioManager.Play(AudioFactory.SfxSuccess, false);
+        }
+        else
+        {
+            HapticService.Current.Vibrate();
+        }
+    }
+
+    private IEnumerator ShowEndGamePopup(bool isWin)
+    {
+        Reward(isWin);
+        var template = (isWin ? TemplateFactory.PopupWin : TemplateFactory.PopupLose)
+            ?? throw new InvalidOperationException($"Game.TemplateFactory.json names no '{(isWin ? "popupWin" : "popupLose")}' template.");
+        var chest = FindComponent<ChestScript>() ?? throw new InvalidOperationException("The level has no chest for the plane to collect.");
+        var chestPosition = chest.Transform.Position;
+        var plane = TemplateManager.Instance.SpawnPlane(chestPosition + PlaneSpawnOffset);
+        var start = plane.Transform.Position;
+        _planeTween = plane.Transform.TweenPosition(new Vector3(chestPosition.X, start.Y, start.Z), PlaneLegDuration)
+            .OnComplete(() => FlyOff(plane, chest));
+
+        yield return new WaitForSeconds(PopupDelay);
+        _popup = PopupHelper.Create(template);
+    }
+
+    private void FlyOff(Entity plane, ChestScript chest)
+    {
+        if (chest.IsAlive()) Destroy(chest.Entity);
+        if (!plane.IsAlive()) return;
+        var at = plane.Transform.Position;
+        _planeTween = plane.Transform.TweenPosition(new Vector3(at.X - PlaneExitDistance, at.Y, at.Z), PlaneLegDuration);
+    }
+}

@@ -1,0 +1,93 @@
+using DAdaduvuvi;
+using Tiptoe.Engine;
+using Tiptoe.Engine.Tweening;
+
+namespace Game;
+
+/// <summary>
+/// Opens the level's start popups: one second in, the tutorial popup of the level (when it has one); once that is
+/// closed, the rating popup when the schedule says it is due. The game is paused while either is open; each shows at
+/// most once per load of the level.
+/// </summary>
+public sealed class StartGameHandler : Component
+{
+    private float _popupDelay = 1f;
+    private Tween? _tween;
+    private bool _tutorialShown;
+    private bool _ratingShown;
+    private ObjectTemplate? _pendingTemplate;
+    private PopupBehaviour? _popup;
+
+    /// <summary>Seconds of game time between the request and the popup.</summary>
+    public float PopupDelay
+    {
+        get => _popupDelay;
+        set => _popupDelay = value;
+    }
+
+    /// <summary>The start popup on screen, or null.</summary>
+    public PopupBehaviour? OpenPopup => _popup.IsAlive() ? _popup : null;
+
+    /// <summary>
+    /// Whether the rating prompt is due on <paramref name="levelIndex"/>: the distance from <paramref name="ratingStart"/>
+    /// is a whole multiple of <paramref name="repeatCount"/> (truncating remainder, so levels before the start can be
+    /// due too). A count of 0 makes only the start level due.
+    /// </summary>
+    public static bool IsRatingDue(int levelIndex, int ratingStart, int repeatCount)
+    {
+        var distance = levelIndex - ratingStart;
+        return repeatCount == 0 ? distance == 0 : distance % repeatCount == 0;
+    }
+
+    protected override void Start() => ShowStartPopup();
+
+    protected override void OnDestroy()
+    {
+        _tween?.Kill();
+        _tween = null;
+        if (_popup is not null) _popup.OnClosed -= Popup_OnClosed;
+        _popup = null;
+    }
+
+    private void ShowStartPopup()
+    {
+        if (!_tutorialShown && GameHelper.GetCurrentTutorialConfig() is not null)
+        {
+            ShowPopup(TemplateFactory.PopupTutorial ?? throw MissingTemplate("popupTutorial"));
+            _tutorialShown = true;
+            return;
+        }
+        if (_ratingShown || DataMain.RateGame) return;
+        if (!IsRatingDue(DataMain.LevelIndex, GameConfig.RatingStart, GameConfig.RatingRepeatCount)) return;
+        ShowPopup(TemplateFactory.PopupRating ?? throw MissingTemplate("popupRating"));
+        _ratingShown = true;
+    }
+
+    private void ShowPopup(ObjectTemplate template)
+    {
+        _tween?.Kill();
+        _pendingTemplate = template;
+        _tween = Tween.DelayedCall(_popupDelay, OpenPendingPopup, ignoreTimeScale: false);
+    }
+
+    private void OpenPendingPopup()
+    {
+        _tween = null;
+        var template = _pendingTemplate!;
+        _pendingTemplate = null;
+        TimeManager.Pause();
+        _popup = PopupHelper.Create(template);
+        _popup.OnClosed += Popup_OnClosed;
+    }
+
+    private void Popup_OnClosed()
+    {
+        if (_popup is not null) _popup.OnClosed -= Popup_OnClosed;
+        _popup = null;
+        TimeManager.Resume();
+        ShowStartPopup();
+    }
+
+    private static InvalidOperationException MissingTemplate(string field) =>
+        new($"Game.TemplateFactory.json names no '{field}' template, which the level's start popups need.");
+}

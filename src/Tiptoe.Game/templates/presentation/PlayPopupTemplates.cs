@@ -1,0 +1,116 @@
+using System.Numerics;
+using DAdaduvuvi;
+using Tiptoe.Engine;
+using Tiptoe.Engine.UI;
+
+namespace Game;
+
+/// <summary>
+/// The play scene's popups: the win and lose screens (whose one button reloads the play scene behind the scene cover,
+/// and which the back key cannot dismiss), the pause menu, the tutorial picture and the rating prompt.
+/// </summary>
+public static class PlayPopupTemplates
+{
+    public const string WinName = "PopupWin";
+    public const string LoseName = "PopupLose";
+    public const string PauseName = "PopupPause";
+    public const string TutorialName = "PopupTutorial";
+    public const string RatingName = "PopupRating";
+
+    public const string NextButtonName = "btn_Next";
+    public const string RetryButtonName = "btn_Retry";
+    public const string ResumeButtonName = "btn_Resume";
+    public const string RestartButtonName = "btn_Restart";
+    public const string OkButtonName = "btn_Ok";
+    public const string RateButtonName = "btn_Rate";
+    public const string LaterButtonName = "btn_Later";
+
+    private static readonly Color StarGold = new(1f, 0.8f, 0.2f, 1f);
+    private static readonly Color StarShadow = new(0.7f, 0.5f, 0.1f, 1f);
+
+    public static ObjectTemplate Win() => new(WinName, root =>
+    {
+        var panel = PopupFrames.Frame(root, new Vector2(820f, 600f), "LEVEL COMPLETE!", closeButton: false);
+        Stars(panel, new Vector2(0f, 70f), 120f);
+        PopupFrames.Label(panel, "Message", "The treasure is on its way.", new Vector2(0f, -60f), new Vector2(700f, 70f), 40f, PopupFrames.InkColor);
+        PopupFrames.LabelledButton(panel, NextButtonName, "NEXT", PopupFrames.GreenButton, new Vector2(0f, -185f), new Vector2(320f, 110f))
+            .AddComponent<ButtonReloadScene>();
+        root.AddComponent<PopupBehaviour>().AllowClose = false;
+    });
+
+    public static ObjectTemplate Lose() => new(LoseName, root =>
+    {
+        var panel = PopupFrames.Frame(root, new Vector2(820f, 560f), "CAUGHT!", closeButton: false);
+        PopupFrames.Label(panel, "Message", "A guard spotted you.\nStay out of the light and try again.", new Vector2(0f, 40f),
+            new Vector2(700f, 160f), 42f, PopupFrames.InkColor);
+        PopupFrames.LabelledButton(panel, RetryButtonName, "TRY AGAIN", PopupFrames.RedButton, new Vector2(0f, -165f), new Vector2(360f, 110f))
+            .AddComponent<ButtonReloadScene>();
+        root.AddComponent<PopupBehaviour>().AllowClose = false;
+    });
+
+    public static ObjectTemplate Pause() => new(PauseName, root =>
+    {
+        var panel = PopupFrames.Frame(root, new Vector2(760f, 720f), "PAUSED");
+        PopupFrames.SettingsToggle(panel, ButtonToggleSettings.Type.Music, "Music", new Vector2(0f, 160f), 560f);
+        PopupFrames.SettingsToggle(panel, ButtonToggleSettings.Type.Sound, "Sound", new Vector2(0f, 50f), 560f);
+        PopupFrames.SettingsToggle(panel, ButtonToggleSettings.Type.Vibration, "Vibration", new Vector2(0f, -60f), 560f);
+        PopupFrames.LabelledButton(panel, RestartButtonName, "RESTART", PopupFrames.RedButton, new Vector2(-150f, -220f), new Vector2(260f, 100f))
+            .AddComponent<ButtonReloadScene>();
+        PopupFrames.LabelledButton(panel, ResumeButtonName, "RESUME", PopupFrames.GreenButton, new Vector2(150f, -220f), new Vector2(260f, 100f))
+            .AddComponent<ButtonClosePopup>();
+        root.AddComponent<PopupBehaviour>();
+    });
+
+    public static ObjectTemplate Tutorial() => new(TutorialName, root =>
+    {
+        var panel = PopupFrames.Frame(root, new Vector2(820f, 700f), "TIP");
+        var picture = panel.CreateChild("img_Main");
+        var rect = picture.AddComponent<RectTransform>();
+        rect.AnchoredPosition = new Vector2(0f, 40f);
+        rect.SizeDelta = new Vector2(640f, 400f);
+        var image = picture.AddComponent<Image>();
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        panel.AddComponent<TutorialUI>().ImgMain = image;
+        PopupFrames.LabelledButton(panel, OkButtonName, "GOT IT", PopupFrames.GreenButton, new Vector2(0f, -250f), new Vector2(300f, 100f))
+            .AddComponent<ButtonClosePopup>();
+        root.AddComponent<PopupBehaviour>();
+    });
+
+    public static ObjectTemplate Rating() => new(RatingName, root =>
+    {
+        var panel = PopupFrames.Frame(root, new Vector2(820f, 600f), "ENJOYING TIPTOE?");
+        Stars(panel, new Vector2(0f, 70f), 100f);
+        PopupFrames.Label(panel, "Message", "A rating helps a lot!", new Vector2(0f, -60f), new Vector2(700f, 70f), 42f, PopupFrames.InkColor);
+        var rate = PopupFrames.LabelledButton(panel, RateButtonName, "RATE", PopupFrames.GreenButton, new Vector2(150f, -190f), new Vector2(260f, 100f));
+        rate.AddComponent<ButtonRating>();
+        rate.AddComponent<ButtonClosePopup>();
+        PopupFrames.LabelledButton(panel, LaterButtonName, "LATER", PopupFrames.BlueButton, new Vector2(-150f, -190f), new Vector2(260f, 100f))
+            .AddComponent<ButtonClosePopup>();
+        root.AddComponent<PopupBehaviour>();
+    });
+
+    private static void Stars(Entity panel, Vector2 centre, float size)
+    {
+        for (var i = -1; i <= 1; i++)
+        {
+            var lift = i == 0 ? 24f : 0f;
+            var scale = i == 0 ? 1.25f : 1f;
+            var position = centre + new Vector2(i * size * 1.15f, lift);
+            Star(panel, $"StarShadow{i + 1}", position + new Vector2(0f, -6f), size * scale, StarShadow);
+            Star(panel, $"Star{i + 1}", position, size * scale, StarGold);
+        }
+    }
+
+    private static void Star(Entity panel, string name, Vector2 position, float size, Color color)
+    {
+        var star = panel.CreateChild(name);
+        var rect = star.AddComponent<RectTransform>();
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = new Vector2(size, size);
+        var image = star.AddComponent<Image>();
+        image.Sprite = HudPictures.Star;
+        image.Color = color;
+        image.RaycastTarget = false;
+    }
+}

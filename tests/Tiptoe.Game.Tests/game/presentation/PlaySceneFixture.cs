@@ -1,0 +1,73 @@
+using System.Numerics;
+using DAdaduvuvi;
+using Game;
+using Tiptoe.Engine;
+using Tiptoe.Engine.Hosting;
+using Tiptoe.Engine.UI;
+
+namespace Tiptoe.Game.Tests.game.presentation;
+
+/// <summary>The real play scene on the headless host, with helpers to reach the overlay, the popups and their buttons.</summary>
+internal sealed class PlaySceneFixture : IDisposable
+{
+    public sealed class RecordingHaptics : IHapticService
+    {
+        public bool IsEnabled { get; set; } = true;
+        public int Successes;
+        public int Vibrations;
+        public void PlaySuccess() => Successes++;
+        public void Vibrate() => Vibrations++;
+    }
+
+    public PlaySceneFixture(int levelIndex = 0, Action? configure = null)
+    {
+        Host = new HeadlessHost();
+        Host.Boot(world =>
+        {
+            GameSetup.Configure(world);
+            HapticService.Current = Haptics;
+            DataMain.LevelIndex = levelIndex;
+            configure?.Invoke();
+        });
+        Host.Step(2);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public RecordingHaptics Haptics { get; } = new();
+
+    public int Frame(float seconds) => (int)MathF.Round(seconds / Host.FrameTime);
+
+    public static T Find<T>() where T : class => EngineObject.FindComponent<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} in the scene.");
+
+    /// <summary>The popup on top of the stack, or null.</summary>
+    public static PopupBehaviour? TopPopup =>
+        PopupBehaviour.PopupStack.Count > 0 && PopupBehaviour.PopupStack.Peek().IsAlive() ? PopupBehaviour.PopupStack.Peek() : null;
+
+    public static Entity Child(Component root, string path) =>
+        root.Transform.Find(path)?.Entity ?? throw new InvalidOperationException($"'{root.Name}' has no child '{path}'.");
+
+    /// <summary>Clicks the middle of a widget with the pointer, as a player would.</summary>
+    public void Click(Entity widget)
+    {
+        var bounds = widget.GetComponent<RectTransform>()!.ScreenBounds;
+        var at = new Vector2(bounds.X + bounds.Width * 0.5f, bounds.Y + bounds.Height * 0.5f);
+        Host.PointerDown(at.X, at.Y);
+        Host.Step();
+        Host.PointerUp(at.X, at.Y);
+        Host.Step();
+    }
+
+    /// <summary>Counts the play scene's loads over <paramref name="frames"/> frames.</summary>
+    public int CountLoads(int frames)
+    {
+        var loads = 0;
+        void Count(Scene scene, LoadSceneMode mode) => loads++;
+        Host.World.Scenes.SceneLoaded += Count;
+        Host.Step(frames);
+        Host.World.Scenes.SceneLoaded -= Count;
+        return loads;
+    }
+
+    public void Dispose() => Host.Dispose();
+}
