@@ -94,14 +94,15 @@ public sealed class OverlayUI : Component
         _sequenceBush = sequence;
     }
 
+    // The two fades name their start values (0, then the peak) instead of reading the image when they first run, so
+    // restarting the sequence always starts the flash over from nothing.
     private void BuildFlashSequence(Image flash)
     {
         var sequence = Tween.Sequence();
         flash.Alpha = 0f;
-        sequence.Append(flash.TweenAlpha(_flashAlpha, _flashInDuration).SetEase(_flashInEase));
+        sequence.Append(Tween.Float(0f, _flashAlpha, _flashInDuration, a => flash.Alpha = a).SetTarget(flash).SetEase(_flashInEase));
         sequence.AppendInterval(_flashDuration);
-        flash.Alpha = _flashAlpha;
-        sequence.Append(flash.TweenAlpha(0f, _flashOutDuration).SetEase(_flashOutEase));
+        sequence.Append(Tween.Float(_flashAlpha, 0f, _flashOutDuration, a => flash.Alpha = a).SetTarget(flash).SetEase(_flashOutEase));
         sequence.SetAutoKill(false);
         sequence.Restart();
         sequence.Pause();
