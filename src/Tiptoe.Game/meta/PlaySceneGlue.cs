@@ -37,7 +37,7 @@ public static class PlaySceneGlue
         panelEntity.Transform.SetAsFirstSibling();
 
         new Entity(nameof(InputManager)).AddComponent<InputManager>().TouchPanel = panel;
-        var (gold, skipLevel) = PlayHudBuilder.Build(canvasEntity.Transform);
+        var (gold, skipLevel, outfit) = PlayHudBuilder.Build(canvasEntity.Transform);
         // The manager wires its widgets when created, so they are set while its entity is still inactive.
         var managerEntity = new Entity(nameof(PlaySceneManager));
         managerEntity.SetActive(false);
@@ -45,6 +45,13 @@ public static class PlaySceneGlue
         manager.txt_Gold = gold;
         manager.btn_SkipLevel = skipLevel;
         managerEntity.SetActive(true);
+        var inGameEntity = new Entity(nameof(PanelInGame));
+        inGameEntity.SetActive(false);
+        inGameEntity.AddComponent<PanelInGame>().btn_Outfit = outfit;
+        inGameEntity.SetActive(true);
+        var sprites = new Entity(nameof(SpriteManager)).AddComponent<SpriteManager>();
+        sprites.m_CharCards = OutfitPictures.CharacterCards;
+        sprites.m_Miscs = OutfitPictures.CardBackgrounds;
         new Entity(nameof(Managers)).AddComponent<Managers>();
         new Entity(nameof(TemplateManager)).AddComponent<TemplateManager>().m_CharTemplates = Heroes.Value;
     }
