@@ -13,7 +13,6 @@ public static class PlayHudBuilder
     public const string OutfitLabel = "Outfits";
 
     private static readonly Color GoldColor = new(1f, 0.84f, 0.25f, 1f);
-    private static readonly Color CoinColor = new(0.95f, 0.75f, 0.15f, 1f);
     private static readonly Color ButtonColor = new(0.2f, 0.55f, 0.95f, 1f);
     private static readonly Color OutfitColor = new(0.75f, 0.32f, 0.8f, 1f);
 
@@ -23,7 +22,7 @@ public static class PlayHudBuilder
         panel.AddComponent<RectTransform>().Stretch();
 
         var coin = Corner(panel, "img_Coin", new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(64f, 64f));
-        coin.AddComponent<Image>().Color = CoinColor;
+        coin.AddComponent<Image>().Sprite = CoinPicture.Sprite;
         var gold = Corner(panel, "txt_Gold", new Vector2(0f, 1f), new Vector2(120f, -36f), new Vector2(360f, 72f));
         var goldText = gold.AddComponent<Text>();
         goldText.FontSize = 56f;
