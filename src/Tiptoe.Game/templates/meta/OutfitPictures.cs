@@ -7,7 +7,7 @@ namespace Game;
 /// <summary>
 /// The outfit shop's pictures, drawn once in memory: one portrait per character (a small standing figure in the
 /// colours and pieces of its <see cref="CharacterLook"/>), the card backgrounds for locked and unlocked characters,
-/// and the lock, coin and video marks.
+/// and the lock and video marks.
 /// </summary>
 public static class OutfitPictures
 {
@@ -20,7 +20,6 @@ public static class OutfitPictures
     private static readonly Lazy<Sprite[]> Cards = new(DrawCards);
     private static readonly Lazy<Sprite[]> Miscs = new(() => [DrawCardBackground(locked: true), DrawCardBackground(locked: false)]);
     private static readonly Lazy<Sprite> LockSprite = new(DrawLock);
-    private static readonly Lazy<Sprite> CoinSprite = new(DrawCoin);
     private static readonly Lazy<Sprite> VideoSprite = new(DrawVideo);
 
     /// <summary>One portrait per character, index = id − 1.</summary>
@@ -31,7 +30,8 @@ public static class OutfitPictures
 
     public static Sprite Lock => LockSprite.Value;
 
-    public static Sprite Coin => CoinSprite.Value;
+    /// <summary>The coin of the gold labels.</summary>
+    public static Sprite Coin => CoinPicture.Sprite;
 
     public static Sprite Video => VideoSprite.Value;
 
@@ -130,15 +130,6 @@ public static class OutfitPictures
         c.FillCircle(new Vector2(32f, 24f), 4f, dark);
         c.FillRect(new Rect(30.5f, 13f, 3f, 10f), dark);
         return c.ToSprite("Outfit.Lock");
-    }
-
-    private static Sprite DrawCoin()
-    {
-        var c = new PixelCanvas(64, 64);
-        c.FillCircle(new Vector2(32f, 32f), 30f, new Color(0.78f, 0.52f, 0.08f, 1f));
-        c.FillCircle(new Vector2(32f, 33f), 25f, Gold);
-        c.FillRoundedRect(new Rect(28f, 20f, 8f, 26f), 3f, new Color(0.85f, 0.6f, 0.1f, 1f));
-        return c.ToSprite("Outfit.Coin");
     }
 
     private static Sprite DrawVideo()
