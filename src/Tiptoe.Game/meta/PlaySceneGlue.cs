@@ -20,7 +20,9 @@ public static class PlaySceneGlue
     {
         _ = scene;
         // The profile manager keeps itself across loads; a copy made by a later load removes itself.
-        new Entity(nameof(ProfileManager)).AddComponent<ProfileManager>();
+        var profileEntity = new Entity(nameof(ProfileManager));
+        profileEntity.AddComponent<ProfileManager>();
+        profileEntity.AddComponent<ProfileCheatKeys>();
         // So does the ad manager, which starts the platform's ad service once.
         new Entity(nameof(AdsManagers)).AddComponent<AdsManagers>();
         // The GUI manager too; the meta screens it keeps are made under this scene's main canvas.
@@ -44,7 +46,9 @@ public static class PlaySceneGlue
         var manager = managerEntity.AddComponent<PlaySceneManager>();
         manager.txt_Gold = gold;
         manager.btn_SkipLevel = skipLevel;
+        managerEntity.AddComponent<PlaySceneCheatKeys>();
         managerEntity.SetActive(true);
+        CheatPanelBuilder.Build(canvasEntity.Transform);
         var inGameEntity = new Entity(nameof(PanelInGame));
         inGameEntity.SetActive(false);
         inGameEntity.AddComponent<PanelInGame>().btn_Outfit = outfit;

@@ -65,6 +65,12 @@ public sealed class PopupOutfit : UICanvas
         Event_UPDATE_GOLD();
     }
 
+    // Developer key: Q logs the balance while the shop is open.
+    protected override void Update()
+    {
+        if (Input.WasKeyPressed(Key.Q)) Helper.DebugLog("Gold = " + ProfileManager.GetGold());
+    }
+
     public override void StartListenToEvents()
     {
         base.StartListenToEvents();
