@@ -35,6 +35,26 @@ public sealed class OutfitShopTests
     }
 
     [Fact]
+    public void After_a_reload_of_the_play_scene_the_shop_is_made_again_and_opens()
+    {
+        using var game = new OutfitShopFixture();
+        var first = game.Open();
+        first.OnClose();
+        game.Host.Step(20);
+
+        ActiveSceneReloader.Reload();
+        game.Host.Step(3);
+        var second = game.Open();
+
+        Assert.False(first.IsAlive());
+        Assert.NotSame(first, second);
+        Assert.True(second.Entity.ActiveInHierarchy);
+        Assert.Same(second, GUIManager.Instance!.GetCurrentPopup());
+        Assert.Equal(["btn_Equipped"], OutfitShopFixture.ShownActions(second));
+        Assert.Equal(PlaySceneManager.Instance.m_Char!.Transform.Position, Assert.Single(game.Models()).Transform.Position);
+    }
+
+    [Fact]
     public void The_card_list_shows_every_catalogue_character_in_id_order_and_recycles_its_cells_while_scrolling()
     {
         using var game = new OutfitShopFixture();
