@@ -39,6 +39,8 @@ public static class PlayHudBuilder
     {
         var entity = Corner(panel, name, new Vector2(1f, 1f), position, new Vector2(280f, 90f));
         var image = entity.AddComponent<Image>();
+        image.Sprite = DAdaduvuvi.UiPictures.Pill;
+        image.Type = ImageType.Sliced;
         image.Color = color;
         var button = entity.AddComponent<Button>();
         button.TargetGraphic = image;
