@@ -21,6 +21,7 @@ public static class GameSetup
         GameAudioClips.Register(world.Resources);
         LevelTemplates.RegisterAll(world.Resources);
         UiTemplates.RegisterAll(world.Resources);
+        MetaTemplates.RegisterAll(world.Resources);
         PGameMaster.Init();
         GameMaster.Init();
         TimeManager.Init();

@@ -20,7 +20,9 @@ public static class PlaySceneGlue
     {
         _ = scene;
         // The profile manager keeps itself across loads; a copy made by a later load removes itself.
-        new Entity(nameof(ProfileManager)).AddComponent<ProfileManager>();
+        var profileEntity = new Entity(nameof(ProfileManager));
+        profileEntity.AddComponent<ProfileManager>();
+        profileEntity.AddComponent<ProfileCheatKeys>();
         // So does the ad manager, which starts the platform's ad service once.
         new Entity(nameof(AdsManagers)).AddComponent<AdsManagers>();
         // The GUI manager too; the meta screens it keeps are made under this scene's main canvas.
@@ -37,14 +39,23 @@ public static class PlaySceneGlue
         panelEntity.Transform.SetAsFirstSibling();
 
         new Entity(nameof(InputManager)).AddComponent<InputManager>().TouchPanel = panel;
-        var (gold, skipLevel) = PlayHudBuilder.Build(canvasEntity.Transform);
+        var (gold, skipLevel, outfit) = PlayHudBuilder.Build(canvasEntity.Transform);
         // The manager wires its widgets when created, so they are set while its entity is still inactive.
         var managerEntity = new Entity(nameof(PlaySceneManager));
         managerEntity.SetActive(false);
         var manager = managerEntity.AddComponent<PlaySceneManager>();
         manager.txt_Gold = gold;
         manager.btn_SkipLevel = skipLevel;
+        managerEntity.AddComponent<PlaySceneCheatKeys>();
         managerEntity.SetActive(true);
+        CheatPanelBuilder.Build(canvasEntity.Transform);
+        var inGameEntity = new Entity(nameof(PanelInGame));
+        inGameEntity.SetActive(false);
+        inGameEntity.AddComponent<PanelInGame>().btn_Outfit = outfit;
+        inGameEntity.SetActive(true);
+        var sprites = new Entity(nameof(SpriteManager)).AddComponent<SpriteManager>();
+        sprites.m_CharCards = OutfitPictures.CharacterCards;
+        sprites.m_Miscs = OutfitPictures.CardBackgrounds;
         new Entity(nameof(Managers)).AddComponent<Managers>();
         var templates = new Entity(nameof(TemplateManager)).AddComponent<TemplateManager>();
         templates.m_CharTemplates = Heroes.Value;

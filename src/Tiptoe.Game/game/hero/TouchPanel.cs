@@ -1,16 +1,19 @@
 using DAdaduvuvi;
+using Tiptoe.Engine;
 using Tiptoe.Engine.UI;
 
 namespace Game;
 
 /// <summary>
 /// A full-screen receiver of pointer events under every other widget, turned into component events. A click that ends a
-/// drag is not forwarded.
+/// drag is not forwarded. When a drag begins it hides the in-play panel's outfit button: the outfit shop only opens
+/// before the hero first moves.
 /// </summary>
 public sealed class TouchPanel : DAdaduvuvi.CacheBehaviour,
     IPointerClickHandler, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     private bool _isDragging;
+    private PanelInGame? _panelInGame;
 
     public event Callback<PointerEventData>? OnPointerClick;
     public event Callback<PointerEventData>? OnPointerDown;
@@ -25,6 +28,8 @@ public sealed class TouchPanel : DAdaduvuvi.CacheBehaviour,
     {
         _isDragging = true;
         OnBeginDrag?.Invoke(eventData);
+        if (!_panelInGame.IsAlive()) _panelInGame = FindComponent<PanelInGame>();
+        _panelInGame?.HideOutfitButton();
     }
 
     void IDragHandler.OnDrag(PointerEventData eventData) => OnDrag?.Invoke(eventData);

@@ -5,23 +5,24 @@ using Tiptoe.Engine.UI;
 
 namespace Game;
 
-/// <summary>The meta widgets of the play scene's canvas: the gold label at the top left and the skip-level button at
-/// the top right.</summary>
+/// <summary>The meta widgets of the play scene's canvas: the gold label at the top left, the skip-level button at
+/// the top right and the outfit button under it.</summary>
 public static class PlayHudBuilder
 {
     public const string SkipLabel = "Skip level";
+    public const string OutfitLabel = "Outfits";
 
     private static readonly Color GoldColor = new(1f, 0.84f, 0.25f, 1f);
-    private static readonly Color CoinColor = new(0.95f, 0.75f, 0.15f, 1f);
     private static readonly Color ButtonColor = new(0.2f, 0.55f, 0.95f, 1f);
+    private static readonly Color OutfitColor = new(0.75f, 0.32f, 0.8f, 1f);
 
-    public static (Text Gold, Button SkipLevel) Build(Transform canvas)
+    public static (Text Gold, Button SkipLevel, Button Outfit) Build(Transform canvas)
     {
         var panel = canvas.Entity.CreateChild("MetaHud");
         panel.AddComponent<RectTransform>().Stretch();
 
         var coin = Corner(panel, "img_Coin", new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(64f, 64f));
-        coin.AddComponent<Image>().Color = CoinColor;
+        coin.AddComponent<Image>().Sprite = CoinPicture.Sprite;
         var gold = Corner(panel, "txt_Gold", new Vector2(0f, 1f), new Vector2(120f, -36f), new Vector2(360f, 72f));
         var goldText = gold.AddComponent<Text>();
         goldText.FontSize = 56f;
@@ -29,18 +30,27 @@ public static class PlayHudBuilder
         goldText.Color = GoldColor;
         goldText.OutlineWidth = 2f;
 
-        var skip = Corner(panel, "btn_SkipLevel", new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(280f, 90f));
-        var image = skip.AddComponent<Image>();
-        image.Color = ButtonColor;
-        var button = skip.AddComponent<Button>();
+        var skip = LabelledButton(panel, "btn_SkipLevel", SkipLabel, ButtonColor, new Vector2(-40f, -40f));
+        var outfit = LabelledButton(panel, "btn_Outfit", OutfitLabel, OutfitColor, new Vector2(-40f, -150f));
+        return (goldText, skip, outfit);
+    }
+
+    private static Button LabelledButton(Entity panel, string name, string content, Color color, Vector2 position)
+    {
+        var entity = Corner(panel, name, new Vector2(1f, 1f), position, new Vector2(280f, 90f));
+        var image = entity.AddComponent<Image>();
+        image.Sprite = DAdaduvuvi.UiPictures.Pill;
+        image.Type = ImageType.Sliced;
+        image.Color = color;
+        var button = entity.AddComponent<Button>();
         button.TargetGraphic = image;
-        var label = skip.CreateChild("Label");
+        var label = entity.CreateChild("Label");
         label.AddComponent<RectTransform>().Stretch();
         var labelText = label.AddComponent<Text>();
-        labelText.Content = SkipLabel;
+        labelText.Content = content;
         labelText.FontSize = 40f;
         labelText.Color = Color.White;
-        return (goldText, button);
+        return button;
     }
 
     private static Entity Corner(Entity parent, string name, Vector2 anchor, Vector2 position, Vector2 size)

@@ -83,7 +83,7 @@ public static class CameraRigBuilder
         var camera = cameraEntity.AddComponent<Camera>();
         camera.ClearColor = ClearColor;
         camera.FieldOfView = FieldOfView;
-        var fit = cameraEntity.AddComponent<CameraAspectFit>();
+        var fit = cameraEntity.AddComponent<CameraFieldOfViewFit>();
         fit.FieldOfView = FieldOfView;
         fit.MaxFieldOfView = MaxFieldOfView;
         cameraEntity.AddComponent<CameraView>().OffsetPos = offset;

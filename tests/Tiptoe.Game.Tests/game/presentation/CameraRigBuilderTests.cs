@@ -90,7 +90,7 @@ public sealed class CameraRigBuilderTests
     [InlineData(0.2f, 80f)]
     public void A_tall_window_widens_the_view_up_to_a_limit(float aspect, float expected)
     {
-        Assert.Equal(expected, CameraAspectFit.Fit(40f, aspect, 80f), 1);
+        Assert.Equal(expected, CameraFieldOfViewFit.Fit(40f, aspect, 80f), 1);
     }
 
     [Fact]
@@ -104,7 +104,7 @@ public sealed class CameraRigBuilderTests
         host.SetScreen(720, 1280);
         host.Step();
 
-        Assert.Equal(CameraAspectFit.Fit(CameraRigBuilder.FieldOfView, 720f / 1280f, CameraRigBuilder.MaxFieldOfView), camera.FieldOfView);
+        Assert.Equal(CameraFieldOfViewFit.Fit(CameraRigBuilder.FieldOfView, 720f / 1280f, CameraRigBuilder.MaxFieldOfView), camera.FieldOfView);
     }
 
     [Fact]

@@ -9,7 +9,7 @@ namespace Game;
 /// one would be, up to <see cref="MaxFieldOfView"/>. Checked after each frame's updates, changed only when the window's
 /// shape changes.
 /// </summary>
-public sealed class CameraAspectFit : Component
+public sealed class CameraFieldOfViewFit : Component
 {
     private float _fieldOfView = 45f;
     private float _maxFieldOfView = 100f;
