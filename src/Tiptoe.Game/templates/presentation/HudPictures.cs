@@ -96,16 +96,21 @@ public static class HudPictures
                 var centre = vertical ? new Vector2(depth, along) : new Vector2(along, depth);
                 var size = 26f + random.NextSingle() * 20f - layer * 4f;
                 var angle = random.NextSingle() * MathF.Tau;
-                LeafShape(leaf, centre, size, angle);
+                LeafShape(leaf, centre, size, angle, new Vector2(canvas.Width, canvas.Height));
                 canvas.FillPolygon(leaf, shades[layer]);
             }
         }
         return canvas.ToSprite("Hud.Leaves" + edge);
     }
 
-    /// <summary>A pointed oval: two arcs meeting at the tips.</summary>
-    private static void LeafShape(Span<Vector2> points, Vector2 centre, float length, float angle)
+    /// <summary>
+    /// A pointed oval: two arcs meeting at the tips, kept two pixels inside the picture so that a stretched band
+    /// never samples an opaque edge on its far side.
+    /// </summary>
+    private static void LeafShape(Span<Vector2> points, Vector2 centre, float length, float angle, Vector2 bounds)
     {
+        var min = new Vector2(2f);
+        var max = bounds - new Vector2(2f);
         var half = points.Length / 2;
         var axis = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
         var normal = new Vector2(-axis.Y, axis.X);
@@ -114,8 +119,8 @@ public static class HudPictures
             var t = (float)i / half;
             var along = (t - 0.5f) * length;
             var width = MathF.Sin(t * MathF.PI) * length * 0.32f;
-            points[i] = centre + axis * along + normal * width;
-            points[i + half] = centre - axis * along - normal * width;
+            points[i] = Vector2.Clamp(centre + axis * along + normal * width, min, max);
+            points[i + half] = Vector2.Clamp(centre - axis * along - normal * width, min, max);
         }
     }
 

@@ -18,6 +18,9 @@ public static class OverlayBuilder
     /// <summary>How far the leaves reach into the screen once slid in, in canvas units.</summary>
     public const float LeafDepth = 300f;
 
+    /// <summary>How far a shown band reaches past its screen edge, so its clear rim stays off-screen.</summary>
+    private const float LeafBleed = 8f;
+
     public static readonly Color SneakColor = new(0.08f, 0.06f, 0.22f, 1f);
     public static readonly Color FlashColor = new(0.75f, 0.95f, 1f, 1f);
     private static readonly Color LabelColor = new(1f, 1f, 1f, 1f);
@@ -63,18 +66,20 @@ public static class OverlayBuilder
     {
         var entity = parent.CreateChild("rt_Bush" + edge);
         var rect = entity.AddComponent<RectTransform>();
+        var bleed = LeafBleed / (LeafDepth + LeafBleed);
         var (anchorMin, anchorMax, pivot, hidden) = edge switch
         {
-            ScreenEdge.Left => (new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(-LeafDepth, 0f)),
-            ScreenEdge.Right => (new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(1f, 0.5f), new Vector2(LeafDepth, 0f)),
-            ScreenEdge.Bottom => (new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, -LeafDepth)),
-            _ => (new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, LeafDepth)),
+            ScreenEdge.Left => (new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(bleed, 0.5f), new Vector2(-LeafDepth, 0f)),
+            ScreenEdge.Right => (new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(1f - bleed, 0.5f), new Vector2(LeafDepth, 0f)),
+            ScreenEdge.Bottom => (new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, bleed), new Vector2(0f, -LeafDepth)),
+            _ => (new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f - bleed), new Vector2(0f, LeafDepth)),
         };
         rect.AnchorMin = anchorMin;
         rect.AnchorMax = anchorMax;
         rect.Pivot = pivot;
         // The band runs the full length of its edge and a little past the corners.
-        rect.SizeDelta = edge is ScreenEdge.Left or ScreenEdge.Right ? new Vector2(LeafDepth, 200f) : new Vector2(200f, LeafDepth);
+        var depth = LeafDepth + LeafBleed;
+        rect.SizeDelta = edge is ScreenEdge.Left or ScreenEdge.Right ? new Vector2(depth, 200f) : new Vector2(200f, depth);
         rect.AnchoredPosition = hidden;
         var image = entity.AddComponent<Image>();
         image.Sprite = HudPictures.Leaves(edge);
