@@ -143,7 +143,7 @@ public static class OverlayBuilder
 
     private static void BuildRatingButton(Entity parent)
     {
-        var entity = Corner(parent, "btn_Rating", new Vector2(1f, 1f), new Vector2(-40f, -150f), new Vector2(100f, 100f));
+        var entity = Corner(parent, "btn_Rating", new Vector2(0f, 1f), new Vector2(40f, -250f), new Vector2(100f, 100f));
         var face = entity.AddComponent<Image>();
         face.Sprite = DAdaduvuvi.UiPictures.Pill;
         face.Type = ImageType.Sliced;
