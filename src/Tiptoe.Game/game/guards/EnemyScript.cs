@@ -32,8 +32,11 @@ public sealed class EnemyScript : CacheBehaviour
         Sleep = 2,
     }
 
-    /// <summary>The next avoidance priority to hand out; never reset, so it runs on across levels.</summary>
+    /// <summary>The next avoidance priority to hand out; never reset within a run, so it runs on across levels.</summary>
     public static int Order;
+
+    // A new run (a new host) starts counting at 0 again.
+    static EnemyScript() => StaticState.RegisterReset(static () => Order = 0);
 
     private static readonly Color CalmCone = new(1f, 0.96f, 0.72f, 0.32f);
     private static readonly Color WaryCone = new(1f, 0.62f, 0.18f, 0.4f);
