@@ -49,10 +49,11 @@ public sealed class GameConfig : SingletonAsset<GameConfig>, IResourceLoaded
     void IResourceLoaded.OnLoaded(ResourceRegistry resources)
     {
         if (_tutorialConfigs is null) return;
+        var file = resources.ContentRoot is { } root ? resources.DisplayName(Path.Combine(root, ResourcePath + ".json")) : null;
         for (var i = 0; i < _tutorialConfigs.Count; i++)
         {
             var config = _tutorialConfigs[i] ?? throw new ResourceFormatException($"tutorialConfigs[{i}]", "must be an object, not null");
-            config.Resolve(resources, $"tutorialConfigs[{i}]");
+            config.Bind(file, $"tutorialConfigs[{i}]");
         }
     }
 }

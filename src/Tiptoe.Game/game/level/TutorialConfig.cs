@@ -1,8 +1,14 @@
+using Tiptoe.Engine;
 using Tiptoe.Engine.Rendering;
 
 namespace Game;
 
-/// <summary>A level that shows a tutorial picture; the picture is the name of a sprite registered under "Sprites/".</summary>
+/// <summary>
+/// A level that shows a tutorial picture; the picture is the name of a sprite registered under "Sprites/". The name is
+/// looked up on first use of <see cref="SprMain"/>, not when the configuration is read, because the configuration is read
+/// early (the level flow needs it) and the pictures are registered later, with the templates that show them. A name no
+/// sprite has is refused then, with the configuration file and the field.
+/// </summary>
 [Serializable]
 public sealed class TutorialConfig
 {
@@ -11,6 +17,12 @@ public sealed class TutorialConfig
 
     [NonSerialized]
     private Sprite? _sprMainSprite;
+
+    [NonSerialized]
+    private string? _file;
+
+    [NonSerialized]
+    private string _field = "sprMain";
 
     public TutorialConfig()
     {
@@ -26,9 +38,36 @@ public sealed class TutorialConfig
     /// <summary>The <see cref="DataMain.LevelIndex"/> (from 0) at which the tutorial shows.</summary>
     public int LevelIndex => _levelIndex;
 
-    /// <summary>The tutorial picture.</summary>
-    public Sprite? SprMain => _sprMainSprite;
+    /// <summary>The name of the tutorial picture, or null for none.</summary>
+    public string? SprMainName => _sprMain;
 
-    internal void Resolve(Tiptoe.Engine.ResourceRegistry resources, string field) =>
-        _sprMainSprite = SpriteFactory.Resolve(resources, _sprMain, field + ".sprMain");
+    /// <summary>The tutorial picture, looked up by its name on first use; null when no picture is named.</summary>
+    public Sprite? SprMain
+    {
+        get
+        {
+            if (_sprMainSprite is null && !string.IsNullOrEmpty(_sprMain)) _sprMainSprite = ResolveSprite(_sprMain);
+            return _sprMainSprite;
+        }
+    }
+
+    /// <summary>Records where this entry was read from (<paramref name="file"/>, <paramref name="field"/>), for the
+    /// message that refuses a picture name without a sprite.</summary>
+    internal void Bind(string? file, string field)
+    {
+        _file = file;
+        _field = field + ".sprMain";
+    }
+
+    private Sprite ResolveSprite(string name)
+    {
+        try
+        {
+            return SpriteFactory.Resolve(World.Current.Resources, name, _field)!;
+        }
+        catch (ResourceFormatException e) when (e.File is null && _file is not null)
+        {
+            throw new ResourceFormatException(_file, e.Field, e.Problem, e);
+        }
+    }
 }

@@ -27,6 +27,14 @@ public sealed class ConfigurationAssetTests : IDisposable
         EmoteSprites.EnsureRegistered(host.World.Resources);
         Assert.Equal(EmoteSprites.SuspectName, SpriteFactory.EmoteSuspect!.Name);
         Assert.Equal(EmoteSprites.DetectedName, SpriteFactory.EmoteDetected!.Name);
+
+        // The shipped tutorial names its picture: the configuration reads before the HUD pictures are registered and
+        // finds the picture once they are.
+        var tutorial = Assert.Single(GameConfig.TutorialConfigs!);
+        Assert.Equal(1, tutorial.LevelIndex);
+        Assert.Equal(HudPictures.TutorialBushName, tutorial.SprMainName);
+        HudPictures.Register(host.World.Resources);
+        Assert.Same(HudPictures.TutorialBush, tutorial.SprMain);
     }
 
     [Fact]
@@ -64,7 +72,7 @@ public sealed class ConfigurationAssetTests : IDisposable
             {
                 "Game.MaterialFactory.json" => (object)MaterialFactory.DoorJumpMaterials,
                 "Game.SpriteFactory.json" => SpriteFactory.EmoteSuspect!,
-                "Game.GameConfig.json" => GameConfig.TutorialConfigs!,
+                "Game.GameConfig.json" => GameConfig.TutorialConfigs![0].SprMain!,
                 _ => PConfig.SceneTransitionLoadDuration,
             };
         });

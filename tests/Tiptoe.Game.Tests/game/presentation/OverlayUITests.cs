@@ -167,7 +167,8 @@ public class OverlayUITests
     [Fact]
     public void Restarting_from_the_pause_popup_reloads_the_same_level_running()
     {
-        using var game = new PlaySceneFixture(1);
+        // Without its tutorial, which would pause the restarted level a second in.
+        using var game = new PlaySceneFixture(1, () => GameConfig.TutorialConfigs!.Clear());
         game.Click(PlaySceneFixture.Find<ButtonPause>().Entity);
         game.Host.Step(30);
 

@@ -51,6 +51,25 @@ public class StartGameHandlerTests
     }
 
     [Fact]
+    public void The_shipped_second_level_shows_the_bush_tutorial_which_the_back_key_closes()
+    {
+        using var game = new PlaySceneFixture(levelIndex: 1);
+        game.Host.Step(game.Frame(1f) + 2);
+        var popup = PlaySceneFixture.TopPopup!;
+        Assert.StartsWith(PlayPopupTemplates.TutorialName, popup.Name);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Same(HudPictures.TutorialBush, PlaySceneFixture.Child(popup, "Panel/img_Main").GetComponent<Image>()!.Sprite);
+
+        game.Host.Step(game.Frame(0.5f));
+        game.Host.KeyDown(Key.Escape);
+        game.Host.Step();
+        game.Host.KeyUp(Key.Escape);
+        game.Host.Step(20);
+        Assert.False(popup.IsAlive());
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
     public void A_level_with_a_tutorial_that_is_due_for_rating_shows_the_tutorial_then_the_rating_a_second_after_it_closes()
     {
         using var game = new PlaySceneFixture(levelIndex: 3, () => GameConfig.TutorialConfigs!.Add(new TutorialConfig(3, HudPictures.TutorialBush)));
