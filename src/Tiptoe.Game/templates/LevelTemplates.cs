@@ -15,6 +15,7 @@ public static class LevelTemplates
     {
         var names = new List<string>();
         PropTemplates.RegisterAll(resources);
+        GuardEffects.RegisterAll(resources);
         PresentationTemplates.RegisterAll(resources);
         if (resources.ContentRoot is null) return names;
         var folder = Path.Combine(resources.ContentRoot, Folder);

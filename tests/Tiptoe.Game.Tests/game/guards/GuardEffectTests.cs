@@ -1,0 +1,154 @@
+using System.Numerics;
+using DAdaduvuvi;
+using Game;
+using Tiptoe.Engine;
+using Tiptoe.Engine.Rendering;
+
+namespace Tiptoe.Game.Tests.game.guards;
+
+public class GuardEffectTests
+{
+    private static List<Entity> Effects(GuardFixture f, string name)
+    {
+        var found = new List<Entity>();
+        foreach (var e in f.Host.World.Roots)
+            if (e.Name == name && e.IsAlive()) found.Add(e);
+        return found;
+    }
+
+    [Fact]
+    public void The_shipped_factory_names_the_three_guard_effects()
+    {
+        using var f = new GuardFixture();
+        Assert.Same(GuardEffects.FxSleep, TemplateFactory.FxSleep);
+        Assert.Same(GuardEffects.FxSmoke, TemplateFactory.FxSmoke);
+        Assert.Same(GuardEffects.FxIce, TemplateFactory.FxIce);
+    }
+
+    [Fact]
+    public void Sleep_letters_rise_over_the_sleeper_while_it_sleeps_and_the_same_effect_comes_back_when_it_sleeps_again()
+    {
+        using var f = new GuardFixture();
+        var guard = f.Guard(0f, 0f, 0f, EnemyScript.Behaviour.Sleep);
+        f.Settle();
+        var letters = guard.GetComponentInChildren<FxSleepLetters>()!;
+        Assert.NotNull(letters);
+        var effect = letters.Entity;
+        Assert.Same(guard.Transform, effect.Transform.Parent);
+        Assert.Equal(GuardEffects.SleepOffset, effect.Transform.LocalPosition);
+        Assert.True(effect.ActiveInHierarchy);
+        Assert.Equal(3, letters.LetterCount);
+
+        // The letters keep climbing and start again at the bottom: one period later they stand where they stood.
+        var first = letters.GetLetter(0).Transform;
+        var start = first.LocalPosition;
+        f.Host.StepSeconds(letters.Period * 0.25f);
+        Assert.True(first.LocalPosition.Y > start.Y + 0.1f, $"rose from {start} to {first.LocalPosition}");
+        f.Host.StepSeconds(letters.Period * 0.75f);
+        Assert.True(Vector3.Distance(start, first.LocalPosition) < 0.05f, $"back at {first.LocalPosition}, from {start}");
+
+        guard.GetComponent<EnemyInvestigate>()!.StopDuration = 0.5f;
+        Messenger.Broadcast(GameEvent.Player_Noise, guard.Position, 1f);
+        Assert.True(f.Host.StepUntil(() => guard.CurrentState == EnemyScript.State.Investigate, 120));
+        Assert.False(effect.ActiveSelf);
+        Assert.True(f.Host.StepUntil(() => guard.CurrentState == EnemyScript.State.Sleep, 900), $"state {guard.CurrentState}");
+        Assert.True(effect.ActiveSelf);
+        var all = new List<FxSleepLetters>();
+        guard.Entity.GetComponentsInChildren(all, includeInactive: true);
+        Assert.Single(all);
+    }
+
+    [Fact]
+    public void An_awake_guard_has_no_sleep_letters()
+    {
+        using var f = new GuardFixture();
+        var guard = f.Guard(0f, 0f);
+        f.Settle();
+        Assert.Null(guard.Entity.GetComponentInChildren<FxSleepLetters>(includeInactive: true));
+    }
+
+    [Fact]
+    public void A_won_level_leaves_a_smoke_puff_where_each_guard_stood_which_clears_away()
+    {
+        using var f = new GuardFixture();
+        var a = f.Guard(2f, 3f);
+        var b = f.Guard(-4f, 1f, 90f, EnemyScript.Behaviour.Sleep);
+        f.Settle();
+        Messenger.Broadcast(GameEvent.Game_End, true);
+        var puffs = Effects(f, GuardEffects.FxSmokeName);
+        Assert.Equal(2, puffs.Count);
+        Assert.Contains(puffs, p => Vector3.Distance(p.Transform.Position, a.Transform.Position) < 1e-4f);
+        Assert.Contains(puffs, p => Vector3.Distance(p.Transform.Position, b.Transform.Position) < 1e-4f);
+        Assert.False(a.Entity.ActiveSelf);
+        f.Host.Step(3);
+        var systems = new List<ParticleSystem>();
+        puffs[0].GetComponentsInChildren(systems);
+        Assert.NotEmpty(systems);
+        Assert.True(systems[0].ParticleCount > 0, "the puff emits");
+
+        f.Host.StepSeconds(GuardEffects.SmokeLifetime - 0.1f);
+        Assert.All(puffs, p => Assert.True(p.IsAlive()));
+        f.Host.StepSeconds(0.2f);
+        Assert.All(puffs, p => Assert.False(p.IsAlive()));
+    }
+
+    [Fact]
+    public void A_lost_level_leaves_no_smoke()
+    {
+        using var f = new GuardFixture();
+        f.Guard(2f, 3f);
+        f.Settle();
+        Messenger.Broadcast(GameEvent.Game_End, false);
+        f.Host.Step(2);
+        Assert.Empty(Effects(f, GuardEffects.FxSmokeName));
+    }
+
+    [Fact]
+    public void Ice_encases_a_frozen_guard_for_the_freeze_and_a_second_pick_up_adds_a_fresh_shell()
+    {
+        using var f = new GuardFixture();
+        var guard = f.Guard(1f, 2f, 45f);
+        f.Settle();
+        Messenger.Broadcast(GameEvent.Item_Ice);
+        var shells = Effects(f, GuardEffects.FxIceName);
+        var first = Assert.Single(shells);
+        Assert.Null(first.Transform.Parent);
+        Assert.True(Vector3.Distance(first.Transform.Position, guard.Transform.Position) < 1e-4f);
+        Assert.Equal(45f, first.Transform.EulerAngles.Y, 2);
+
+        var duration = GameConfig.EnemyFreezeDuration;
+        f.Host.StepSeconds(duration / 2f);
+        Messenger.Broadcast(GameEvent.Item_Ice);
+        shells = Effects(f, GuardEffects.FxIceName);
+        Assert.Equal(2, shells.Count);
+        var second = shells.Find(s => s != first)!;
+
+        f.Host.StepSeconds(duration / 2f - 0.1f);
+        Assert.True(first.IsAlive());
+        f.Host.StepSeconds(0.2f);
+        Assert.False(first.IsAlive());
+        Assert.True(second.IsAlive());
+        Assert.Equal(EnemyScript.State.Freeze, guard.CurrentState);
+
+        f.Host.StepSeconds(duration / 2f);
+        Assert.NotEqual(EnemyScript.State.Freeze, guard.CurrentState);
+        Assert.False(second.IsAlive());
+    }
+
+    [Fact]
+    public void The_ice_shell_holds_while_the_game_is_paused()
+    {
+        using var f = new GuardFixture();
+        var guard = f.Guard(0f, 0f);
+        f.Settle();
+        Messenger.Broadcast(GameEvent.Item_Ice);
+        var shell = Assert.Single(Effects(f, GuardEffects.FxIceName));
+        Time.TimeScale = 0f;
+        f.Host.StepSeconds(GameConfig.EnemyFreezeDuration + 1f);
+        Assert.True(shell.IsAlive());
+        Assert.Equal(EnemyScript.State.Freeze, guard.CurrentState);
+        Time.TimeScale = 1f;
+        f.Host.StepSeconds(GameConfig.EnemyFreezeDuration + 0.1f);
+        Assert.False(shell.IsAlive());
+    }
+}
