@@ -4,10 +4,10 @@ using Tiptoe.Engine.UI;
 namespace Game;
 
 /// <summary>
-/// What the play scene needs besides its level: the profile, the ad manager, the GUI manager with the main canvas of the meta screens, the full-window touch panel under every other widget and the
-/// input manager that puts its drags on the bus, the play-scene manager with the gold label and the skip-level button,
-/// the persistent holder, and the template manager that spawns the equipped
-/// hero when it is enabled.
+/// What the play scene needs besides its level: the profile, the ad manager, the GUI manager with the meta screens' main
+/// canvas, the full-window touch panel under every other widget and the input manager that puts its drags on the bus,
+/// the play-scene manager with the gold label and the skip-level button, the in-play outfit button, the developer aids,
+/// the persistent holder, and the template manager that spawns the equipped hero when it is enabled.
 /// </summary>
 public static class PlaySceneGlue
 {
