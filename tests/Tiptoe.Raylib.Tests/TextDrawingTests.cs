@@ -156,15 +156,19 @@ public class TextDrawingTests(WindowFixture window)
         Skip.If(window.Unavailable is not null, window.Unavailable);
         using var host = new HeadlessHost();
         using var capture = Log.Capture();
-        using var font = UIFont.LoadFile(null);
-        Assert.False(font.IsSdf);
-        Assert.Single(capture.Lines);
-        Assert.Contains("pixel font", capture.Lines[0].Text);
-        Assert.True(font.MeasureWidth("Tiptoe", 20f) > font.MeasureWidth("Tip", 20f));
+        // Fonts upload textures, so they are made and freed on the window's thread.
+        window.Run(() =>
+        {
+            using var font = UIFont.LoadFile(null);
+            Assert.False(font.IsSdf);
+            Assert.Single(capture.Lines);
+            Assert.Contains("pixel font", capture.Lines[0].Text);
+            Assert.True(font.MeasureWidth("Tiptoe", 20f) > font.MeasureWidth("Tip", 20f));
 
-        using var broken = UIFont.LoadFile(Path.Combine(AppContext.BaseDirectory, "Tiptoe.dll"));
-        Assert.False(broken.IsSdf);
-        Assert.Equal(2, capture.Lines.Count);
-        Assert.Contains("could not be loaded", capture.Lines[1].Text);
+            using var broken = UIFont.LoadFile(Path.Combine(AppContext.BaseDirectory, "Tiptoe.dll"));
+            Assert.False(broken.IsSdf);
+            Assert.Equal(2, capture.Lines.Count);
+            Assert.Contains("could not be loaded", capture.Lines[1].Text);
+        });
     }
 }

@@ -110,16 +110,8 @@ public static class CharacterModelBuilder
         return joint;
     }
 
-    private static void Part(Entity parent, string name, Mesh mesh, Vector3 localPosition, Vector3 size, Material material, Vector3? euler = null)
-    {
-        var part = parent.CreateChild(name);
-        part.Transform.LocalPosition = localPosition;
-        part.Transform.LocalScale = size;
-        if (euler is { } e) part.Transform.LocalEulerAngles = e;
-        var renderer = part.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = material;
-    }
+    private static void Part(Entity parent, string name, Mesh mesh, Vector3 localPosition, Vector3 size, Material material, Vector3? euler = null) =>
+        ModelParts.Part(parent, name, mesh, material, localPosition, size, euler ?? default);
 
     private static Palette PaletteOf(CharacterLook look)
     {

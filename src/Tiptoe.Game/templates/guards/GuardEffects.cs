@@ -107,27 +107,7 @@ public static class GuardEffects
     }
 
     private static void Puffs(Entity root, string name, int count, ParticleShape shape, FloatRange speed, FloatRange size, FloatRange lifetime,
-        float gravity, Color start, float height)
-    {
-        var e = root.CreateChild(name);
-        e.Transform.LocalPosition = new Vector3(0f, height, 0f);
-        var system = e.AddComponent<ParticleSystem>();
-        system.Looping = false;
-        system.Duration = 0.1f;
-        system.RateOverTime = 0f;
-        system.Bursts.Add(new ParticleBurst(0f, count));
-        system.MaxParticles = count;
-        system.StartSpeed = speed;
-        system.StartSize = size;
-        system.StartLifetime = lifetime;
-        system.GravityModifier = gravity;
-        system.Shape = shape;
-        system.ShapeRadius = 0.3f;
-        system.StartColor = start;
-        system.SizeOverLifetime = new FloatRange(0.7f, 1.6f);
-        system.ColorOverLifetimeStart = Color.White;
-        system.ColorOverLifetimeEnd = Color.White.WithAlpha(0f);
-        system.SimulationSpace = ParticleSpace.World;
-        e.AddComponent<ParticleSystemRenderer>().SharedMaterial = SmokeMaterial.Value;
-    }
+        float gravity, Color start, float height) =>
+        ModelParts.Burst(root, name, count, speed, size, lifetime, gravity, shape, shapeRadius: 0.3f, start, height, SmokeMaterial.Value)
+            .SizeOverLifetime = new FloatRange(0.7f, 1.6f);
 }

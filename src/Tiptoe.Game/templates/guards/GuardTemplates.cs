@@ -18,6 +18,10 @@ namespace Game;
 /// </summary>
 public static class GuardTemplates
 {
+    // Shared by every guard, so each is uploaded once.
+    private static readonly Mesh TorchMesh = PrimitiveMeshes.Cylinder(8, 0.5f, 1f);
+    private static readonly Mesh BadgeMesh = PrimitiveMeshes.Cube();
+
     public const string Name = "Guard";
     public const string EmoteName = "Emote";
     public const string ViewConeName = "ViewCone";
@@ -95,25 +99,18 @@ public static class GuardTemplates
     {
         var (badge, torch, lamp) = Props.Value;
         var torso = model.Transform.Find("Hips/Torso");
-        if (torso is not null) Part(torso.Entity, "Badge", PrimitiveMeshes.Cube(), new Vector3(-0.1f, 0.36f, 0.15f), new Vector3(0.08f, 0.09f, 0.03f), badge);
+        if (torso is not null) Part(torso.Entity, "Badge", BadgeMesh, new Vector3(-0.1f, 0.36f, 0.15f), new Vector3(0.08f, 0.09f, 0.03f), badge);
         var arm = model.Transform.Find("Hips/Torso/ArmR");
         if (arm is null) return;
         var holder = arm.Entity.CreateChild("Torch");
         holder.Transform.LocalPosition = new Vector3(0f, -0.4f, 0.06f);
         holder.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        Part(holder, "Barrel", PrimitiveMeshes.Cylinder(8, 0.5f, 1f), new Vector3(0f, 0.04f, 0f), new Vector3(0.07f, 0.22f, 0.07f), torch);
-        Part(holder, "Lamp", PrimitiveMeshes.Cylinder(8, 0.5f, 1f), new Vector3(0f, 0.16f, 0f), new Vector3(0.1f, 0.03f, 0.1f), lamp);
+        Part(holder, "Barrel", TorchMesh, new Vector3(0f, 0.04f, 0f), new Vector3(0.07f, 0.22f, 0.07f), torch);
+        Part(holder, "Lamp", TorchMesh, new Vector3(0f, 0.16f, 0f), new Vector3(0.1f, 0.03f, 0.1f), lamp);
     }
 
-    private static void Part(Entity parent, string name, Mesh mesh, Vector3 position, Vector3 size, Material material)
-    {
-        var part = parent.CreateChild(name);
-        part.Transform.LocalPosition = position;
-        part.Transform.LocalScale = size;
-        var renderer = part.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = material;
-    }
+    private static void Part(Entity parent, string name, Mesh mesh, Vector3 position, Vector3 size, Material material) =>
+        ModelParts.Part(parent, name, mesh, material, position, size);
 
     /// <summary>The bubble: pops up, stays a moment and shrinks away.</summary>
     private static void BuildEmote(Entity root)

@@ -50,16 +50,8 @@ public static class PlaneTemplate
         Part(model, "Hook", Box, Trim, new Vector3(0f, -2.95f, 0f), new Vector3(0.3f, 0.1f, 0.1f));
     }
 
-    private static void Part(Entity parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 euler = default)
-    {
-        var e = parent.CreateChild(name);
-        e.Transform.LocalPosition = position;
-        e.Transform.LocalEulerAngles = euler;
-        e.Transform.LocalScale = scale;
-        var renderer = e.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = material;
-    }
+    private static void Part(Entity parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 euler = default) =>
+        ModelParts.Part(parent, name, mesh, material, position, scale, euler);
 
     private static Material Solid(string name, string hex) => new(name) { Color = Color.FromHex(hex) };
 }

@@ -54,17 +54,8 @@ public static class PropLook
     public static Sprite SoftGlow => SharedGlow.Value;
 
     /// <summary>A child that draws <paramref name="mesh"/> with <paramref name="material"/>, placed and sized.</summary>
-    public static Entity Part(Entity parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 euler = default)
-    {
-        var e = parent.CreateChild(name);
-        e.Transform.LocalPosition = position;
-        e.Transform.LocalEulerAngles = euler;
-        e.Transform.LocalScale = scale;
-        var renderer = e.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = material;
-        return e;
-    }
+    public static Entity Part(Entity parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 euler = default) =>
+        ModelParts.Part(parent, name, mesh, material, position, scale, euler);
 
     /// <summary>A sprite lying flat on the ground, facing up.</summary>
     public static SpriteRenderer FlatSprite(Entity parent, string name, Sprite sprite, Color color, float y, float scale = 1f)

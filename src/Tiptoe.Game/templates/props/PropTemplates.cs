@@ -280,28 +280,8 @@ public static class PropTemplates
     }
 
     private static void Burst(Entity root, string name, int count, FloatRange speed, FloatRange size, FloatRange lifetime, float gravity,
-        ParticleShape shape, Color start, float height)
-    {
-        var e = root.CreateChild(name);
-        e.Transform.LocalPosition = new Vector3(0f, height, 0f);
-        var system = e.AddComponent<ParticleSystem>();
-        system.Looping = false;
-        system.Duration = 0.1f;
-        system.RateOverTime = 0f;
-        system.Bursts.Add(new ParticleBurst(0f, count));
-        system.MaxParticles = count;
-        system.StartSpeed = speed;
-        system.StartSize = size;
-        system.StartLifetime = lifetime;
-        system.GravityModifier = gravity;
-        system.Shape = shape;
-        system.ShapeRadius = 0.2f;
-        system.StartColor = start;
-        system.ColorOverLifetimeStart = Color.White;
-        system.ColorOverLifetimeEnd = Color.White.WithAlpha(0f);
-        system.SimulationSpace = ParticleSpace.World;
-        e.AddComponent<ParticleSystemRenderer>().SharedMaterial = PropLook.Spark;
-    }
+        ParticleShape shape, Color start, float height) =>
+        ModelParts.Burst(root, name, count, speed, size, lifetime, gravity, shape, shapeRadius: 0.2f, start, height, PropLook.Spark);
 
     private static AnimatorController BuildChestController()
     {
