@@ -24,14 +24,15 @@ public static class CheatPanelBuilder
         root.SetActive(false);
         root.AddComponent<RectTransform>().Stretch();
 
-        var button = Corner(root, "btn_CheatUI", new Vector2(24f, 24f), new Vector2(110f, 56f));
+        // Above the bottom banner ad.
+        var button = Corner(root, "btn_CheatUI", new Vector2(24f, 120f), new Vector2(110f, 56f));
         var buttonImage = button.AddComponent<Image>();
         buttonImage.Color = Faint;
         var cheatButton = button.AddComponent<Button>();
         cheatButton.TargetGraphic = buttonImage;
         Label(button, ButtonLabel, 30f, Color.White);
 
-        var switcher = Corner(root, nameof(CheatUI), new Vector2(24f, 96f), new Vector2(420f, 96f));
+        var switcher = Corner(root, nameof(CheatUI), new Vector2(24f, 192f), new Vector2(420f, 96f));
         switcher.AddComponent<Image>().Color = Faint;
         var field = Child(switcher, "m_InputChar", new Vector2(-95f, 0f), new Vector2(210f, 70f));
         var fieldImage = field.AddComponent<Image>();
