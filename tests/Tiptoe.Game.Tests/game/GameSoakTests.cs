@@ -15,6 +15,7 @@ public class GameSoakTests
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
+    [InlineData(3)]
     public void A_level_played_with_wandering_drags_logs_no_error(int levelIndex)
     {
         using var host = new HeadlessHost();

@@ -10,8 +10,6 @@ public class EndGameHandlerTests
     [Theory]
     [InlineData(0, 0, 50, 1)]
     [InlineData(1, 0, 75, 2)]
-    [InlineData(2, 2, 100, 2)] // the last level: the index runs past it, the highest level reached does not
-    [InlineData(4, 0, 150, 2)]
     public void A_win_pays_the_levels_gold_once_and_advances_the_progress(int levelIndex, int levelMax, int gold, int expectedMax)
     {
         using var game = new PlaySceneFixture(levelIndex, () => DataMain.LevelMax = levelMax);
@@ -27,6 +25,29 @@ public class EndGameHandlerTests
         Assert.Equal(levelIndex + 1, DataMain.LevelIndex);
         Assert.Equal(expectedMax, DataMain.LevelMax);
         Assert.Equal((1, 0), (game.Haptics.Successes, game.Haptics.Vibrations));
+    }
+
+    [Theory]
+    [InlineData(0, true)] // the last level, reached before: the index runs past it, the highest level reached does not
+    [InlineData(2, false)] // an index already past the last level
+    public void A_win_on_or_past_the_last_level_keeps_the_highest_level_reached_at_the_last(int pastLast, bool lastReached)
+    {
+        var levelIndex = 0;
+        var last = 0;
+        using var game = new PlaySceneFixture(0, () =>
+        {
+            last = GameHelper.TotalLevel - 1;
+            levelIndex = last + pastLast;
+            DataMain.LevelIndex = levelIndex;
+            DataMain.LevelMax = lastReached ? last : 0;
+        });
+
+        Messenger.Broadcast(GameEvent.Player_GoalReached);
+        game.Host.Step(30);
+
+        Assert.Equal(EndGameHandler.WinGold(levelIndex).ToString(), ProfileManager.GetGold());
+        Assert.Equal(levelIndex + 1, DataMain.LevelIndex);
+        Assert.Equal(last, DataMain.LevelMax);
     }
 
     [Fact]
