@@ -16,6 +16,7 @@ public class GameSoakTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
+    [InlineData(4)]
     public void A_level_played_with_wandering_drags_logs_no_error(int levelIndex)
     {
         using var host = new HeadlessHost();
