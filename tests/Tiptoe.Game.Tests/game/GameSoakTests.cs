@@ -17,6 +17,7 @@ public class GameSoakTests
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
+    [InlineData(5)]
     public void A_level_played_with_wandering_drags_logs_no_error(int levelIndex)
     {
         using var host = new HeadlessHost();

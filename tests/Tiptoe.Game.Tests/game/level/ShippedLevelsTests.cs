@@ -18,7 +18,7 @@ public sealed class ShippedLevelsTests : IDisposable
     {
         var names = LevelTemplates.RegisterAll(_host.World.Resources);
 
-        Assert.Equal(["Level01", "Level02", "Level03", "Level04", "Level05"], names);
+        Assert.Equal(["Level01", "Level02", "Level03", "Level04", "Level05", "Level06"], names);
         Assert.Equal(names, TemplateFactory.ObjLevels.Select(t => t.Name));
         foreach (var template in TemplateFactory.ObjLevels)
         {
@@ -37,6 +37,7 @@ public sealed class ShippedLevelsTests : IDisposable
     [InlineData("Level03")]
     [InlineData("Level04")]
     [InlineData("Level05")]
+    [InlineData("Level06")]
     public void Each_level_bakes_a_walkable_area_that_leads_from_the_start_to_the_chest(string name)
     {
         LevelTemplates.RegisterAll(_host.World.Resources);
