@@ -1,3 +1,4 @@
+using DAdaduvuvi;
 using System.Numerics;
 using Tiptoe.Engine;
 using Tiptoe.Engine.Rendering;
@@ -59,15 +60,8 @@ public static class CheatPanelBuilder
         return cheatGame;
     }
 
-    private static Entity Corner(Entity parent, string name, Vector2 position, Vector2 size)
-    {
-        var entity = parent.CreateChild(name);
-        var rect = entity.AddComponent<RectTransform>();
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return entity;
-    }
+    private static Entity Corner(Entity parent, string name, Vector2 position, Vector2 size) =>
+        UiLayout.Pinned(parent, name, Vector2.Zero, position, size);
 
     private static Entity Child(Entity parent, string name, Vector2 position, Vector2 size)
     {

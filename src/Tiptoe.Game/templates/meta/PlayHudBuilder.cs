@@ -1,3 +1,4 @@
+using DAdaduvuvi;
 using System.Numerics;
 using Tiptoe.Engine;
 using Tiptoe.Engine.Rendering;
@@ -53,13 +54,6 @@ public static class PlayHudBuilder
         return button;
     }
 
-    private static Entity Corner(Entity parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var entity = parent.CreateChild(name);
-        var rect = entity.AddComponent<RectTransform>();
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = anchor;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return entity;
-    }
+    private static Entity Corner(Entity parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
+        UiLayout.Pinned(parent, name, anchor, position, size);
 }
