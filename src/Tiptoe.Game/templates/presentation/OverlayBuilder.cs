@@ -1,8 +1,8 @@
-using DAdaduvuvi;
 using System.Numerics;
-using Tiptoe.Engine;
+using DAdaduvuvi;
 using Tiptoe.Engine.Rendering;
 using Tiptoe.Engine.UI;
+using Tiptoe.Engine;
 
 namespace Game;
 
