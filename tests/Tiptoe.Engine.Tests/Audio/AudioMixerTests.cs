@@ -85,7 +85,8 @@ public class AudioMixerTests
     public void AOneShotEndsExactlyOnItsLastSample()
     {
         var mixer = new AudioMixer();
-        var voice = TestClips.Playing(TestClips.Ramp(1000));
+        // At half volume the ramp stays under the master limiter's ceiling, so its samples come out as they are.
+        var voice = TestClips.Playing(TestClips.Ramp(1000), volume: 0.5f);
         mixer.Add(voice);
 
         Mix(mixer, 999);
@@ -93,7 +94,7 @@ public class AudioMixerTests
 
         var output = Mix(mixer, 4);
 
-        Assert.Equal(1f, output[0], 6); // frame 999, the last one
+        Assert.Equal(0.5f, output[0], 6); // frame 999, the last one
         Assert.Equal(new[] { 0f, 0f, 0f, 0f, 0f, 0f }, output[2..]);
         Assert.False(voice.IsPlaying);
         Assert.Equal(0, voice.PositionFrames);
@@ -210,7 +211,7 @@ public class AudioMixerTests
     public void AVolumeChangeWhilePlayingGlidesInsteadOfJumping()
     {
         var mixer = new AudioMixer();
-        var voice = TestClips.Playing(TestClips.Constant(10_000, 1f));
+        var voice = TestClips.Playing(TestClips.Constant(10_000, 0.8f));
         mixer.Add(voice);
         Mix(mixer, 100);
 
@@ -219,10 +220,10 @@ public class AudioMixerTests
 
         for (var frame = 1; frame < 200; frame++)
         {
-            Assert.True(Math.Abs(output[2 * frame] - output[2 * frame - 2]) <= 1f / AudioVoice.GainRampFrames + 1e-6f);
+            Assert.True(Math.Abs(output[2 * frame] - output[2 * frame - 2]) <= 0.8f / AudioVoice.GainRampFrames + 1e-6f);
         }
         Assert.Equal(0f, output[2 * AudioVoice.GainRampFrames]);
-        Assert.True(output[0] > 0.9f);
+        Assert.True(output[0] > 0.75f);
     }
 
     [Fact]
