@@ -20,6 +20,12 @@ internal static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.RenderAudio is { } folder)
+        {
+            // Headless: no window and no sound card are needed.
+            Console.Write(DAdaduvuvi.SoundRender.Run(folder));
+            return 0;
+        }
         var host = new DesktopHost(new DesktopOptions
         {
             Width = options.Width,

@@ -15,6 +15,7 @@ public sealed class AudioFactory : SingletonAsset<AudioFactory>, IResourceLoaded
     private AudioConfig? _sfxDetected;
     private AudioConfig? _sfxFootStep;
     private AudioConfig? _sfxSuccess;
+    private AudioLoudness? _loudness;
 
     public static AudioConfig BgmMain => Entry(Required._bgmMain, "bgmMain");
 
@@ -34,8 +35,36 @@ public sealed class AudioFactory : SingletonAsset<AudioFactory>, IResourceLoaded
 
     public static AudioConfig SfxSuccess => Entry(Required._sfxSuccess, "sfxSuccess");
 
+    /// <summary>The loudness each kind of sound is made to.</summary>
+    public static AudioLoudness Loudness => Required._loudness ?? new AudioLoudness();
+
+    /// <summary>Every entry with its field name, in file order; entries missing from the file are left out.</summary>
+    public static IReadOnlyList<(string Field, AudioConfig Config)> Entries
+    {
+        get
+        {
+            var asset = Required;
+            var entries = new List<(string, AudioConfig)>();
+            void Add(string name, AudioConfig? config)
+            {
+                if (config is not null) entries.Add((name, config));
+            }
+            Add("bgmMain", asset._bgmMain);
+            Add("sfxAlarm", asset._sfxAlarm);
+            Add("sfxBush", asset._sfxBush);
+            Add("sfxDoorOpen", asset._sfxDoorOpen);
+            Add("sfxJump", asset._sfxJump);
+            Add("sfxSuspect", asset._sfxSuspect);
+            Add("sfxDetected", asset._sfxDetected);
+            Add("sfxFootStep", asset._sfxFootStep);
+            Add("sfxSuccess", asset._sfxSuccess);
+            return entries;
+        }
+    }
+
     void IResourceLoaded.OnLoaded(ResourceRegistry resources)
     {
+        _loudness?.Check("loudness");
         _bgmMain?.Resolve(resources, "bgmMain");
         _sfxAlarm?.Resolve(resources, "sfxAlarm");
         _sfxBush?.Resolve(resources, "sfxBush");
