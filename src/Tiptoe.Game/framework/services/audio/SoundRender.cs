@@ -27,11 +27,12 @@ public static class SoundRender
     public sealed record MixFigures(double Seconds, double PeakDb, int ClippedSamples, Loudness Loudness, float LimiterLowestGain,
         IReadOnlyList<(string Clip, int Starts)> Starts);
 
-    /// <summary>Which loudness an entry is held to: music, a running or sneaking step, or a cue.</summary>
+    /// <summary>Which loudness an entry is held to: music, a running or sneaking step, an interface sound, or a cue.</summary>
     public static string KindOf(string field, AudioConfig config) =>
         config.Type == AudioType.Music ? "music"
         : field.StartsWith("sfxFootStepSneak", StringComparison.Ordinal) ? "sneak step"
         : field.StartsWith("sfxFootStep", StringComparison.Ordinal) ? "step"
+        : field == "sfxButton" ? "interface"
         : "cue";
 
     public static double TargetOf(string kind, AudioLoudness loudness) => kind switch
@@ -39,6 +40,7 @@ public static class SoundRender
         "music" => loudness.MusicLufs,
         "step" => loudness.FootStepLufs,
         "sneak step" => loudness.FootStepSneakLufs,
+        "interface" => loudness.InterfaceLufs,
         _ => loudness.CueLufs,
     };
 
@@ -131,6 +133,7 @@ public static class SoundRender
         ArgumentException.ThrowIfNullOrEmpty(folder);
         Directory.CreateDirectory(folder);
         var figures = new List<EntryFigures>();
+        var cues = new List<(string, SpectrumProfile)>();
         using (var host = new HeadlessHost())
         {
             host.Boot(GameSetup.Configure);
@@ -140,11 +143,12 @@ public static class SoundRender
                 var stereo = RenderEntry(config);
                 WavFile.Write(new AudioClip(config.Clip.Name, stereo, 2), Path.Combine(folder, config.Clip.Name + ".wav"));
                 figures.Add(Measure(field, config, stereo));
+                if (config.Type == AudioType.Sound) cues.Add((field, SpectrumProfile.Of(stereo, 2)));
             }
         }
         var (mix, mixFigures) = RecordLevel();
         WavFile.Write(mix, Path.Combine(folder, LevelMixName + ".wav"));
-        return Table(figures, mixFigures);
+        return Table(figures, mixFigures) + Environment.NewLine + SimilarityTable(cues);
     }
 
     public static string Table(IReadOnlyList<EntryFigures> entries, MixFigures mix)
@@ -167,6 +171,24 @@ public static class SoundRender
             text.Append(string.Create(c, $"{(i > 0 ? ", " : "")}{mix.Starts[i].Clip} {mix.Starts[i].Starts}"));
         }
         text.AppendLine(".");
+        return text.ToString();
+    }
+
+    /// <summary>How alike the effects' spectra are, pair by pair (<see cref="SpectrumProfile.Similarity"/>).</summary>
+    public static string SimilarityTable(IReadOnlyList<(string Field, SpectrumProfile Profile)> effects)
+    {
+        var c = CultureInfo.InvariantCulture;
+        var text = new StringBuilder("| spectral similarity |");
+        foreach (var (field, _) in effects) text.Append(' ').Append(field).Append(" |");
+        text.AppendLine().Append("|---|");
+        foreach (var _ in effects) text.Append("---:|");
+        text.AppendLine();
+        foreach (var (field, profile) in effects)
+        {
+            text.Append("| ").Append(field).Append(" |");
+            foreach (var (_, other) in effects) text.Append(string.Create(c, $" {profile.Similarity(other):0.00} |"));
+            text.AppendLine();
+        }
         return text.ToString();
     }
 

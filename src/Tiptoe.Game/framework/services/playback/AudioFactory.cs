@@ -2,8 +2,8 @@ using Tiptoe.Engine;
 
 namespace DAdaduvuvi;
 
-/// <summary>The game's nine sound entries, read from content/SingletonAssets/DAdaduvuvi.AudioFactory.json; each clip is
-/// named there and found among the clips registered under "Audio/".</summary>
+/// <summary>The game's sound entries, read from content/SingletonAssets/DAdaduvuvi.AudioFactory.json, with the loudness
+/// each kind of sound is made to; each clip is named there and found among the clips registered under "Audio/".</summary>
 public sealed class AudioFactory : SingletonAsset<AudioFactory>, IResourceLoaded
 {
     private AudioConfig? _bgmMain;
@@ -15,6 +15,12 @@ public sealed class AudioFactory : SingletonAsset<AudioFactory>, IResourceLoaded
     private AudioConfig? _sfxDetected;
     private AudioConfig? _sfxFootStep;
     private AudioConfig? _sfxSuccess;
+    private AudioConfig? _bgmTense;
+    private AudioConfig? _sfxFootStepSneak;
+    private AudioConfig? _sfxTakeDown;
+    private AudioConfig? _sfxCapture;
+    private AudioConfig? _sfxGoldPaid;
+    private AudioConfig? _sfxButton;
     private AudioLoudness? _loudness;
 
     public static AudioConfig BgmMain => Entry(Required._bgmMain, "bgmMain");
@@ -34,6 +40,21 @@ public sealed class AudioFactory : SingletonAsset<AudioFactory>, IResourceLoaded
     public static AudioConfig SfxFootStep => Entry(Required._sfxFootStep, "sfxFootStep");
 
     public static AudioConfig SfxSuccess => Entry(Required._sfxSuccess, "sfxSuccess");
+
+    /// <summary>The tense variation of the music, played in step with <see cref="BgmMain"/> and crossfaded with it.</summary>
+    public static AudioConfig BgmTense => Entry(Required._bgmTense, "bgmTense");
+
+    /// <summary>A footstep while sneaking (a slow drag); <see cref="SfxFootStep"/> is a running one.</summary>
+    public static AudioConfig SfxFootStepSneak => Entry(Required._sfxFootStepSneak, "sfxFootStepSneak");
+
+    public static AudioConfig SfxTakeDown => Entry(Required._sfxTakeDown, "sfxTakeDown");
+
+    /// <summary>The hero is caught.</summary>
+    public static AudioConfig SfxCapture => Entry(Required._sfxCapture, "sfxCapture");
+
+    public static AudioConfig SfxGoldPaid => Entry(Required._sfxGoldPaid, "sfxGoldPaid");
+
+    public static AudioConfig SfxButton => Entry(Required._sfxButton, "sfxButton");
 
     /// <summary>The loudness each kind of sound is made to.</summary>
     public static AudioLoudness Loudness => Required._loudness ?? new AudioLoudness();
@@ -58,6 +79,12 @@ public sealed class AudioFactory : SingletonAsset<AudioFactory>, IResourceLoaded
             Add("sfxDetected", asset._sfxDetected);
             Add("sfxFootStep", asset._sfxFootStep);
             Add("sfxSuccess", asset._sfxSuccess);
+            Add("bgmTense", asset._bgmTense);
+            Add("sfxFootStepSneak", asset._sfxFootStepSneak);
+            Add("sfxTakeDown", asset._sfxTakeDown);
+            Add("sfxCapture", asset._sfxCapture);
+            Add("sfxGoldPaid", asset._sfxGoldPaid);
+            Add("sfxButton", asset._sfxButton);
             return entries;
         }
     }
@@ -74,6 +101,12 @@ public sealed class AudioFactory : SingletonAsset<AudioFactory>, IResourceLoaded
         _sfxDetected?.Resolve(resources, "sfxDetected");
         _sfxFootStep?.Resolve(resources, "sfxFootStep");
         _sfxSuccess?.Resolve(resources, "sfxSuccess");
+        _bgmTense?.Resolve(resources, "bgmTense");
+        _sfxFootStepSneak?.Resolve(resources, "sfxFootStepSneak");
+        _sfxTakeDown?.Resolve(resources, "sfxTakeDown");
+        _sfxCapture?.Resolve(resources, "sfxCapture");
+        _sfxGoldPaid?.Resolve(resources, "sfxGoldPaid");
+        _sfxButton?.Resolve(resources, "sfxButton");
     }
 
     private static AudioConfig Entry(AudioConfig? config, string field) =>

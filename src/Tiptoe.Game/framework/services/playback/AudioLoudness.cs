@@ -3,8 +3,8 @@ using Tiptoe.Engine;
 namespace DAdaduvuvi;
 
 /// <summary>
-/// How loud each kind of sound should be, in LUFS, as set in the audio configuration: cues and footsteps by their
-/// loudest 400 ms (momentary), the music by its gated whole (integrated). Every entry, played at its volume, is to land
+/// How loud each kind of sound should be, in LUFS, as set in the audio configuration: cues, footsteps and interface
+/// sounds by their loudest 400 ms (momentary), the music by its gated whole (integrated). Every entry, played at its volume, is to land
 /// within <see cref="ToleranceLu"/> of its kind's target; the tests measure it.
 /// </summary>
 [Serializable]
@@ -14,6 +14,7 @@ public sealed class AudioLoudness
     private double _footStepLufs = -21;
     private double _footStepSneakLufs = -27;
     private double _musicLufs = -26;
+    private double _interfaceLufs = -24;
     private double _toleranceLu = 2;
 
     public double CueLufs => _cueLufs;
@@ -26,6 +27,9 @@ public sealed class AudioLoudness
 
     public double MusicLufs => _musicLufs;
 
+    /// <summary>Sounds of the menus and buttons: quieter than the cues of play.</summary>
+    public double InterfaceLufs => _interfaceLufs;
+
     public double ToleranceLu => _toleranceLu;
 
     internal void Check(string field)
@@ -34,6 +38,7 @@ public sealed class AudioLoudness
         Require(_footStepLufs, "footStepLufs");
         Require(_footStepSneakLufs, "footStepSneakLufs");
         Require(_musicLufs, "musicLufs");
+        Require(_interfaceLufs, "interfaceLufs");
         if (!(_toleranceLu > 0 && _toleranceLu <= 12)) throw new ResourceFormatException($"{field}.toleranceLu", "must be above 0 and at most 12");
         if (!(_footStepSneakLufs < _footStepLufs))
             throw new ResourceFormatException($"{field}.footStepSneakLufs", "must be below footStepLufs: sneaking is quieter than running");
