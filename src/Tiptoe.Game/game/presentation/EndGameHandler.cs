@@ -47,6 +47,7 @@ public sealed class EndGameHandler : Component
         if (isWin)
         {
             ProfileManager.AddGold(new BigNumber(WinGold(DataMain.LevelIndex), 0));
+            AudioManager.Play(AudioFactory.SfxGoldPaid, false);
             EventManager.CallEvent(GameEvents.UPDATE_GOLD);
             DataMain.LevelIndex += 1;
             DataMain.LevelMax = Math.Max(DataMain.LevelMax, DataMain.LevelIndex);

@@ -136,11 +136,13 @@ public sealed class AudioPlaybackTests : IDisposable
         {
             AudioFactory.BgmMain, AudioFactory.SfxAlarm, AudioFactory.SfxBush, AudioFactory.SfxDoorOpen, AudioFactory.SfxJump,
             AudioFactory.SfxSuspect, AudioFactory.SfxDetected, AudioFactory.SfxFootStep, AudioFactory.SfxSuccess,
+            AudioFactory.BgmTense, AudioFactory.SfxFootStepSneak, AudioFactory.SfxTakeDown, AudioFactory.SfxCapture,
+            AudioFactory.SfxGoldPaid, AudioFactory.SfxButton,
         };
 
         Assert.Equal(GameSounds.Names, entries.Select(e => e.Clip!.Name));
-        Assert.Equal(AudioType.Music, AudioFactory.BgmMain.Type);
-        Assert.All(entries.Skip(1), e => Assert.Equal(AudioType.Sound, e.Type));
+        Assert.Equal(GameSounds.Names.Count, AudioFactory.Entries.Count);
+        Assert.All(entries, e => Assert.Equal(e.Clip!.Name.StartsWith("Bgm", StringComparison.Ordinal) ? AudioType.Music : AudioType.Sound, e.Type));
     }
 
     [Fact]
