@@ -42,8 +42,9 @@ public sealed class SoftLimiter
             else if (gain < 1f)
             {
                 gain += (needed - gain) * _release;
-                // The last hair of the release (under -80 dB of difference) is snapped, or float steps would never reach 1.
-                if (needed - gain < 1e-4f) gain = needed;
+                // The last hair of the release (under a hundredth of a decibel) is snapped: float steps that small
+                // round away and would never reach 1.
+                if (needed - gain < 1e-3f) gain = needed;
             }
             else
             {

@@ -289,3 +289,75 @@ public class AudioMixerTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
+
+public class AudioMixerBusTests
+{
+    private static float[] Mix(AudioMixer mixer, int frames)
+    {
+        var buffer = new float[frames * 2];
+        mixer.Mix(buffer, frames);
+        return buffer;
+    }
+
+    [Theory]
+    [InlineData(AudioBus.Music, 0f, 1f, 0f, 0.2f)]
+    [InlineData(AudioBus.Music, 0.25f, 1f, 0.1f, 0.2f)]
+    [InlineData(AudioBus.Effects, 1f, 0.5f, 0.4f, 0.1f)]
+    public void A_bus_volume_scales_only_the_voices_on_that_bus(AudioBus bus, float musicVolume, float effectsVolume, float music, float effect)
+    {
+        var mixer = new AudioMixer();
+        mixer.SetBusVolume(AudioBus.Music, musicVolume);
+        mixer.SetBusVolume(AudioBus.Effects, effectsVolume);
+        var song = TestClips.Playing(TestClips.Constant(10_000, 0.4f));
+        song.Bus = AudioBus.Music;
+        var shot = TestClips.Playing(TestClips.Constant(10_000, 0.2f));
+        mixer.Add(song);
+        mixer.Add(shot);
+
+        var output = Mix(mixer, 500);
+
+        Assert.Equal(music + effect, output[^1], 5);
+        Assert.Equal(bus == AudioBus.Music ? musicVolume : effectsVolume, mixer.GetBusVolume(bus));
+        // A silent bus still plays on.
+        Assert.True(song.IsPlaying);
+        Assert.Equal(500, song.PositionFrames);
+    }
+
+    [Fact]
+    public void Bus_and_master_volume_changes_while_playing_glide_instead_of_jumping()
+    {
+        var mixer = new AudioMixer();
+        var song = TestClips.Playing(TestClips.Constant(10_000, 0.8f));
+        song.Bus = AudioBus.Music;
+        mixer.Add(song);
+        Mix(mixer, 100);
+
+        mixer.SetBusVolume(AudioBus.Music, 0f);
+        var fading = Mix(mixer, 200);
+        mixer.SetBusVolume(AudioBus.Music, 1f);
+        Mix(mixer, 200);
+        mixer.MasterVolume = 0f;
+        var masterFading = Mix(mixer, 200);
+
+        foreach (var output in new[] { fading, masterFading })
+        {
+            for (var frame = 1; frame < 200; frame++)
+            {
+                Assert.True(Math.Abs(output[2 * frame] - output[2 * frame - 2]) <= 0.8f / AudioVoice.GainRampFrames + 1e-6f);
+            }
+            Assert.True(output[0] > 0.75f);
+            Assert.Equal(0f, output[2 * AudioVoice.GainRampFrames]);
+        }
+    }
+
+    [Fact]
+    public void A_volume_that_is_not_a_number_is_refused_and_one_outside_is_clamped()
+    {
+        var mixer = new AudioMixer();
+        Assert.Throws<ArgumentOutOfRangeException>(() => mixer.SetBusVolume(AudioBus.Music, float.NaN));
+        mixer.SetBusVolume(AudioBus.Effects, 3f);
+        Assert.Equal(1f, mixer.GetBusVolume(AudioBus.Effects));
+        mixer.SetBusVolume(AudioBus.Effects, -1f);
+        Assert.Equal(0f, mixer.GetBusVolume(AudioBus.Effects));
+    }
+}

@@ -59,31 +59,33 @@ public static class LoudnessMeter
             shortTermMax = Math.Max(shortTermMax, ToLufs(sum / (ShortTermHops * (double)HopFrames)));
         }
 
-        return new Loudness(Integrated(blockPower), momentaryMax, shortTermMax);
+        // The whole is taken over the blocks that lie inside the sound (all of them only when none does).
+        var complete = frames >= BlockFrames ? (frames - BlockFrames) / HopFrames + 1 : blocks;
+        return new Loudness(Integrated(blockPower.AsSpan(0, complete)), momentaryMax, shortTermMax);
     }
 
     /// <summary>The loudness of a mean K-weighted power summed over the channels.</summary>
     public static double ToLufs(double power) => power > 1e-12 ? -0.691 + 10.0 * Math.Log10(power) : Silence;
 
-    private static double Integrated(double[] blockPower)
+    private static double Integrated(ReadOnlySpan<double> blockPower)
     {
-        double Gated(double threshold)
-        {
-            var sum = 0.0;
-            var count = 0;
-            foreach (var p in blockPower)
-            {
-                if (ToLufs(p) > threshold)
-                {
-                    sum += p;
-                    count++;
-                }
-            }
-            return count == 0 ? Silence : ToLufs(sum / count);
-        }
+        var ungated = Gated(blockPower, AbsoluteGate);
+        return ungated <= Silence ? Silence : Gated(blockPower, Math.Max(AbsoluteGate, ungated + RelativeGate));
+    }
 
-        var ungated = Gated(AbsoluteGate);
-        return ungated <= Silence ? Silence : Gated(Math.Max(AbsoluteGate, ungated + RelativeGate));
+    private static double Gated(ReadOnlySpan<double> blockPower, double threshold)
+    {
+        var sum = 0.0;
+        var count = 0;
+        foreach (var p in blockPower)
+        {
+            if (ToLufs(p) > threshold)
+            {
+                sum += p;
+                count++;
+            }
+        }
+        return count == 0 ? Silence : ToLufs(sum / count);
     }
 
     /// <summary>The two-stage K-weighting filter, designed for the mixer's rate.</summary>
