@@ -9,6 +9,8 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        // The sounds take a moment to synthesise; they are made while the window opens.
+        DAdaduvuvi.GameAudioClips.BeginSynthesis();
         var options = CommandLine.Parse(args, out var error);
         if (options is null)
         {

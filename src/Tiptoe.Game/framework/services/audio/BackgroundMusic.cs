@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tiptoe.Engine.Audio;
 using Tiptoe.Engine.Audio.Synthesis;
 
@@ -77,14 +78,25 @@ internal static class BackgroundMusic
         var track = new float[FramesPerBar * Bars * 2];
         var cache = new NoteCache();
         var noise = new NoiseGenerator(variation == Variation.Calm ? 2024u : 4048u);
+        // The sustained chords are most of the work and do not depend on each other: they are made side by side on the
+        // machine's cores, then laid into the track in order, so the result is the same on any number of cores.
+        var chords = new (float[] Left, float[] Right)[Chords.Length];
+        Parallel.For(0, Chords.Length, c =>
+        {
+            var (_, length, root, notes) = Chords[c];
+            var last = c == Chords.Length - 1;
+            chords[c] = variation == Variation.Calm ? Pad(length, root, notes, last) : Tremolo(length, root, notes, last);
+        });
         for (var c = 0; c < Chords.Length; c++)
         {
             var (bar, length, root, notes) = Chords[c];
             var last = c == Chords.Length - 1;
             var start = bar * FramesPerBar;
+            var gain = (variation == Variation.Calm ? 0.21f : 0.24f) / notes.Length;
+            Signal.AddWrappedStereo(track, chords[c].Left, start, gain, 0f);
+            Signal.AddWrappedStereo(track, chords[c].Right, start, 0f, gain);
             if (variation == Variation.Calm)
             {
-                AddPad(track, start, length, root, notes, last, cache);
                 for (var b = 0; b < length; b++)
                 {
                     var barIndex = bar + b;
@@ -98,7 +110,6 @@ internal static class BackgroundMusic
             }
             else
             {
-                AddTremolo(track, start, length, root, notes, last, cache);
                 for (var b = 0; b < length; b++)
                 {
                     var barStart = start + b * FramesPerBar;
@@ -115,7 +126,6 @@ internal static class BackgroundMusic
     /// <summary>Notes repeat all through the piece; each distinct one is synthesised once.</summary>
     private sealed class NoteCache
     {
-        public readonly Dictionary<(int Root, int Length, bool Last, int Kind), (float[] Left, float[] Right)> Pads = new();
         public readonly Dictionary<(int Note, int Kind), float[]> Notes = new();
         public float[]? Kick;
         public float[]? Tick;
@@ -133,45 +143,34 @@ internal static class BackgroundMusic
 
     // Bars of a chord on detuned saws, one voice per side, softened by a low-pass. The last chord is held to the
     // loop's very end; its release rings on into the start.
-    private static void AddPad(float[] track, int start, int bars, int root, int[] notes, bool last, NoteCache cache)
+    private static (float[] Left, float[] Right) Pad(int bars, int root, int[] notes, bool last)
     {
-        if (!cache.Pads.TryGetValue((root, bars, last, 0), out var pad))
-        {
-            var envelope = new Envelope(0.6, 0.4, 0.8f, 1.0);
-            var span = bars * BeatsPerBar * BeatSeconds;
-            var gate = last ? span : span - 0.1;
-            pad = Chord(root, notes, envelope, gate, Waveform.Saw, 900, 0.07);
-            cache.Pads.Add((root, bars, last, 0), pad);
-        }
-        var gain = 0.21f / notes.Length;
-        Signal.AddWrappedStereo(track, pad.Left, start, gain, 0f);
-        Signal.AddWrappedStereo(track, pad.Right, start, 0f, gain);
+        var envelope = new Envelope(0.6, 0.4, 0.8f, 1.0);
+        var span = bars * BeatsPerBar * BeatSeconds;
+        var gate = last ? span : span - 0.1;
+        return Chord(root, notes, envelope, gate, Waveform.Saw, 900, 0.07);
     }
 
     // Low strings: the chord an octave down, trembling in sixteenths, dark.
-    private static void AddTremolo(float[] track, int start, int bars, int root, int[] notes, bool last, NoteCache cache)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static (float[] Left, float[] Right) Tremolo(int bars, int root, int[] notes, bool last)
     {
-        if (!cache.Pads.TryGetValue((root, bars, last, 1), out var strings))
+        var envelope = new Envelope(0.25, 0.2, 0.9f, 0.8);
+        var span = bars * BeatsPerBar * BeatSeconds;
+        var gate = last ? span : span - 0.05;
+        var strings = Chord(root - 12, notes, envelope, gate, Waveform.Saw, 700, 0.12);
+        // Each sixteenth swells and falls back a little: the bow moving.
+        for (var i = 0; i < strings.Left.Length; i++)
         {
-            var envelope = new Envelope(0.25, 0.2, 0.9f, 0.8);
-            var span = bars * BeatsPerBar * BeatSeconds;
-            var gate = last ? span : span - 0.05;
-            strings = Chord(root - 12, notes, envelope, gate, Waveform.Saw, 700, 0.12);
-            // Each sixteenth swells and falls back a little: the bow moving.
-            for (var i = 0; i < strings.Left.Length; i++)
-            {
-                var into = (double)(i % FramesPerSixteenth) / FramesPerSixteenth;
-                var tremble = (float)(0.65 + 0.35 * Math.Cos(2 * Math.PI * into));
-                strings.Left[i] *= tremble;
-                strings.Right[i] *= tremble;
-            }
-            cache.Pads.Add((root, bars, last, 1), strings);
+            var into = (double)(i % FramesPerSixteenth) / FramesPerSixteenth;
+            var tremble = (float)(0.65 + 0.35 * Math.Cos(2 * Math.PI * into));
+            strings.Left[i] *= tremble;
+            strings.Right[i] *= tremble;
         }
-        var gain = 0.24f / notes.Length;
-        Signal.AddWrappedStereo(track, strings.Left, start, gain, 0f);
-        Signal.AddWrappedStereo(track, strings.Right, start, 0f, gain);
+        return strings;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static (float[] Left, float[] Right) Chord(int root, int[] notes, Envelope envelope, double gate, Waveform waveform,
         double cutoffHz, double detune)
     {
