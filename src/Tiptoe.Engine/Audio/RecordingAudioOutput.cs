@@ -1,8 +1,8 @@
 namespace Tiptoe.Engine.Audio;
 
 /// <summary>
-/// An output that keeps what it hears: each frame it mixes exactly the sound that frame's duration holds (timed like
-/// <see cref="SilentAudioOutput"/>) and appends it to a recording, for writing a stretch of play to a file or measuring
+/// An output that keeps what it hears: each frame it mixes exactly the sound that frame's duration holds (on the same
+/// clock as <see cref="SilentAudioOutput"/>) and appends it to a recording, for writing a stretch of play to a file or measuring
 /// it. It is a tool for rendering and tests, not for play: the recording grows with every frame.
 /// </summary>
 public sealed class RecordingAudioOutput : IAudioOutput
@@ -11,8 +11,7 @@ public sealed class RecordingAudioOutput : IAudioOutput
 
     private readonly float[] _chunk = new float[ChunkFrames * AudioMixer.OutputChannels];
     private float[] _recording;
-    private double _seconds;
-    private long _frames;
+    private SoundClock _clock;
     private int _length;
 
     /// <param name="expectedSeconds">How much sound to make room for at once (it grows when more comes).</param>
@@ -25,7 +24,7 @@ public sealed class RecordingAudioOutput : IAudioOutput
     public ReadOnlySpan<float> Recording => _recording.AsSpan(0, _length);
 
     /// <summary>Frames recorded so far.</summary>
-    public long Frames => _frames;
+    public long Frames => _clock.Frames;
 
     /// <summary>The recording as a stereo clip.</summary>
     public AudioClip ToClip(string name)
@@ -37,14 +36,7 @@ public sealed class RecordingAudioOutput : IAudioOutput
     public void Update(AudioMixer mixer, float unscaledDeltaSeconds)
     {
         ArgumentNullException.ThrowIfNull(mixer);
-        if (!(unscaledDeltaSeconds > 0))
-        {
-            return;
-        }
-        _seconds += unscaledDeltaSeconds;
-        var due = (long)Math.Round(_seconds * AudioMixer.SampleRate);
-        var frames = due - _frames;
-        _frames = due;
+        var frames = _clock.Advance(unscaledDeltaSeconds);
         while (frames > 0)
         {
             var step = (int)Math.Min(frames, ChunkFrames);

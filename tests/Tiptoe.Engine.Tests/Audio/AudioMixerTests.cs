@@ -292,13 +292,6 @@ public class AudioMixerTests
 
 public class AudioMixerBusTests
 {
-    private static float[] Mix(AudioMixer mixer, int frames)
-    {
-        var buffer = new float[frames * 2];
-        mixer.Mix(buffer, frames);
-        return buffer;
-    }
-
     [Theory]
     [InlineData(AudioBus.Music, 0f, 1f, 0f, 0.2f)]
     [InlineData(AudioBus.Music, 0.25f, 1f, 0.1f, 0.2f)]
@@ -314,7 +307,7 @@ public class AudioMixerBusTests
         mixer.Add(song);
         mixer.Add(shot);
 
-        var output = Mix(mixer, 500);
+        var output = TestClips.Mix(mixer, 500);
 
         Assert.Equal(music + effect, output[^1], 5);
         Assert.Equal(bus == AudioBus.Music ? musicVolume : effectsVolume, mixer.GetBusVolume(bus));
@@ -330,14 +323,14 @@ public class AudioMixerBusTests
         var song = TestClips.Playing(TestClips.Constant(10_000, 0.8f));
         song.Bus = AudioBus.Music;
         mixer.Add(song);
-        Mix(mixer, 100);
+        TestClips.Mix(mixer, 100);
 
         mixer.SetBusVolume(AudioBus.Music, 0f);
-        var fading = Mix(mixer, 200);
+        var fading = TestClips.Mix(mixer, 200);
         mixer.SetBusVolume(AudioBus.Music, 1f);
-        Mix(mixer, 200);
+        TestClips.Mix(mixer, 200);
         mixer.MasterVolume = 0f;
-        var masterFading = Mix(mixer, 200);
+        var masterFading = TestClips.Mix(mixer, 200);
 
         foreach (var output in new[] { fading, masterFading })
         {

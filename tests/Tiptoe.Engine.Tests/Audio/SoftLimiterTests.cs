@@ -4,13 +4,6 @@ namespace Tiptoe.Engine.Tests.Audio;
 
 public class SoftLimiterTests
 {
-    private static float[] Mix(AudioMixer mixer, int frames)
-    {
-        var buffer = new float[frames * 2];
-        mixer.Mix(buffer, frames);
-        return buffer;
-    }
-
     private static AudioClip Tone(double hz, float amplitude, int frames)
     {
         var samples = new float[frames];
@@ -26,7 +19,7 @@ public class SoftLimiterTests
         var tones = new[] { Tone(440, 0.75f, 22_050), Tone(554, 0.75f, 22_050), Tone(659, 0.75f, 22_050) };
         foreach (var tone in tones) mixer.Add(TestClips.Playing(tone));
 
-        var output = Mix(mixer, 22_050);
+        var output = TestClips.Mix(mixer, 22_050);
         var over = 0;
         for (var i = 0; i < 22_050; i++)
         {
