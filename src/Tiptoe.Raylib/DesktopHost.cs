@@ -8,7 +8,7 @@ using static Raylib_cs.Raylib;
 namespace Tiptoe.Raylib;
 
 /// <summary>
-/// Runs a world in a resizable raylib window titled "Tiptoe". The simulation advances on the fixed step: real time is
+/// Runs a world in a resizable raylib window titled "Tiptoe" and the version, with the game's icon. The simulation advances on the fixed step: real time is
 /// accumulated and each drawn frame runs up to <see cref="MaxTicksPerFrame"/> steps (with --frames, exactly one step per
 /// drawn frame, so a run is repeatable). The mouse is the pointer, Escape is the back key (not a quit key), F11 toggles
 /// full screen, and losing focus or being minimised pauses the application. Closing the window, a termination signal or
@@ -18,6 +18,9 @@ public sealed class DesktopHost
 {
     public const string WindowTitle = "Tiptoe";
     public const int MaxTicksPerFrame = 4;
+
+    /// <summary>The window's title: the game's name and its version.</summary>
+    public static string Title => $"{WindowTitle} {Application.Version}";
 
     private readonly DesktopOptions _options;
     private readonly RaylibInput _input = new();
@@ -62,7 +65,7 @@ public sealed class DesktopHost
 
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow);
-        InitWindow(_options.Width, _options.Height, WindowTitle);
+        InitWindow(_options.Width, _options.Height, Title);
         try
         {
             SetExitKey(KeyboardKey.Null);

@@ -20,6 +20,11 @@ internal static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine($"Tiptoe {Application.Version}");
+            return 0;
+        }
         var host = new DesktopHost(new DesktopOptions
         {
             Width = options.Width,
