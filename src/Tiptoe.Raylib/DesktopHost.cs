@@ -69,6 +69,7 @@ public sealed class DesktopHost
         try
         {
             SetExitKey(KeyboardKey.Null);
+            if (_options.Icon is { } icon) WindowIcon.Apply(icon);
             // raylib's own line about a missing sound device would repeat the one the output logs.
             SetTraceLogLevel(TraceLogLevel.Error);
             using var sound = RaylibAudioOutput.Connect(world);
