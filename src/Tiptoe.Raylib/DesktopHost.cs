@@ -12,7 +12,8 @@ namespace Tiptoe.Raylib;
 /// accumulated and each drawn frame runs up to <see cref="MaxTicksPerFrame"/> steps (with --frames, exactly one step per
 /// drawn frame, so a run is repeatable). The mouse is the pointer, Escape is the back key (not a quit key), F11 toggles
 /// full screen, and losing focus or being minimised pauses the application. Closing the window, a termination signal or
-/// the game's own request quits: quit notifications, then the stores are written, then exit code 0.
+/// the game's own request quits: quit notifications, then the stores are written, then exit code 0. An exception that
+/// escapes the frame loop closes the window and leaves <see cref="Run"/>, with the log file still open.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -66,6 +67,7 @@ public sealed class DesktopHost
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(_options.Width, _options.Height, Title);
+        var quitNormally = false;
         try
         {
             SetExitKey(KeyboardKey.Null);
@@ -83,6 +85,7 @@ public sealed class DesktopHost
             Loop(world);
             world.Quit();
             Log.Info("Tiptoe quits");
+            quitNormally = true;
             return 0;
         }
         finally
@@ -90,7 +93,8 @@ public sealed class DesktopHost
             _renderer.Dispose();
             CloseWindow();
             world.Dispose();
-            Log.CloseFile();
+            // After an exception the log stays open, so whoever reports the crash writes it into the same file.
+            if (quitNormally) Log.CloseFile();
         }
     }
 
