@@ -29,6 +29,7 @@ public sealed class DesktopHost
     private World? _world;
     private bool _drawInRenderPhase;
     private bool _drewThisFrame;
+    private bool _firstFrameShown;
     private volatile bool _stopRequested;
     private int _ticks;
 
@@ -84,7 +85,7 @@ public sealed class DesktopHost
             _renderer.Load(world);
             Loop(world);
             world.Quit();
-            Log.Info("Tiptoe quits");
+            Log.Info($"Tiptoe quits after {_ticks} steps; peak resident memory {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB");
             quitNormally = true;
             return 0;
         }
@@ -151,9 +152,18 @@ public sealed class DesktopHost
                 _renderer.Draw(world);
                 EndDrawing();
             }
+            if (!_firstFrameShown) LogFirstFrame();
             ApplyFrameRate(world);
             if (_options.Frames is { } frames && _ticks >= frames) break;
         }
+    }
+
+    /// <summary>Notes once how long the start took, for measuring start-up; never read by the game.</summary>
+    private void LogFirstFrame()
+    {
+        _firstFrameShown = true;
+        var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        Log.Info($"The first frame is on screen, {sinceStart.TotalMilliseconds:F0} ms after the process started");
     }
 
     private void RenderPhase()
