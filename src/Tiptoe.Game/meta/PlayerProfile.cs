@@ -162,13 +162,15 @@ public sealed class PlayerProfile
     }
 
     /// <summary>After reading a stored text: rebuilds the live balance from <see cref="ic_Gold"/> and refreshes
-    /// every record from the catalogue.</summary>
+    /// every record from the catalogue. Gold is always whole, so a balance stored with the rounding residue of
+    /// older versions ("5.6843418860808E-14", "1.00000000000006") reads as the whole amount it stood for.</summary>
     /// <exception cref="FormatException">The gold text is not a number, or the record list or a record is
     /// missing.</exception>
     /// <exception cref="KeyNotFoundException">A record's character has no catalogue entry.</exception>
     public void LoadLocalProfile()
     {
-        m_Gold = new BigNumber(ic_Gold);
+        m_Gold = new BigNumber(ic_Gold).ToWhole();
+        ic_Gold = m_Gold.ToString();
         LoadCharacterData();
         Log.Info("Local Gold = " + m_Gold);
     }
