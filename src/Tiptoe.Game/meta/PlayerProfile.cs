@@ -32,6 +32,15 @@ public sealed class PlayerProfile
     [JsonPropertyOrder(3)]
     public List<CharacterProfileData> m_CharacterData = new();
 
+    /// <summary>
+    /// The progress level index that the last paid win advanced to: a win at a lower index has been paid already,
+    /// and the progress never restarts below it. Saved in the same text as the gold it paid, so the two cannot
+    /// part; left out of the text while it is 0, so a new player's text and older readers are unaffected.
+    /// </summary>
+    [JsonPropertyOrder(4)]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public int m_NextUnpaidLevel;
+
     public BigNumber GetGold() => m_Gold;
 
     public bool IsEnoughGold(BigNumber amount) => m_Gold >= amount;
@@ -43,6 +52,21 @@ public sealed class PlayerProfile
     public void ConsumeGold(BigNumber amount) => SetGoldAndSave(m_Gold - amount);
 
     public void SetGold(BigNumber amount) => SetGoldAndSave(amount);
+
+    /// <summary>
+    /// Pays the win of the level at <paramref name="levelIndex"/> unless it has been paid: adds the gold and
+    /// records the advance in one write of the profile. Returns whether it paid.
+    /// </summary>
+    public bool PayWin(int levelIndex, BigNumber gold)
+    {
+        if (levelIndex < m_NextUnpaidLevel)
+        {
+            return false;
+        }
+        m_NextUnpaidLevel = levelIndex + 1;
+        SetGoldAndSave(m_Gold + gold);
+        return true;
+    }
 
     /// <summary>Raises the level counter up to <see cref="MaxLevel"/> and saves in every case.</summary>
     public void PassLevel()

@@ -19,14 +19,18 @@ internal sealed class PlaySceneFixture : IDisposable
         public void Vibrate() => Vibrations++;
     }
 
-    public PlaySceneFixture(int levelIndex = 0, Action? configure = null)
+    /// <param name="levelIndex">The level to play, or null for the one the data folder holds.</param>
+    /// <param name="configure">Runs after the game is set up, before the first frame.</param>
+    /// <param name="dataPath">A data folder that outlives the fixture (the caller deletes it), so that a test can stop
+    /// the game and start it again on what it wrote; null for a temporary one.</param>
+    public PlaySceneFixture(int? levelIndex = 0, Action? configure = null, string? dataPath = null)
     {
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(new HeadlessOptions { DataPath = dataPath });
         Host.Boot(world =>
         {
             GameSetup.Configure(world);
             HapticService.Current = Haptics;
-            DataMain.LevelIndex = levelIndex;
+            if (levelIndex is { } index) DataMain.LevelIndex = index;
             configure?.Invoke();
         });
         Host.Step(2);
