@@ -25,7 +25,7 @@ public class EndSceneInputTests
     [MemberData(nameof(Clicks))]
     public void A_HUD_button_acts_while_the_level_plays_and_does_nothing_once_it_has_ended(Widget widget, Moment moment)
     {
-        using var game = new PlaySceneFixture(2);
+        using var game = new PlaySceneFixture(2, () => PlaySceneFixture.UseRatingPage("https://example.org/tiptoe/rate"));
         var opened = new List<string>();
         UrlLauncher.Opener = opened.Add;
         var video = ((ScriptedAdService)Advertising.Current).Last(AdFormat.RewardedVideo)!;

@@ -38,6 +38,29 @@ internal sealed class PlaySceneFixture : IDisposable
 
     public HeadlessHost Host { get; }
 
+    /// <summary>
+    /// Serves the shipped framework configuration with <paramref name="ratingPageURL"/> as its rating page (none for
+    /// null); call it from the fixture's configure step, before the configuration is first read.
+    /// </summary>
+    public static void UseRatingPage(string? ratingPageURL)
+    {
+        var resources = World.Current.Resources;
+        var shipped = Path.Combine(resources.ContentRoot!, PConfig.ResourcePath + ".json");
+        var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(shipped),
+            documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!.AsObject();
+        json["ratingPageURL"] = ratingPageURL;
+        var file = Path.Combine(Path.GetTempPath(), "tiptoe-pconfig-" + Guid.NewGuid().ToString("N") + ".json");
+        try
+        {
+            File.WriteAllText(file, json.ToJsonString());
+            resources.Register(PConfig.ResourcePath, resources.ReadConfigFile<PConfig>(file));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
     public RecordingHaptics Haptics { get; } = new();
 
     public int Frame(float seconds) => (int)MathF.Round(seconds / Host.FrameTime);
