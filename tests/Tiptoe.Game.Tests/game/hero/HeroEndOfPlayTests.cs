@@ -17,16 +17,25 @@ public class HeroEndOfPlayTests
         else f.Hero.GoalReached();
     }
 
+    /// <summary>The hero at the origin, 3 units from an idle guard that faces away from it: within take-down reach.</summary>
+    private static GuardFixture HeroBesideAGuard(out EnemyScript guard)
+    {
+        var f = new GuardFixture();
+        guard = f.Guard(3f, 0f, 90f);
+        f.Settle();
+        f.PlaceHero(Vector3.Zero);
+        f.Host.Step();
+        return f;
+    }
+
+    private static PlayerScript.State Ended(Outcome outcome) => outcome == Outcome.Captured ? PlayerScript.State.Captured : PlayerScript.State.Victory;
+
     [Theory]
     [InlineData(Outcome.Captured)]
     [InlineData(Outcome.Won)]
     public void A_hero_whose_level_is_decided_takes_no_input_and_takes_no_guard_down(Outcome outcome)
     {
-        using var f = new GuardFixture();
-        var guard = f.Guard(3f, 0f, 90f);
-        f.Settle();
-        f.PlaceHero(Vector3.Zero);
-        f.Host.Step();
+        using var f = HeroBesideAGuard(out var guard);
         Decide(f, outcome);
         f.Host.Step(120); // let the capture push settle
         f.PlaceHero(Vector3.Zero);
@@ -38,7 +47,7 @@ public class HeroEndOfPlayTests
         f.HeroFixture.Release();
         Assert.Equal(0, moves);
         Assert.Equal(EnemyScript.State.Idle, guard.CurrentState);
-        Assert.Equal(outcome == Outcome.Captured ? PlayerScript.State.Captured : PlayerScript.State.Victory, f.Hero.CurrentState);
+        Assert.Equal(Ended(outcome), f.Hero.CurrentState);
     }
 
     [Theory]
@@ -46,11 +55,7 @@ public class HeroEndOfPlayTests
     [InlineData(Outcome.Won)]
     public void A_lunge_that_lands_after_the_level_is_decided_leaves_the_hero_as_it_ended(Outcome outcome)
     {
-        using var f = new GuardFixture();
-        var guard = f.Guard(3f, 0f, 90f);
-        f.Settle();
-        f.PlaceHero(Vector3.Zero);
-        f.Host.Step();
+        using var f = HeroBesideAGuard(out var guard);
         var gold = ProfileManager.GetGold2();
         f.HeroFixture.DragBy(40f, 0f, 2);
         Assert.Equal(EnemyScript.State.Down, guard.CurrentState);
@@ -59,7 +64,7 @@ public class HeroEndOfPlayTests
 
         f.Host.StepSeconds(PlayerScript.KillLungeDuration + 0.1f);
         f.HeroFixture.Release();
-        Assert.Equal(outcome == Outcome.Captured ? PlayerScript.State.Captured : PlayerScript.State.Victory, f.Hero.CurrentState);
+        Assert.Equal(Ended(outcome), f.Hero.CurrentState);
         Assert.False(f.Hero.CharacterMovement!.Enabled);
         // The guard went down before the end: its gold is paid once.
         Assert.Equal(gold + new BigNumber(PlayerScript.KillGold), ProfileManager.GetGold2());
