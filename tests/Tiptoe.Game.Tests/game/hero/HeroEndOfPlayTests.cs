@@ -84,15 +84,39 @@ public class HeroEndOfPlayTests
         Assert.True(velocity.Z > 0f && MathF.Abs(velocity.X) < 1e-3f, $"one push, away from the first guard: {velocity}");
     }
 
-    [Fact]
-    public void The_hero_under_a_jump_door_takes_no_guard_down_above_it()
+    /// <summary>A pair of jump doors, the entry at (−6, −6) and the exit at (6, 6).</summary>
+    private static (DoorJump Entry, DoorJump Exit) JumpDoors()
     {
-        using var f = new GuardFixture();
         var pair = EngineObject.Instantiate(new ObjectTemplate("JumpDoors", e => PropTemplates.BuildJumpDoorPair(e, 0, [1, 0])));
         var entry = pair.Transform.Find("Door0")!.Entity.GetComponent<DoorJump>()!;
         var exit = pair.Transform.Find("Door1")!.Entity.GetComponent<DoorJump>()!;
         entry.Transform.Position = new Vector3(-6f, 0f, -6f);
         exit.Transform.Position = new Vector3(6f, 0f, 6f);
+        return (entry, exit);
+    }
+
+    [Theory]
+    [InlineData(Outcome.Captured)]
+    [InlineData(Outcome.Won)]
+    public void A_hero_whose_level_is_decided_takes_no_jump_door(Outcome outcome)
+    {
+        using var f = new GuardFixture();
+        var (entry, _) = JumpDoors();
+        f.Settle();
+        Decide(f, outcome);
+        f.Host.Step(120); // let the capture push settle
+        f.PlaceHero(new Vector3(-6f, 0f, -6f));
+        f.Host.Step(3);
+        Assert.Equal(Ended(outcome), f.Hero.CurrentState);
+        Assert.False(f.Hero.IsHiding);
+        Assert.Null(entry.Sequence);
+    }
+
+    [Fact]
+    public void The_hero_under_a_jump_door_takes_no_guard_down_above_it()
+    {
+        using var f = new GuardFixture();
+        JumpDoors();
         // A guard 2.3 units from the exit, facing away from it.
         var guard = f.Guard(8.3f, 6f, 90f);
         f.Settle();
