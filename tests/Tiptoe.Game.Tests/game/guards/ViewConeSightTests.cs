@@ -22,7 +22,7 @@ public class ViewConeSightTests
     }
 
     /// <summary>How far the drawn outline reaches from the cone's apex along the ground heading to <paramref name="point"/>.</summary>
-    internal static float DrawnReach(FOVRenderer cone, Vector3 point)
+    private static float DrawnReach(FOVRenderer cone, Vector3 point)
     {
         var apex = new Vector2(cone.Transform.Position.X, cone.Transform.Position.Z);
         var direction = Vector2.Normalize(new Vector2(point.X, point.Z) - apex);
