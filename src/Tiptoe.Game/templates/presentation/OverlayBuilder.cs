@@ -46,6 +46,8 @@ public static class OverlayBuilder
         BuildRatingButton(root);
         BuildVersionLabel(root);
 
+        // Its pause and rating buttons take no input once the level has ended.
+        root.AddComponent<EndSceneInputLock>();
         var overlay = root.AddComponent<OverlayUI>();
         overlay.ImgSneak = sneak;
         overlay.ImgFlash = flash;
