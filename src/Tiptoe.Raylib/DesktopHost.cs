@@ -8,12 +8,13 @@ using static Raylib_cs.Raylib;
 namespace Tiptoe.Raylib;
 
 /// <summary>
-/// Runs a world in a resizable raylib window titled "Tiptoe" and the version, with the game's icon. The simulation advances on the fixed step: real time is
-/// accumulated and each drawn frame runs up to <see cref="MaxTicksPerFrame"/> steps (with --frames, exactly one step per
-/// drawn frame, so a run is repeatable). The mouse is the pointer, Escape is the back key (not a quit key), F11 toggles
-/// full screen, and losing focus or being minimised pauses the application. Closing the window, a termination signal or
-/// the game's own request quits: quit notifications, then the stores are written, then exit code 0. An exception that
-/// escapes the frame loop closes the window and leaves <see cref="Run"/>, with the log file still open.
+/// Runs a world in a resizable raylib window titled "Tiptoe" and the version, with the game's icon. The simulation
+/// advances on the fixed step: real time is accumulated and each drawn frame runs up to <see cref="MaxTicksPerFrame"/>
+/// steps (with --frames, exactly one step per drawn frame, so a run is repeatable). The mouse is the pointer, Escape is
+/// the back key (not a quit key), F11 toggles full screen, and losing focus or being minimised pauses the application.
+/// Closing the window, a termination signal or the game's own request quits: quit notifications, then the stores are
+/// written, then exit code 0. An exception that escapes the frame loop closes the window and leaves <see cref="Run"/>,
+/// with the log file still open.
 /// </summary>
 public sealed class DesktopHost
 {

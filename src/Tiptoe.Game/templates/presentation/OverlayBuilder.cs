@@ -8,8 +8,9 @@ namespace Game;
 
 /// <summary>
 /// The play scene's overlay canvas, between the play canvas and the popups: the sneak tint, the bush leaves parked
-/// off-screen at the four edges, the ice flash, the drag hand, the level label, the pause button and the rating
-/// button, and the game's version small in the bottom-right corner. None of the full-screen pieces catches the pointer, so drags still reach the touch panel.
+/// off-screen at the four edges, the ice flash, the drag hand, the level label, the pause button, the rating button
+/// and the game's version, small in the bottom-right corner. None of the full-screen pieces catches the pointer, so
+/// drags still reach the touch panel.
 /// </summary>
 public static class OverlayBuilder
 {
