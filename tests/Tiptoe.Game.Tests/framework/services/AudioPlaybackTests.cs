@@ -165,4 +165,27 @@ public sealed class AudioPlaybackTests : IDisposable
             Directory.Delete(content, true);
         }
     }
+
+    [Theory]
+    [InlineData("""{ "cueLufs": 3 }""", "loudness.cueLufs")]
+    [InlineData("""{ "musicLufs": -90 }""", "loudness.musicLufs")]
+    [InlineData("""{ "footStepLufs": -25, "footStepSneakLufs": -20 }""", "loudness.footStepSneakLufs")]
+    [InlineData("""{ "toleranceLu": 0 }""", "loudness.toleranceLu")]
+    public void A_loudness_target_out_of_reason_is_refused_with_file_and_field(string loudness, string field)
+    {
+        var content = Path.Combine(Path.GetTempPath(), "tiptoe-audio-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(content, "SingletonAssets"));
+        File.WriteAllText(Path.Combine(content, "SingletonAssets", "DAdaduvuvi.AudioFactory.json"), $$"""{ "loudness": {{loudness}} }""");
+        try
+        {
+            using var host = new HeadlessHost(new HeadlessOptions { ContentRoot = content });
+            var error = Assert.Throws<ResourceFormatException>(() => AudioFactory.Loudness);
+            Assert.Equal(field, error.Field);
+            Assert.EndsWith("DAdaduvuvi.AudioFactory.json", error.File);
+        }
+        finally
+        {
+            Directory.Delete(content, true);
+        }
+    }
 }
