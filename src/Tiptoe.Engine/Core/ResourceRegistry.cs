@@ -14,6 +14,7 @@ public sealed class ResourceRegistry
 
     private readonly Dictionary<string, ObjectTemplate> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object> _assets = new(StringComparer.Ordinal);
+    private readonly List<ConfigTypes> _configTypes = new();
     private JsonSerializerOptions? _jsonOptions;
 
     public ResourceRegistry(string? contentRoot)
@@ -26,7 +27,16 @@ public sealed class ResourceRegistry
 
     public string? ContentRoot { get; }
 
-    public JsonSerializerOptions JsonOptions => _jsonOptions ??= ConfigJson.CreateOptions(this);
+    public JsonSerializerOptions JsonOptions => _jsonOptions ??= ConfigJson.CreateOptions(this, _configTypes);
+
+    /// <summary>Adds types that configuration files may hold; assets read before keep what they were read as.</summary>
+    public void AddConfigTypes(ConfigTypes types)
+    {
+        ArgumentNullException.ThrowIfNull(types);
+        if (_configTypes.Contains(types)) return;
+        _configTypes.Add(types);
+        _jsonOptions = null;
+    }
 
     /// <summary>Registers a template under its name and, when given, under a resource path.</summary>
     public void RegisterTemplate(ObjectTemplate template, string? path = null)
@@ -77,7 +87,7 @@ public sealed class ResourceRegistry
         object? value;
         try
         {
-            value = JsonSerializer.Deserialize(ReadText(file), type, JsonOptions);
+            value = JsonSerializer.Deserialize(ReadText(file), JsonOptions.GetTypeInfo(type));
         }
         catch (JsonException e)
         {

@@ -18,6 +18,7 @@ public static class LevelTemplates
         GuardEffects.RegisterAll(resources);
         PresentationTemplates.RegisterAll(resources);
         if (resources.ContentRoot is null) return names;
+        resources.AddConfigTypes(GameConfigTypes.Instance);
         var folder = Path.Combine(resources.ContentRoot, Folder);
         if (!Directory.Exists(folder)) return names;
         var files = Directory.GetFiles(folder, "*.json");

@@ -1,3 +1,4 @@
+using Game;
 using Tiptoe.Engine;
 
 namespace DAdaduvuvi;
@@ -25,7 +26,12 @@ public abstract class SingletonAsset<T> where T : SingletonAsset<T>
     {
         get
         {
-            _instance ??= World.Current.Resources.Load<T>(ResourcePath);
+            if (_instance is null)
+            {
+                var resources = World.Current.Resources;
+                resources.AddConfigTypes(GameConfigTypes.Instance);
+                _instance = resources.Load<T>(ResourcePath);
+            }
             return _instance;
         }
     }

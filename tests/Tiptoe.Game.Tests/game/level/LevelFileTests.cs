@@ -11,7 +11,11 @@ public sealed class LevelFileTests : IDisposable
     private readonly TestContent _content = new();
     private readonly HeadlessHost _host;
 
-    public LevelFileTests() => _host = new HeadlessHost(new HeadlessOptions { ContentRoot = _content.Root });
+    public LevelFileTests()
+    {
+        _host = new HeadlessHost(new HeadlessOptions { ContentRoot = _content.Root });
+        _host.World.Resources.AddConfigTypes(GameConfigTypes.Instance);
+    }
 
     public void Dispose()
     {
