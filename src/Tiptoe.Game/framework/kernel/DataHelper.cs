@@ -1,5 +1,4 @@
 using MessagePack;
-using MessagePack.Resolvers;
 using Tiptoe.Engine;
 
 namespace DAdaduvuvi;
@@ -12,11 +11,8 @@ namespace DAdaduvuvi;
 /// </summary>
 public static class DataHelper
 {
-    /// <summary>The serialiser settings of every block: attributed types, private members included.</summary>
-    public static readonly MessagePackSerializerOptions Options =
-        MessagePackSerializerOptions.Standard
-            .WithResolver(StandardResolverAllowPrivate.Instance)
-            .WithSecurity(MessagePackSecurity.UntrustedData);
+    /// <summary>The serialiser settings of every block: formatters made at compile time, data read as untrusted.</summary>
+    public static MessagePackSerializerOptions Options => DataBlockCodec.Options;
 
     /// <summary>The file of <paramref name="filePath"/> inside the data folder.</summary>
     public static string FullPath(string filePath) => Path.Combine(Application.DataPath, filePath);
@@ -24,7 +20,7 @@ public static class DataHelper
     /// <summary>Serialises <paramref name="data"/> and replaces the file with it.</summary>
     public static void Save<T>(T data, string filePath)
     {
-        var bytes = MessagePackSerializer.Serialize(data, Options);
+        var bytes = DataBlockCodec.Encode(data);
         AtomicFile.WriteAllBytes(FullPath(filePath), bytes);
     }
 
@@ -36,7 +32,7 @@ public static class DataHelper
         {
             if (!File.Exists(path)) return null;
             var bytes = File.ReadAllBytes(path);
-            return MessagePackSerializer.Deserialize<T>(bytes, Options);
+            return DataBlockCodec.Decode<T>(bytes);
         }
         catch (Exception)
         {
