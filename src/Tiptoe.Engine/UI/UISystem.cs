@@ -24,9 +24,6 @@ public sealed class UISystem : IWorldService
 
     public EventSystem Events { get; private set; } = null!;
 
-    /// <summary>True while an enabled canvas exists.</summary>
-    public bool HasCanvas => _canvases.Count > 0;
-
     public void Attach(World world)
     {
         Events = new EventSystem(this, world);
