@@ -66,7 +66,11 @@ public sealed class World : IDisposable
         Scenes = new SceneManager(this);
     }
 
-    /// <summary>The world the running host advances. Hosts set it; components read it through the static facades.</summary>
+    /// <summary>
+    /// The world the running host advances, for the static facades (<see cref="Engine.Time"/>, <see cref="Engine.Input"/>,
+    /// <see cref="EngineObject.FindComponent{T}"/>, <c>new Entity(name)</c>…). Only a host makes a world current, before
+    /// it boots, steps, pauses or quits it; code that holds a component, an entity or a world uses that instead.
+    /// </summary>
     public static World Current => _current ?? throw new InvalidOperationException("No world is running: start a host first.");
 
     public static World? CurrentOrNull => _current;
@@ -108,6 +112,7 @@ public sealed class World : IDisposable
     /// <summary>The number of live entities.</summary>
     public int EntityCount => _entities.Count;
 
+    /// <summary>Makes <paramref name="world"/> the ambient world (null: none). Called by hosts only.</summary>
     public static void SetCurrent(World? world) => _current = world;
 
     // ---- services and hooks -------------------------------------------------------------------------------------------
@@ -155,7 +160,6 @@ public sealed class World : IDisposable
     public void Tick(float unscaledDelta)
     {
         if (HasQuit) throw new InvalidOperationException("The world has quit.");
-        _current = this;
         Input.BeginFrame();
         Time.BeginFrame(unscaledDelta);
 
@@ -613,7 +617,6 @@ public sealed class World : IDisposable
     {
         if (IsPaused == paused) return;
         IsPaused = paused;
-        _current = this;
         foreach (var c in LiveAwakenedComponents()) Call(c, static (x, p) => x.InvokeApplicationPause(p), paused, "OnApplicationPause");
         try
         {
@@ -632,7 +635,6 @@ public sealed class World : IDisposable
     public void Quit()
     {
         if (HasQuit) return;
-        _current = this;
         try
         {
             foreach (var c in LiveAwakenedComponents()) Call(c, static (x, _) => x.InvokeApplicationQuit(), false, "OnApplicationQuit");
@@ -685,6 +687,7 @@ public sealed class World : IDisposable
         }
     }
 
+    /// <summary>A disposed world stops being the ambient one.</summary>
     public void Dispose()
     {
         if (_current == this) _current = null;
