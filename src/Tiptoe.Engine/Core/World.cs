@@ -115,6 +115,9 @@ public sealed class World : IDisposable
     /// <summary>Makes <paramref name="world"/> the ambient world (null: none). Called by hosts only.</summary>
     public static void SetCurrent(World? world) => _current = world;
 
+    /// <summary>Creates an active root entity in this world's scene for new entities (the scene being built, else the active one).</summary>
+    public Entity CreateEntity(string name = "Entity") => new(this, name);
+
     // ---- services and hooks -------------------------------------------------------------------------------------------
 
     /// <summary>The world's instance of a module, made and attached on first use.</summary>

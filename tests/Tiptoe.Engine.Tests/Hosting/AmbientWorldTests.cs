@@ -55,4 +55,42 @@ public sealed class AmbientWorldTests
         host.Dispose();
         Assert.Null(World.CurrentOrNull);
     }
+
+    public static TheoryData<string> ObjectCalls => new() { "destroy", "destroy now", "keep across loads", "copy under a parent" };
+
+    [Theory]
+    [MemberData(nameof(ObjectCalls))]
+    public void An_object_is_handled_in_its_own_world_whichever_is_current(string call)
+    {
+        using var owner = new HeadlessHost();
+        var entity = owner.World.CreateEntity("Mine");
+        using var other = new HeadlessHost();
+        var othersEntities = other.World.EntityCount;
+
+        switch (call)
+        {
+            case "destroy":
+                EngineObject.Destroy(entity);
+                other.Step();
+                Assert.False(entity.IsDestroyed);
+                owner.World.Tick(1f / 60f);
+                Assert.True(entity.IsDestroyed);
+                break;
+            case "destroy now":
+                EngineObject.DestroyImmediate(entity);
+                Assert.True(entity.IsDestroyed);
+                break;
+            case "keep across loads":
+                EngineObject.DontDestroyOnLoad(entity);
+                Assert.Same(owner.World.Scenes.PersistentScene, entity.Scene);
+                break;
+            default:
+                var copy = EngineObject.Instantiate(new ObjectTemplate("Child", _ => { }), entity.Transform);
+                Assert.Same(owner.World, copy.World);
+                Assert.Same(entity.Transform, copy.Transform.Parent);
+                break;
+        }
+
+        Assert.Equal(othersEntities, other.World.EntityCount);
+    }
 }
