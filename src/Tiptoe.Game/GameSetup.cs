@@ -19,7 +19,7 @@ public static class GameSetup
         // The load-time hosts are made through the ambient world, so the host must have made this one current.
         if (!ReferenceEquals(World.CurrentOrNull, world))
             throw new InvalidOperationException("The game can only be set up in the world its host runs: boot it through the host.");
-        Messenger.RuntimeInit();
+        Messenger.RuntimeInit(world);
         GameAudioClips.Register(world.Resources);
         LevelTemplates.RegisterAll(world.Resources);
         UiTemplates.RegisterAll(world.Resources);

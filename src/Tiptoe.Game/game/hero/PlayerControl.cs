@@ -55,7 +55,7 @@ public sealed class PlayerControl : Component
     private void GameEvent_Drag(PointerEventData e)
     {
         if ((m_PlayerScript ?? _hero) is { IsOutOfPlay: true }) return;
-        var (direction, speed) = Steer(e.Position - _dragBeginPos, World.Current.Screen.Dpi, GameConfig.ControlMaxDragDistance);
+        var (direction, speed) = Steer(e.Position - _dragBeginPos, World.Screen.Dpi, GameConfig.ControlMaxDragDistance);
         OnMove?.Invoke(direction, speed);
         var player = m_PlayerScript;
         if (player is not null && player.IsGoodToKillEnemy())

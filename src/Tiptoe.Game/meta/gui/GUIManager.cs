@@ -79,7 +79,7 @@ public sealed class GUIManager : Component
 
     public ObjectTemplate? GetTemplate(UIID id) => GetPopupTemplateByName(id == UIID.POPUP_OUTFIT ? "PopupOutfit" : "");
 
-    public ObjectTemplate? GetPopupTemplateByName(string name) => World.Current.Resources.Load<ObjectTemplate>(PopupFolder + name);
+    public ObjectTemplate? GetPopupTemplateByName(string name) => World.Resources.Load<ObjectTemplate>(PopupFolder + name);
 
     public string GetUIName(UIID id)
     {
