@@ -51,7 +51,10 @@ public sealed class DesktopHost
         {
             DataPath = _options.DataPath,
             RandomSeed = _options.RandomSeed ?? Environment.TickCount,
+            DeveloperMode = _options.DeveloperMode,
         });
+        // A player's console stays quiet: the log file has every line, the console only errors.
+        Log.StandardErrorLevel = _options.DeveloperMode ? LogLevel.Info : LogLevel.Error;
         _world = world;
         World.SetCurrent(world);
         Log.OpenFile(Path.Combine(world.DataPath, "tiptoe.log"));

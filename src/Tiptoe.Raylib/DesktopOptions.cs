@@ -19,4 +19,7 @@ public sealed class DesktopOptions
     public required string DataPath { get; init; }
 
     public int? RandomSeed { get; init; }
+
+    /// <summary>Developer mode: the developers' aids exist and every log line also shows on the console.</summary>
+    public bool DeveloperMode { get; init; }
 }

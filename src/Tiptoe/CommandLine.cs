@@ -16,6 +16,7 @@ internal sealed class CommandLine
           --frames N          run N frames, then quit as if the window had been closed
           --screenshot FILE   with --frames: save the last frame as a PNG before quitting
           --seed N            seed of the game's random numbers
+          --dev               developer mode: cheats, the DEV panel and a chatty console (also TIPTOE_DEV=1)
           --font FILE         TrueType font of the UI, a path or a file name among the system's fonts (default: $TIPTOE_FONT, else a system sans-serif)
           --help              show this text
         """;
@@ -29,11 +30,17 @@ internal sealed class CommandLine
     public int? Seed { get; private set; }
     public string? Font { get; private set; }
     public bool Help { get; private set; }
+    public bool Developer { get; private set; }
 
     /// <summary>Parses the arguments; a problem is reported as one sentence in <paramref name="error"/>.</summary>
-    public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
+    public static CommandLine? Parse(IReadOnlyList<string> args, out string? error) =>
+        Parse(args, Environment.GetEnvironmentVariable("TIPTOE_DEV"), out error);
+
+    /// <summary>Parses the arguments with <paramref name="devVariable"/> as the value of TIPTOE_DEV ("1" turns developer
+    /// mode on).</summary>
+    public static CommandLine? Parse(IReadOnlyList<string> args, string? devVariable, out string? error)
     {
-        var result = new CommandLine();
+        var result = new CommandLine { Developer = devVariable?.Trim() == "1" };
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -69,6 +76,9 @@ internal sealed class CommandLine
                         result.Seed = int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)
                             ? seed
                             : throw new FormatException("The option --seed needs a whole number.");
+                        break;
+                    case "--dev":
+                        result.Developer = true;
                         break;
                     case "--font":
                         result.Font = Value();

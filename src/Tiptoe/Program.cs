@@ -29,6 +29,7 @@ internal static class Program
             ScreenshotPath = options.Screenshot,
             DataPath = DataFolder.Resolve(options.DataDir),
             RandomSeed = options.Seed,
+            DeveloperMode = options.Developer,
         });
         host.Renderer = new Tiptoe.Raylib.Rendering.WorldRenderer(options.Font);
         // The desktop's ads are simulated in the window; the service must be in place before the game starts.

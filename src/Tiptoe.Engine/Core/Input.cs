@@ -13,6 +13,13 @@ public static class Input
     public static bool IsKeyDown(Key key) => World.Current.Input.IsKeyDown(key);
     public static bool WasKeyPressed(Key key) => World.Current.Input.WasKeyPressed(key);
 
+    /// <summary>True while a text field has focus and takes the keys typed.</summary>
+    public static bool KeyboardCaptured =>
+        World.Current.TryGetService<UI.UISystem>(out var ui) && ui is not null && ui.Events is not null && ui.Events.KeyboardCaptured;
+
+    /// <summary>A shortcut key went down this frame and no text field has focus (typed text fires no shortcut).</summary>
+    public static bool WasHotkeyPressed(Key key) => WasKeyPressed(key) && !KeyboardCaptured;
+
     /// <summary>The back key (Escape) went down this frame.</summary>
     public static bool BackPressed => World.Current.Input.WasKeyPressed(Key.Escape);
 }

@@ -51,6 +51,7 @@ public sealed class World : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         DataPath = Path.GetFullPath(options.DataPath);
+        DeveloperMode = options.DeveloperMode;
         Directory.CreateDirectory(DataPath);
         _maxFixedSteps = Math.Max(1, options.MaxFixedStepsPerFrame);
         _hooks = new List<PhaseHook>[Enum.GetValues<FramePhase>().Length];
@@ -87,6 +88,9 @@ public sealed class World : IDisposable
     public Random Random { get; }
 
     public string DataPath { get; }
+
+    /// <summary>True when the run was started in developer mode: only then do developer aids exist.</summary>
+    public bool DeveloperMode { get; }
 
     public bool IsPaused { get; private set; }
 

@@ -59,6 +59,9 @@ public sealed class EventSystem
     /// <summary>The entity that has focus (a text input being edited), or null.</summary>
     public Entity? Selected { get; private set; }
 
+    /// <summary>True while a text field has focus: the keys typed go into it, and shortcut keys stay silent.</summary>
+    public bool KeyboardCaptured => Selected.IsAlive() && Selected.GetComponent<TextInput>() is { IsFocused: true };
+
     /// <summary>True in the frame the back key (Escape) went down.</summary>
     public bool BackPressed => _world.Input.WasKeyPressed(Key.Escape);
 

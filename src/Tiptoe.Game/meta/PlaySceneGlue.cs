@@ -6,7 +6,7 @@ namespace Game;
 /// <summary>
 /// What the play scene needs besides its level: the profile, the ad manager, the GUI manager with the meta screens' main
 /// canvas, the full-window touch panel under every other widget and the input manager that puts its drags on the bus,
-/// the play-scene manager with the gold label and the skip-level button, the in-play outfit button, the developer aids,
+/// the play-scene manager with the gold label and the skip-level button, the in-play outfit button, the developer aids (cheat keys and panel, in developer mode only),
 /// the persistent holder, and the template manager that spawns the equipped hero when it is enabled.
 /// </summary>
 public static class PlaySceneGlue
@@ -22,7 +22,8 @@ public static class PlaySceneGlue
         // The profile manager keeps itself across loads; a copy made by a later load removes itself.
         var profileEntity = new Entity(nameof(ProfileManager));
         profileEntity.AddComponent<ProfileManager>();
-        profileEntity.AddComponent<ProfileCheatKeys>();
+        var developerMode = World.Current.DeveloperMode;
+        if (developerMode) profileEntity.AddComponent<ProfileCheatKeys>();
         // So does the ad manager, which starts the platform's ad service once.
         new Entity(nameof(AdsManagers)).AddComponent<AdsManagers>();
         // The GUI manager too; the meta screens it keeps are made under this scene's main canvas.
@@ -46,9 +47,9 @@ public static class PlaySceneGlue
         var manager = managerEntity.AddComponent<PlaySceneManager>();
         manager.txt_Gold = gold;
         manager.btn_SkipLevel = skipLevel;
-        managerEntity.AddComponent<PlaySceneCheatKeys>();
+        if (developerMode) managerEntity.AddComponent<PlaySceneCheatKeys>();
         managerEntity.SetActive(true);
-        CheatPanelBuilder.Build(canvasEntity.Transform);
+        if (developerMode) CheatPanelBuilder.Build(canvasEntity.Transform);
         var inGameEntity = new Entity(nameof(PanelInGame));
         inGameEntity.SetActive(false);
         inGameEntity.AddComponent<PanelInGame>().btn_Outfit = outfit;
