@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Tiptoe.Engine;
 using static Raylib_cs.Raylib;
+using GamepadButton = Tiptoe.Engine.GamepadButton;
 
 namespace Tiptoe.Raylib;
 
@@ -10,6 +11,18 @@ internal sealed class RaylibInput
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeyMap();
 
+    private static readonly (GamepadButton Button, Raylib_cs.GamepadButton Raylib)[] PadButtons =
+    [
+        (GamepadButton.A, Raylib_cs.GamepadButton.RightFaceDown), (GamepadButton.B, Raylib_cs.GamepadButton.RightFaceRight),
+        (GamepadButton.X, Raylib_cs.GamepadButton.RightFaceLeft), (GamepadButton.Y, Raylib_cs.GamepadButton.RightFaceUp),
+        (GamepadButton.DPadUp, Raylib_cs.GamepadButton.LeftFaceUp), (GamepadButton.DPadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (GamepadButton.DPadLeft, Raylib_cs.GamepadButton.LeftFaceLeft), (GamepadButton.DPadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+        (GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight), (GamepadButton.Back, Raylib_cs.GamepadButton.MiddleLeft),
+        (GamepadButton.LeftShoulder, Raylib_cs.GamepadButton.LeftTrigger1), (GamepadButton.RightShoulder, Raylib_cs.GamepadButton.RightTrigger1),
+    ];
+
+    private readonly bool[] _padDown = new bool[PadButtons.Length];
+    private bool _padConnected;
     private bool _held;
     private Vector2 _lastPosition = new(float.NaN);
 
@@ -40,6 +53,30 @@ internal sealed class RaylibInput
         }
         for (var c = GetCharPressed(); c > 0; c = GetCharPressed())
             if (c <= char.MaxValue) input.TypeCharacter((char)c);
+        PollGamepad(input);
+    }
+
+    // The first pad only. raylib reports its axes with y down; the engine's stick has y up.
+    private void PollGamepad(InputState input)
+    {
+        var connected = IsGamepadAvailable(0);
+        if (connected != _padConnected)
+        {
+            _padConnected = connected;
+            input.SetGamepadConnected(connected);
+            Array.Clear(_padDown);
+            Log.Info(connected ? "Gamepad connected" : "Gamepad removed");
+        }
+        if (!connected) return;
+        input.SetGamepadStick(new Vector2(GetGamepadAxisMovement(0, GamepadAxis.LeftX), -GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
+        for (var i = 0; i < PadButtons.Length; i++)
+        {
+            var down = IsGamepadButtonDown(0, PadButtons[i].Raylib);
+            if (down == _padDown[i]) continue;
+            _padDown[i] = down;
+            if (down) input.GamepadButtonDown(PadButtons[i].Button);
+            else input.GamepadButtonUp(PadButtons[i].Button);
+        }
     }
 
     private static (Key, KeyboardKey)[] BuildKeyMap()

@@ -20,6 +20,11 @@ public static class Input
     /// <summary>A shortcut key went down this frame and no text field has focus (typed text fires no shortcut).</summary>
     public static bool WasHotkeyPressed(Key key) => WasKeyPressed(key) && !KeyboardCaptured;
 
-    /// <summary>The back key (Escape) went down this frame.</summary>
-    public static bool BackPressed => World.Current.Input.WasKeyPressed(Key.Escape);
+    public static bool GamepadConnected => World.Current.Input.GamepadConnected;
+    public static Vector2 GamepadLeftStick => World.Current.Input.GamepadLeftStick;
+    public static bool IsGamepadButtonDown(GamepadButton button) => World.Current.Input.IsGamepadButtonDown(button);
+    public static bool WasGamepadButtonPressed(GamepadButton button) => World.Current.Input.WasGamepadButtonPressed(button);
+
+    /// <summary>The back key went down this frame: Escape or the pad's B button.</summary>
+    public static bool BackPressed => World.Current.Input.BackPressed;
 }

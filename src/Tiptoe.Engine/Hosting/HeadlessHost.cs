@@ -74,6 +74,15 @@ public sealed class HeadlessHost : IDisposable
 
     public void KeyUp(Key key) => World.Input.KeyUp(key);
 
+    public void GamepadButtonDown(GamepadButton button) => World.Input.GamepadButtonDown(button);
+
+    public void GamepadButtonUp(GamepadButton button) => World.Input.GamepadButtonUp(button);
+
+    /// <summary>Tilts the pad's left stick (x right, y up); it stays so until changed.</summary>
+    public void SetGamepadStick(float x, float y) => World.Input.SetGamepadStick(new Vector2(x, y));
+
+    public void SetGamepadConnected(bool connected) => World.Input.SetGamepadConnected(connected);
+
     public void SetScreen(int width, int height, float dpi = 96f) => World.Screen.Set(width, height, dpi);
 
     /// <summary>Sends the application to the background (true) or brings it back (false).</summary>

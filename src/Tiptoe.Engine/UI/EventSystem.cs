@@ -62,8 +62,8 @@ public sealed class EventSystem
     /// <summary>True while a text field has focus: the keys typed go into it, and shortcut keys stay silent.</summary>
     public bool KeyboardCaptured => Selected.IsAlive() && Selected.GetComponent<TextInput>() is { IsFocused: true };
 
-    /// <summary>True in the frame the back key (Escape) went down.</summary>
-    public bool BackPressed => _world.Input.WasKeyPressed(Key.Escape);
+    /// <summary>True in the frame the back key (Escape or the pad's B) went down.</summary>
+    public bool BackPressed => _world.Input.BackPressed;
 
     /// <summary>True while the pointer is over a raycast target (a click there will not reach the game world).</summary>
     public bool IsPointerOverUI => _data.PointerEnter is not null;

@@ -39,7 +39,9 @@ public static class PlaySceneGlue
         var panel = panelEntity.AddComponent<TouchPanel>();
         panelEntity.Transform.SetAsFirstSibling();
 
-        new Entity(nameof(InputManager)).AddComponent<InputManager>().TouchPanel = panel;
+        var inputEntity = new Entity(nameof(InputManager));
+        inputEntity.AddComponent<InputManager>().TouchPanel = panel;
+        inputEntity.AddComponent<InputDeviceWatcher>();
         var (gold, skipLevel, outfit) = PlayHudBuilder.Build(canvasEntity.Transform);
         // The manager wires its widgets when created, so they are set while its entity is still inactive.
         var managerEntity = new Entity(nameof(PlaySceneManager));

@@ -51,6 +51,21 @@ public sealed class PlayerControl : Component
     private void GameEvent_Drag(PointerEventData e)
     {
         var (direction, speed) = Steer(e.Position - _dragBeginPos, World.Current.Screen.Dpi, GameConfig.ControlMaxDragDistance);
+        MoveOnGround(direction, speed);
+    }
+
+    /// <summary>
+    /// Steers as a drag towards <paramref name="screenDirection"/> (pixels' axes, y up; its length does not matter) at
+    /// <paramref name="speed"/> 0..1 would: <see cref="OnMove"/>, then the take-down check. Keys and pads steer here.
+    /// </summary>
+    public void Move(Vector2 screenDirection, float speed) =>
+        MoveOnGround(Steer(screenDirection, 1f, 1f).Direction, Math.Clamp(speed, 0f, 1f));
+
+    /// <summary>Stops the hero as the end of a drag does.</summary>
+    public void Stop() => OnStop?.Invoke();
+
+    private void MoveOnGround(Vector3 direction, float speed)
+    {
         OnMove?.Invoke(direction, speed);
         var player = m_PlayerScript;
         if (player is not null && player.IsGoodToKillEnemy())
@@ -60,7 +75,7 @@ public sealed class PlayerControl : Component
         }
     }
 
-    private void GameEvent_DragEnd(PointerEventData e) => OnStop?.Invoke();
+    private void GameEvent_DragEnd(PointerEventData e) => Stop();
 
     /// <summary>The heading and speed of a drag of <paramref name="delta"/> pixels.</summary>
     public static (Vector3 Direction, float Speed) Steer(Vector2 delta, float dpi, float maxDragDistance)

@@ -1,0 +1,15 @@
+using Tiptoe.Engine;
+
+namespace Game;
+
+/// <summary>Notes each frame which device the player used last (<see cref="InputDevices"/>), and logs a pad plugged in or removed.</summary>
+public sealed class InputDeviceWatcher : Component
+{
+    protected override void Update()
+    {
+        var input = World.Current.Input;
+        if (input.GamepadConnectedThisFrame) Log.Info("A gamepad is connected.");
+        if (input.GamepadRemovedThisFrame) Log.Info("The gamepad was removed.");
+        InputDevices.Observe(input);
+    }
+}
