@@ -75,6 +75,8 @@ public sealed class DesktopHost
             SetTraceLogLevel(TraceLogLevel.Warning);
             if (_options.FullScreen) ToggleBorderlessWindowed();
             UpdateScreen(world);
+            // The desktop's pointer is the mouse (raylib reports no touch points here).
+            world.Input.PointerIsMouse = GetTouchPointCount() == 0;
             world.AddPhaseHook(FramePhase.Render, RenderPhase);
             configure(world);
             ApplyFrameRate(world);

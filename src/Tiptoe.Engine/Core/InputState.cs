@@ -33,6 +33,9 @@ public sealed class InputState
 
     public Vector2 PointerPosition { get; private set; }
 
+    /// <summary>True when the pointer is a mouse (the desktop host's), false for a touch screen (the default).</summary>
+    public bool PointerIsMouse { get; set; }
+
     public bool PointerHeld => _pointerHeld;
 
     public bool PointerPressedThisFrame => _pointerHeld && !_previousPointerHeld;

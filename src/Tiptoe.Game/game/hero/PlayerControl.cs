@@ -9,7 +9,8 @@ namespace Game;
 /// Turns a drag anywhere on the screen into a heading and a speed, like a joystick centred where the pointer went down.
 /// The screen delta turned 45° counter-clockwise gives the direction on the ground (screen x → world x, screen y → world
 /// z), so a drag to the right heads along (+x, +z) and up along (−x, +z) for the camera's −45° yaw; the drag length in
-/// inches over <see cref="GameConfig.ControlMaxDragDistance"/> gives the speed, clamped to 0..1.
+/// inches over <see cref="GameConfig.ControlMaxDragDistance"/> gives the speed, clamped to 0..1. A mouse is tuned for a
+/// desktop screen instead (<see cref="SteerMouse"/>).
 /// </summary>
 public sealed class PlayerControl : Component
 {
@@ -46,12 +47,30 @@ public sealed class PlayerControl : Component
         Messenger.RemoveListener(GameEvent.Control_DragEnd, _onDragEnd!);
     }
 
-    private void GameEvent_DragBegin(PointerEventData e) => _dragBeginPos = e.Position;
+    // A mouse drag is measured from where the button went down, so its first pixel already steers.
+    private void GameEvent_DragBegin(PointerEventData e) => _dragBeginPos = World.Current.Input.PointerIsMouse ? e.PressPosition : e.Position;
 
     private void GameEvent_Drag(PointerEventData e)
     {
-        var (direction, speed) = Steer(e.Position - _dragBeginPos, World.Current.Screen.Dpi, GameConfig.ControlMaxDragDistance);
+        var delta = e.Position - _dragBeginPos;
+        var (direction, speed) = World.Current.Input.PointerIsMouse
+            ? SteerMouse(delta, GameConfig.ControlMouseMaxDragPixels, GameConfig.ControlMouseMinSpeed)
+            : Steer(delta, World.Current.Screen.Dpi, GameConfig.ControlMaxDragDistance);
         MoveOnGround(direction, speed);
+    }
+
+    /// <summary>
+    /// The heading and speed of a mouse drag of <paramref name="delta"/> pixels: any length above zero moves at
+    /// <paramref name="minSpeed"/> or more, rising evenly to full speed at <paramref name="maxPixels"/>, so the sneak band
+    /// is a wide stretch of mouse travel rather than a few pixels.
+    /// </summary>
+    public static (Vector3 Direction, float Speed) SteerMouse(Vector2 delta, float maxPixels, float minSpeed)
+    {
+        var (direction, _) = Steer(delta, 1f, 1f);
+        var length = delta.Length();
+        if (direction == Vector3.Zero || !(maxPixels > 0f)) return (direction, direction == Vector3.Zero ? 0f : 1f);
+        var min = Math.Clamp(minSpeed, 0f, 1f);
+        return (direction, min + (1f - min) * Math.Clamp(length / maxPixels, 0f, 1f));
     }
 
     /// <summary>
