@@ -10,7 +10,8 @@ namespace Tiptoe.Raylib;
 /// <summary>
 /// Runs a world in a resizable raylib window titled "Tiptoe". The simulation advances on the fixed step: real time is
 /// accumulated and each drawn frame runs up to <see cref="MaxTicksPerFrame"/> steps (with --frames, exactly one step per
-/// drawn frame, so a run is repeatable). The mouse is the pointer, Escape is the back key (not a quit key), F11 toggles
+/// drawn frame, so a run is repeatable). The mouse is the pointer (no click or key tap shorter than a frame is lost, see
+/// <see cref="RaylibInput"/>), Escape is the back key (not a quit key), F11 toggles
 /// full screen, and losing focus or being minimised pauses the application. Closing the window, a termination signal or
 /// the game's own request quits: quit notifications, then the stores are written, then exit code 0.
 /// </summary>
@@ -89,6 +90,7 @@ public sealed class DesktopHost
         finally
         {
             _renderer.Dispose();
+            _input.Dispose();
             CloseWindow();
             world.Dispose();
             Log.CloseFile();

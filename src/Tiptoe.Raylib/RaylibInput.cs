@@ -6,10 +6,18 @@ using GamepadButton = Tiptoe.Engine.GamepadButton;
 
 namespace Tiptoe.Raylib;
 
-/// <summary>Feeds the window's mouse and keys into the world's input each frame; the mouse is the pointer, with y turned upward.</summary>
-internal sealed class RaylibInput
+/// <summary>
+/// Feeds the window's mouse, keys and first gamepad into the world's input each frame; the mouse is the pointer, with y
+/// turned upward. Nothing shorter than a frame is lost: key presses come from raylib's queue of presses (a key pressed
+/// and let go between two polls gives its press and its release), and on X11 the mouse buttons come from the display's
+/// raw button events (<see cref="X11RawButtons"/>); elsewhere the buttons' state at each poll is used.
+/// </summary>
+internal sealed class RaylibInput : IDisposable
 {
+    private const int LeftButton = 1;
+
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeyMap();
+    private static readonly int[] KeyIndexByRaylib = BuildKeyIndex();
 
     private static readonly (GamepadButton Button, Raylib_cs.GamepadButton Raylib)[] PadButtons =
     [
@@ -21,39 +29,99 @@ internal sealed class RaylibInput
         (GamepadButton.LeftShoulder, Raylib_cs.GamepadButton.LeftTrigger1), (GamepadButton.RightShoulder, Raylib_cs.GamepadButton.RightTrigger1),
     ];
 
+    private readonly bool[] _keyDown = new bool[Keys.Length];
+    private readonly bool[] _pressedThisPoll = new bool[Keys.Length];
     private readonly bool[] _padDown = new bool[PadButtons.Length];
+    private readonly List<(int Button, bool Pressed)> _rawButtons = new(8);
+    private X11RawButtons? _raw;
+    private bool _rawTried;
     private bool _padConnected;
     private bool _held;
     private Vector2 _lastPosition = new(float.NaN);
 
     public void Poll(InputState input, int screenHeight)
     {
+        if (!_rawTried)
+        {
+            _rawTried = true;
+            _raw = X11RawButtons.TryOpen();
+        }
         var mouse = GetMousePosition();
         var position = new Vector2(mouse.X, screenHeight - mouse.Y);
-        var held = IsMouseButtonDown(MouseButton.Left);
-        if (held != _held)
-        {
-            if (held) input.PointerDown(position);
-            else input.PointerUp(position);
-            _held = held;
-        }
-        else if (position != _lastPosition)
-        {
-            input.PointerMove(position);
-        }
+        if (position != _lastPosition) input.PointerMove(position);
         _lastPosition = position;
+        if (_raw is not null) PollRawButtons(input, position);
+        else PollButtonState(input, position);
 
         var wheel = GetMouseWheelMove();
         if (wheel != 0f) input.Scroll(wheel);
 
-        foreach (var (key, raylibKey) in Keys)
-        {
-            if (IsKeyPressed(raylibKey)) input.KeyDown(key);
-            if (IsKeyReleased(raylibKey)) input.KeyUp(key);
-        }
+        PollKeys(input);
         for (var c = GetCharPressed(); c > 0; c = GetCharPressed())
             if (c <= char.MaxValue) input.TypeCharacter((char)c);
         PollGamepad(input);
+    }
+
+    public void Dispose() => _raw?.Dispose();
+
+    // A press counts when the window has focus and the cursor is over it; a release always ends a press of ours, even
+    // outside the window, so the pointer is never left held.
+    private void PollRawButtons(InputState input, Vector2 position)
+    {
+        _rawButtons.Clear();
+        _raw!.Drain(_rawButtons);
+        for (var i = 0; i < _rawButtons.Count; i++)
+        {
+            var (button, pressed) = _rawButtons[i];
+            if (button != LeftButton) continue;
+            if (pressed && !_held && IsWindowFocused() && IsCursorOnScreen())
+            {
+                _held = true;
+                input.PointerDown(position);
+            }
+            else if (!pressed && _held)
+            {
+                _held = false;
+                input.PointerUp(position);
+            }
+        }
+    }
+
+    private void PollButtonState(InputState input, Vector2 position)
+    {
+        var held = IsMouseButtonDown(MouseButton.Left);
+        if (held == _held) return;
+        if (held) input.PointerDown(position);
+        else input.PointerUp(position);
+        _held = held;
+    }
+
+    private void PollKeys(InputState input)
+    {
+        Array.Clear(_pressedThisPoll);
+        for (var code = GetKeyPressed(); code > 0; code = GetKeyPressed())
+        {
+            if (code >= KeyIndexByRaylib.Length || KeyIndexByRaylib[code] < 0) continue;
+            _pressedThisPoll[KeyIndexByRaylib[code]] = true;
+        }
+        for (var i = 0; i < Keys.Length; i++)
+        {
+            var down = IsKeyDown(Keys[i].Raylib);
+            var key = Keys[i].Key;
+            if (_pressedThisPoll[i])
+            {
+                // Let go and pressed again, or pressed and let go, between two polls: both edges, in order.
+                if (_keyDown[i]) input.KeyUp(key);
+                input.KeyDown(key);
+                if (!down) input.KeyUp(key);
+            }
+            else if (down != _keyDown[i])
+            {
+                if (down) input.KeyDown(key);
+                else input.KeyUp(key);
+            }
+            _keyDown[i] = down;
+        }
     }
 
     // The first pad only. raylib reports its axes with y down; the engine's stick has y up.
@@ -65,7 +133,6 @@ internal sealed class RaylibInput
             _padConnected = connected;
             input.SetGamepadConnected(connected);
             Array.Clear(_padDown);
-            Log.Info(connected ? "Gamepad connected" : "Gamepad removed");
         }
         if (!connected) return;
         input.SetGamepadStick(new Vector2(GetGamepadAxisMovement(0, GamepadAxis.LeftX), -GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
@@ -77,6 +144,16 @@ internal sealed class RaylibInput
             if (down) input.GamepadButtonDown(PadButtons[i].Button);
             else input.GamepadButtonUp(PadButtons[i].Button);
         }
+    }
+
+    private static int[] BuildKeyIndex()
+    {
+        var max = 0;
+        foreach (var (_, raylibKey) in Keys) max = Math.Max(max, (int)raylibKey);
+        var index = new int[max + 1];
+        Array.Fill(index, -1);
+        for (var i = 0; i < Keys.Length; i++) index[(int)Keys[i].Raylib] = i;
+        return index;
     }
 
     private static (Key, KeyboardKey)[] BuildKeyMap()
