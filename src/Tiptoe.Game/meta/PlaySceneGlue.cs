@@ -42,6 +42,9 @@ public static class PlaySceneGlue
         var inputEntity = new Entity(nameof(InputManager));
         inputEntity.AddComponent<InputManager>().TouchPanel = panel;
         inputEntity.AddComponent<InputDeviceWatcher>();
+        inputEntity.AddComponent<MenuNavigator>();
+        inputEntity.AddComponent<BackKeyRouter>();
+        DAdaduvuvi.FocusRing.Create(static () => InputDevices.Last != InputDevice.Pointer);
         var (gold, skipLevel, outfit) = PlayHudBuilder.Build(canvasEntity.Transform);
         // The manager wires its widgets when created, so they are set while its entity is still inactive.
         var managerEntity = new Entity(nameof(PlaySceneManager));

@@ -72,6 +72,8 @@ public sealed class DeviceSteering : Component
         }
         if (direction != Vector2.Zero)
         {
+            // Like a drag's start: once the hero moves, the outfit shop can no longer be opened in this level.
+            if (!_moving) EngineObject.FindComponent<PanelInGame>()?.HideOutfitButton();
             _moving = true;
             _control.Move(direction, speed);
         }

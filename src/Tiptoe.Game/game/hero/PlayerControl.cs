@@ -83,8 +83,12 @@ public sealed class PlayerControl : Component
     /// <summary>Stops the hero as the end of a drag does.</summary>
     public void Stop() => OnStop?.Invoke();
 
+    /// <summary>True once the hero has been steered in this level (by a drag, keys or a pad).</summary>
+    public bool HasMoved { get; private set; }
+
     private void MoveOnGround(Vector3 direction, float speed)
     {
+        if (speed > 0f) HasMoved = true;
         OnMove?.Invoke(direction, speed);
         var player = m_PlayerScript;
         if (player is not null && player.IsGoodToKillEnemy())
