@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tiptoe.Engine;
+using Tiptoe.Engine.Platform;
 using Tiptoe.Raylib.Audio;
 using static Raylib_cs.Raylib;
 
@@ -76,6 +77,9 @@ public sealed class DesktopHost
             SetTraceLogLevel(TraceLogLevel.Warning);
             if (_options.FullScreen) ToggleBorderlessWindowed();
             UpdateScreen(world);
+            var display = world.GetService<DisplayMode>();
+            if (_options.SizeFromCommandLine) display.CommandLineSize = (_options.Width, _options.Height);
+            if (_options.FullScreen) display.CommandLineFullScreen = true;
             // The desktop's pointer is the mouse (raylib reports no touch points here).
             world.Input.PointerIsMouse = GetTouchPointCount() == 0;
             world.AddPhaseHook(FramePhase.Render, RenderPhase);
@@ -121,7 +125,12 @@ public sealed class DesktopHost
                 paused = background;
                 world.SetApplicationPaused(paused);
             }
-            if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
+            if (IsKeyPressed(KeyboardKey.F11))
+            {
+                ToggleBorderlessWindowed();
+                world.GetService<DisplayMode>().ReportFullScreen(IsWindowState(ConfigFlags.BorderlessWindowMode));
+            }
+            ApplyDisplayMode(world.GetService<DisplayMode>());
             UpdateScreen(world);
             _input.Poll(world.Input, world.Screen.Height);
 
@@ -180,6 +189,21 @@ public sealed class DesktopHost
         {
             UnloadImage(image);
         }
+    }
+
+    private int _appliedDisplayVersion;
+
+    // The game's window settings, applied between frames when they changed.
+    private void ApplyDisplayMode(DisplayMode display)
+    {
+        if (display.Version == _appliedDisplayVersion) return;
+        _appliedDisplayVersion = display.Version;
+        if (display.VerticalSync) SetWindowState(ConfigFlags.VSyncHint);
+        else ClearWindowState(ConfigFlags.VSyncHint);
+        var fullScreen = IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (display.FullScreen != fullScreen) ToggleBorderlessWindowed();
+        if (!display.FullScreen && (GetScreenWidth() != display.WindowWidth || GetScreenHeight() != display.WindowHeight))
+            SetWindowSize(display.WindowWidth, display.WindowHeight);
     }
 
     private int _appliedFrameRate = int.MinValue;

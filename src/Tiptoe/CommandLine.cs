@@ -31,6 +31,8 @@ internal sealed class CommandLine
     public string? Font { get; private set; }
     public bool Help { get; private set; }
     public bool Developer { get; private set; }
+    /// <summary>True when --size was given (it then wins over the stored window size for this run).</summary>
+    public bool SizeGiven { get; private set; }
 
     /// <summary>Parses the arguments; a problem is reported as one sentence in <paramref name="error"/>.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error) =>
@@ -62,6 +64,7 @@ internal sealed class CommandLine
                         break;
                     case "--size":
                         (result.Width, result.Height) = ParseSize(Value());
+                        result.SizeGiven = true;
                         break;
                     case "--fullscreen":
                         result.FullScreen = true;

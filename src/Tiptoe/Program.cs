@@ -30,6 +30,7 @@ internal static class Program
             DataPath = DataFolder.Resolve(options.DataDir),
             RandomSeed = options.Seed,
             DeveloperMode = options.Developer,
+            SizeFromCommandLine = options.SizeGiven,
         });
         host.Renderer = new Tiptoe.Raylib.Rendering.WorldRenderer(options.Font);
         // The desktop's ads are simulated in the window; the service must be in place before the game starts.

@@ -59,8 +59,21 @@ public sealed class EventSystem
     /// <summary>The entity that has focus (a text input being edited), or null.</summary>
     public Entity? Selected { get; private set; }
 
-    /// <summary>True while a text field has focus: the keys typed go into it, and shortcut keys stay silent.</summary>
-    public bool KeyboardCaptured => Selected.IsAlive() && Selected.GetComponent<TextInput>() is { IsFocused: true };
+    private object? _keyboardOwner;
+
+    /// <summary>True while a text field has focus or a control has taken the keyboard (a key being rebound): the keys
+    /// go to it, and shortcut and menu keys stay silent.</summary>
+    public bool KeyboardCaptured =>
+        _keyboardOwner is not null || (Selected.IsAlive() && Selected.GetComponent<TextInput>() is { IsFocused: true });
+
+    /// <summary>Takes the keyboard for <paramref name="owner"/> until it gives it back.</summary>
+    public void CaptureKeyboard(object owner) => _keyboardOwner = owner ?? throw new ArgumentNullException(nameof(owner));
+
+    /// <summary>Gives the keyboard back, if <paramref name="owner"/> holds it.</summary>
+    public void ReleaseKeyboard(object owner)
+    {
+        if (ReferenceEquals(_keyboardOwner, owner)) _keyboardOwner = null;
+    }
 
     /// <summary>True in the frame the back key (Escape or the pad's B) went down.</summary>
     public bool BackPressed => _world.Input.BackPressed;

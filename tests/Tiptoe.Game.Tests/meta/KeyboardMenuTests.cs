@@ -67,6 +67,11 @@ public sealed class KeyboardMenuTests
         Assert.Equal(PlayPopupTemplates.ResumeButtonName, FocusedName(game));
         Press(game, Key.Up);
         Assert.Equal("Switch", FocusedName(game));
+        Press(game, Key.Down);
+        Assert.Equal(PlayPopupTemplates.ResumeButtonName, FocusedName(game));
+        Press(game, Key.Left);
+        Press(game, Key.Up);
+        Assert.Equal(PlayPopupTemplates.SettingsButtonName, FocusedName(game));
 
         var seen = new List<Entity>();
         for (var i = 0; i < 12; i++)
@@ -75,8 +80,8 @@ public sealed class KeyboardMenuTests
             seen.Add(game.Host.World.GetService<UISystem>().Events.Selected!);
         }
         var distinct = seen.Distinct().ToList();
-        // The close cross, three switches, restart and resume; nothing of the HUD under the popup's background.
-        Assert.Equal(6, distinct.Count);
+        // The close cross, three switches, settings, restart and resume; nothing of the HUD under the popup's background.
+        Assert.Equal(7, distinct.Count);
         Assert.All(distinct, e => Assert.True(e.Transform.IsChildOf(popup.Transform)));
 
         var forward = FocusedName(game);

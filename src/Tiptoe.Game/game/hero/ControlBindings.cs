@@ -28,7 +28,11 @@ public static class ControlBindings
 
     private static readonly Key[] Keys = (Key[])Defaults.Clone();
 
-    static ControlBindings() => StaticState.RegisterReset(ResetToDefaults);
+    static ControlBindings() => StaticState.RegisterReset(static () =>
+    {
+        Changed = null;
+        ResetToDefaults();
+    });
 
     /// <summary>Raised after any binding changed.</summary>
     public static event Action? Changed;

@@ -13,6 +13,8 @@ public static class PlayHudBuilder
     public const string SkipLabel = "Skip level";
     public const string OutfitLabel = "Outfits";
     public const string QuitLabel = "Quit";
+    public const string SettingsLabel = "Settings";
+    public const string SettingsButtonName = "btn_Settings";
     public const string QuitButtonName = "btn_Quit";
 
     private static readonly Color GoldColor = new(1f, 0.84f, 0.25f, 1f);
@@ -39,6 +41,9 @@ public static class PlayHudBuilder
 
         // The start screen's own buttons, shown until the hero first moves.
         var startScreen = panel.AddComponent<StartScreenButtons>();
+        var settings = LabelledButton(panel, SettingsButtonName, SettingsLabel, ButtonColor, new Vector2(-40f, -260f));
+        settings.Entity.AddComponent<ButtonOpenSettings>();
+        startScreen.m_Buttons.Add(settings.Entity);
         var quit = LabelledButton(panel, QuitButtonName, QuitLabel, QuitColor, new Vector2(-40f, -370f));
         quit.Entity.AddComponent<ButtonQuit>();
         startScreen.m_Buttons.Add(quit.Entity);

@@ -21,6 +21,7 @@ public static class PlayPopupTemplates
     public const string RetryButtonName = "btn_Retry";
     public const string ResumeButtonName = "btn_Resume";
     public const string RestartButtonName = "btn_Restart";
+    public const string SettingsButtonName = "btn_Settings";
     public const string OkButtonName = "btn_Ok";
     public const string RateButtonName = "btn_Rate";
     public const string LaterButtonName = "btn_Later";
@@ -53,14 +54,16 @@ public static class PlayPopupTemplates
 
     public static ObjectTemplate Pause() => new(PauseName, root =>
     {
-        var panel = PopupFrames.Frame(root, new Vector2(760f, 720f), "PAUSED");
+        var panel = PopupFrames.Frame(root, new Vector2(760f, 820f), "PAUSED");
         PopupFrames.SettingsToggle(panel, ButtonToggleSettings.Type.Music, "Music", new Vector2(0f, 160f), 560f);
         PopupFrames.SettingsToggle(panel, ButtonToggleSettings.Type.Sound, "Sound", new Vector2(0f, 50f), 560f);
         PopupFrames.SettingsToggle(panel, ButtonToggleSettings.Type.Vibration, "Vibration", new Vector2(0f, -60f), 560f);
-        var restart = PopupFrames.LabelledButton(panel, RestartButtonName, "RESTART", PopupFrames.RedButton, new Vector2(-150f, -220f), new Vector2(260f, 100f));
+        PopupFrames.LabelledButton(panel, SettingsButtonName, "SETTINGS", PopupFrames.BlueButton, new Vector2(0f, -160f), new Vector2(320f, 84f))
+            .AddComponent<ButtonOpenSettings>();
+        var restart = PopupFrames.LabelledButton(panel, RestartButtonName, "RESTART", PopupFrames.RedButton, new Vector2(-150f, -290f), new Vector2(260f, 100f));
         restart.AddComponent<ButtonReloadScene>();
         RestartShortcut(restart);
-        var resume = PopupFrames.LabelledButton(panel, ResumeButtonName, "RESUME", PopupFrames.GreenButton, new Vector2(150f, -220f), new Vector2(260f, 100f));
+        var resume = PopupFrames.LabelledButton(panel, ResumeButtonName, "RESUME", PopupFrames.GreenButton, new Vector2(150f, -290f), new Vector2(260f, 100f));
         resume.AddComponent<ButtonClosePopup>();
         resume.GetComponent<Button>()!.NavigationDefault = true;
         root.AddComponent<PopupBehaviour>();

@@ -46,7 +46,7 @@ public sealed class AudioScript : Component
     {
         if (_config is null) return;
         var source = Source;
-        source.Volume = _config.VolumeScale;
+        source.Volume = _config.VolumeScale * AudioLevels.Gain(_config.Type);
         source.Mute = _config.Type == AudioType.Sound ? !PDataSettings.SoundEnabled : !PDataSettings.MusicEnabled;
     }
 
@@ -54,7 +54,11 @@ public sealed class AudioScript : Component
     {
         PDataSettings.SoundEnabledData.OnDataChanged += SoundEnabled_OnDataChanged;
         PDataSettings.MusicEnabledData.OnDataChanged += MusicEnabled_OnDataChanged;
+        PDataDesktopSettings.MusicVolumeData.OnDataChanged += Volume_OnDataChanged;
+        PDataDesktopSettings.SoundVolumeData.OnDataChanged += Volume_OnDataChanged;
     }
+
+    private void Volume_OnDataChanged(int percent) => UpdateVolume();
 
     private void SoundEnabled_OnDataChanged(bool enabled) => UpdateVolume();
 
