@@ -111,16 +111,11 @@ public static class SettingsPopupTemplate
     {
         var row = Row(panel, name, position, new Vector2(ColumnWidth, 90f));
         RowLabel(row, label);
-        var toggleEntity = row.CreateChild("Switch");
-        var rect = toggleEntity.AddComponent<RectTransform>();
-        rect.AnchoredPosition = new Vector2(ColumnWidth * 0.5f - 80f, 0f);
-        rect.SizeDelta = new Vector2(160f, 80f);
-        toggleEntity.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
-        toggleEntity.AddComponent<Button>().Transition = SelectableTransition.None;
+        var (toggleEntity, on, off) = PopupFrames.Switch(row, ColumnWidth);
         var toggle = toggleEntity.AddComponent<SettingSwitch>();
         toggle.Data = data;
-        toggle.ObjOn = Picture(toggleEntity, "On", UiPictures.SwitchOn);
-        toggle.ObjOff = Picture(toggleEntity, "Off", UiPictures.SwitchOff);
+        toggle.ObjOn = on;
+        toggle.ObjOff = off;
     }
 
     private static void WindowSize(Entity panel, Vector2 position)
@@ -174,15 +169,5 @@ public static class SettingsPopupTemplate
         var label = PopupFrames.Label(row, "Label", text, new Vector2(-width * 0.5f + 170f, 0f), new Vector2(340f, 80f), 40f, PopupFrames.InkColor);
         label.Alignment = TextAlignment.MiddleLeft;
         label.OutlineWidth = 0f;
-    }
-
-    private static Entity Picture(Entity parent, string name, Sprite sprite)
-    {
-        var entity = parent.CreateChild(name);
-        entity.AddComponent<RectTransform>().Stretch();
-        var image = entity.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.RaycastTarget = false;
-        return entity;
     }
 }
