@@ -97,7 +97,9 @@ public sealed class UINavigation
     /// <summary>
     /// Gives a direction key to the focused control first (a slider takes left and right); otherwise moves the focus to
     /// the nearest control on that side (within 60° of the direction, nearness weighing sideways distance double). With
-    /// nothing focused it focuses the default control. False when the focus did not move.
+    /// nothing focused it focuses the default control; at the edge of a scroll list with more cells that way it scrolls
+    /// the list by a line rather than leave it. False
+    /// when nothing moved.
     /// </summary>
     public bool Move(Vector2 direction)
     {
@@ -126,9 +128,24 @@ public sealed class UINavigation
             }
         }
         _reachable.Clear();
+        // Leaving a scroll list that still has cells out of sight that way: show its next line of cells instead, so a
+        // keyboard reaches every cell; the next press finds the cell that came into view.
+        var list = current.Entity.GetComponentInParent<ScrollList>();
+        if (list is not null && (best is null || !best.Transform.IsChildOf(list.Transform)) && ScrollTowards(list, dir)) return true;
         if (best is null) return false;
         Focus(best);
         return true;
+    }
+
+    private static bool ScrollTowards(ScrollList list, Vector2 dir)
+    {
+        var vertical = list.Direction == ScrollDirection.Vertical;
+        var along = vertical ? -dir.Y : dir.X;
+        if (MathF.Abs(along) < 0.5f) return false;
+        var step = vertical ? list.CellSize.Y + list.Spacing.Y : list.CellSize.X + list.Spacing.X;
+        var before = list.ScrollOffset;
+        list.ScrollOffset = Math.Clamp(before + MathF.Sign(along) * step, 0f, list.MaxOffset);
+        return list.ScrollOffset != before;
     }
 
     /// <summary>Presses the focused control; false when nothing has the focus.</summary>

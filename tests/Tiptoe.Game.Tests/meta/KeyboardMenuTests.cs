@@ -202,3 +202,64 @@ public sealed class KeyboardMenuTests
         Assert.True(other.Host.World.HasQuit || other.Host.World.QuitRequested);
     }
 }
+
+public sealed class OutfitShopKeyboardTests
+{
+    [Fact]
+    public void The_arrow_keys_reach_every_card_of_the_shop_scrolling_its_list_at_the_edge()
+    {
+        using var game = new OutfitShopFixture();
+        var shop = game.Open();
+        var navigation = game.Host.World.GetService<UISystem>().Navigation;
+        navigation.Focus(game.Card(shop, CharacterType.HERO).btn_LoadChar);
+        var reached = new HashSet<int>();
+        void Press(Key key)
+        {
+            game.Host.KeyDown(key);
+            game.Host.Step();
+            game.Host.KeyUp(key);
+            game.Host.Step();
+            if (navigation.Focused?.GetComponentInParent<UICharacterCard>() is { } card) reached.Add(card.m_Id);
+        }
+        // Down from the first card: the second row, a scroll that shows the last row, the last row; then along it.
+        for (var i = 0; i < 3; i++) Press(Key.Down);
+        for (var i = 0; i < 3; i++) Press(Key.Right);
+        var ids = GameData.Instance.GetCharacterDataConfig().Keys.Max();
+        Assert.True(reached.Contains(ids), $"reached {string.Join(",", reached)}; offset {game.CardList(shop).ScrollOffset}/{game.CardList(shop).MaxOffset}; focused {navigation.Focused?.Entity.Name}");
+        Assert.True(game.CardList(shop).ScrollOffset > 0f);
+    }
+}
+
+public sealed class GamepadPlayTests
+{
+    [Fact]
+    public void Start_pauses_play_and_removing_the_pad_in_use_pauses_it_too_but_not_one_unused()
+    {
+        using var game = new PlaySceneFixture();
+        game.Host.SetGamepadConnected(true);
+        game.Host.Step(10);
+        game.Host.GamepadButtonDown(GamepadButton.Start);
+        game.Host.Step();
+        game.Host.GamepadButtonUp(GamepadButton.Start);
+        game.Host.Step(30);
+        Assert.StartsWith(PlayPopupTemplates.PauseName, PlaySceneFixture.TopPopup!.Name);
+
+        using var inUse = new PlaySceneFixture();
+        inUse.Host.SetGamepadConnected(true);
+        inUse.Host.SetGamepadStick(0f, 1f);
+        inUse.Host.Step(10);
+        inUse.Host.SetGamepadConnected(false);
+        inUse.Host.Step(2);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.StartsWith(PlayPopupTemplates.PauseName, PlaySceneFixture.TopPopup!.Name);
+
+        using var unused = new PlaySceneFixture();
+        unused.Host.SetGamepadConnected(true);
+        unused.Host.Step(5);
+        unused.Host.KeyDown(Key.D);
+        unused.Host.Step(5);
+        unused.Host.SetGamepadConnected(false);
+        unused.Host.Step(2);
+        Assert.Empty(PopupBehaviour.PopupStack);
+    }
+}
