@@ -26,4 +26,6 @@ public sealed class DesktopOptions
 
     /// <summary>Developer mode: the developers' aids exist and every log line also shows on the console.</summary>
     public bool DeveloperMode { get; init; }
+    /// <summary>The window's icon, or null for the window system's default.</summary>
+    public Tiptoe.Engine.Rendering.Texture? Icon { get; init; }
 }

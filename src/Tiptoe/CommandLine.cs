@@ -17,7 +17,9 @@ internal sealed class CommandLine
           --screenshot FILE   with --frames: save the last frame as a PNG before quitting
           --seed N            seed of the game's random numbers
           --dev               developer mode: cheats, the DEV panel and a chatty console (also TIPTOE_DEV=1)
-          --font FILE         TrueType font of the UI, a path or a file name among the system's fonts (default: $TIPTOE_FONT, else a system sans-serif)
+          --font FILE         TrueType font of the UI, a path or a file name among the game's or the system's fonts (default: $TIPTOE_FONT, else the bundled DejaVu Sans)
+          --version           print the game's version
+          --render-audio DIR  write every sound and a minute of level one's mix to WAV files in DIR, print their loudness table, and quit
           --help              show this text
         """;
 
@@ -33,6 +35,8 @@ internal sealed class CommandLine
     public bool Developer { get; private set; }
     /// <summary>True when --size was given (it then wins over the stored window size for this run).</summary>
     public bool SizeGiven { get; private set; }
+    public bool Version { get; private set; }
+    public string? RenderAudio { get; private set; }
 
     /// <summary>Parses the arguments; a problem is reported as one sentence in <paramref name="error"/>.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error) =>
@@ -58,6 +62,9 @@ internal sealed class CommandLine
                 {
                     case "--help" or "-h":
                         result.Help = true;
+                        break;
+                    case "--version":
+                        result.Version = true;
                         break;
                     case "--data-dir":
                         result.DataDir = Value();
@@ -85,6 +92,9 @@ internal sealed class CommandLine
                         break;
                     case "--font":
                         result.Font = Value();
+                        break;
+                    case "--render-audio":
+                        result.RenderAudio = Value();
                         break;
                     default:
                         throw new FormatException($"Unknown option {arg}; see --help.");

@@ -3,6 +3,7 @@ using DAdaduvuvi;
 using Game;
 using MessagePack;
 using Tiptoe.Engine;
+using Tiptoe.Engine.Audio;
 using Tiptoe.Engine.Hosting;
 using Tiptoe.Engine.Platform;
 using Tiptoe.Engine.UI;
@@ -76,9 +77,10 @@ public sealed class SettingsPopupTests : IDisposable
         var track = Find(popup, SettingsPopupTemplate.MusicSliderName + "/Track");
         var b = track.GetComponent<RectTransform>()!.ScreenBounds;
         Click(host, new Vector2(b.X + b.Width * 0.25f, b.Y + b.Height * 0.5f));
-        Assert.InRange(PDataDesktopSettings.MusicVolumeData.Data, 24, 26);
-        var music = AudioManager.SafeInstance.Pool.Items.First(p => p.Config == AudioFactory.BgmMain);
-        Assert.Equal(AudioFactory.BgmMain.VolumeScale * PDataDesktopSettings.MusicVolumeData.Data / 100f, music.Source.Volume, 4);
+        Assert.InRange(PDataSettings.MusicVolume, 24, 26);
+        var mixer = host.World.GetService<AudioMixer>();
+        Assert.Equal(AudioVolumes.ToGain(PDataSettings.MusicVolume), mixer.GetBusVolume(AudioBus.Music), 4);
+        Assert.Equal(1f, mixer.GetBusVolume(AudioBus.Effects), 4);
 
         Click(host, CentreOf(Find(popup, SettingsPopupTemplate.FullScreenName + "/Switch")));
         Click(host, CentreOf(Find(popup, SettingsPopupTemplate.WindowSizeName + "/Button")));
@@ -98,7 +100,7 @@ public sealed class SettingsPopupTests : IDisposable
         host.Dispose();
 
         using var later = Start();
-        Assert.InRange(PDataDesktopSettings.MusicVolumeData.Data, 24, 26);
+        Assert.InRange(PDataSettings.MusicVolume, 24, 26);
         Assert.True(PDataDesktopSettings.FullScreenData.Data);
         Assert.Equal(1, PDataDesktopSettings.WindowSizeData.Data);
         Assert.False(PDataDesktopSettings.MuteWhenUnfocusedData.Data);
@@ -164,9 +166,9 @@ public sealed class SettingsPopupTests : IDisposable
 
         Press(host, Key.Left);
         Press(host, Key.Left);
-        Assert.Equal(90, PDataDesktopSettings.SoundVolumeData.Data);
+        Assert.Equal(90, PDataSettings.EffectsVolume);
         Press(host, Key.Right);
-        Assert.Equal(95, PDataDesktopSettings.SoundVolumeData.Data);
+        Assert.Equal(95, PDataSettings.EffectsVolume);
         Press(host, Key.Up);
         Assert.NotSame(slider, host.World.GetService<UISystem>().Navigation.Focused);
     }
@@ -194,12 +196,12 @@ public sealed class SettingsPopupTests : IDisposable
     public void A_file_from_before_a_field_existed_keeps_its_values_and_gets_defaults_for_the_rest()
     {
         Directory.CreateDirectory(_dataDir);
-        var older = new Dictionary<string, object> { ["_musicVolume"] = new Dictionary<string, object> { ["_data"] = 40 } };
+        var older = new Dictionary<string, object> { ["_fullScreen"] = new Dictionary<string, object> { ["_data"] = true } };
         File.WriteAllBytes(Path.Combine(_dataDir, PDataDesktopSettings.FileName), MessagePackSerializer.Serialize(older, DataHelper.Options));
 
         using var host = Start();
-        Assert.Equal(40, PDataDesktopSettings.MusicVolumeData.Data);
-        Assert.Equal(100, PDataDesktopSettings.SoundVolumeData.Data);
+        Assert.True(PDataDesktopSettings.FullScreenData.Data);
+        Assert.Equal(0, PDataDesktopSettings.WindowSizeData.Data);
         Assert.True(PDataDesktopSettings.VerticalSyncData.Data);
         Assert.True(PDataDesktopSettings.MuteWhenUnfocusedData.Data);
         Assert.Equal(Key.W, ControlBindings.Get(ControlAction.MoveUp, 0));
@@ -212,7 +214,7 @@ public sealed class SettingsPopupTests : IDisposable
         File.WriteAllBytes(Path.Combine(_dataDir, PDataDesktopSettings.FileName), [0xC1, 0x00, 0xFF, 0x13]);
 
         using var host = Start();
-        Assert.Equal(100, PDataDesktopSettings.MusicVolumeData.Data);
         Assert.False(PDataDesktopSettings.FullScreenData.Data);
+        Assert.True(PDataDesktopSettings.MuteWhenUnfocusedData.Data);
     }
 }

@@ -3,21 +3,13 @@ using MessagePack;
 namespace DAdaduvuvi;
 
 /// <summary>
-/// The settings that matter on a desktop, in their own block beside <see cref="PDataSettings"/>: music and sound volume
-/// (0–100 %), full screen, the window size preset, vertical sync, muting while the window is in the background, and the
-/// keyboard controls (two key names per action). A file that lacks a field gets its default.
+/// The settings that matter on a desktop, in their own block beside <see cref="PDataSettings"/> (which keeps the sound
+/// switches and volumes): full screen, the window size preset, vertical sync, muting while the window is in the
+/// background, and the keyboard controls (two key names per action). A file that lacks a field gets its default.
 /// </summary>
 [MessagePackObject]
 public sealed class PDataDesktopSettings : PDataBlock<PDataDesktopSettings>
 {
-    public const int FullVolume = 100;
-
-    [Key(nameof(_musicVolume))]
-    private PData<int>? _musicVolume;
-
-    [Key(nameof(_soundVolume))]
-    private PData<int>? _soundVolume;
-
     [Key(nameof(_fullScreen))]
     private PData<bool>? _fullScreen;
 
@@ -32,12 +24,6 @@ public sealed class PDataDesktopSettings : PDataBlock<PDataDesktopSettings>
 
     [Key(nameof(_keyBindings))]
     private List<string>? _keyBindings;
-
-    /// <summary>Music volume in percent, 0..100.</summary>
-    public static PData<int> MusicVolumeData => Instance._musicVolume!;
-
-    /// <summary>Sound-effect volume in percent, 0..100.</summary>
-    public static PData<int> SoundVolumeData => Instance._soundVolume!;
 
     public static PData<bool> FullScreenData => Instance._fullScreen!;
 
@@ -58,14 +44,9 @@ public sealed class PDataDesktopSettings : PDataBlock<PDataDesktopSettings>
     protected override void Init()
     {
         base.Init();
-        _musicVolume ??= new PData<int>(FullVolume);
-        _soundVolume ??= new PData<int>(FullVolume);
         _fullScreen ??= new PData<bool>(false);
         _windowSize ??= new PData<int>(0);
         _verticalSync ??= new PData<bool>(true);
         _muteWhenUnfocused ??= new PData<bool>(true);
-        // Stored values outside their range (a hand-edited file) are brought back into it.
-        _musicVolume.Data = Math.Clamp(_musicVolume.Data, 0, FullVolume);
-        _soundVolume.Data = Math.Clamp(_soundVolume.Data, 0, FullVolume);
     }
 }

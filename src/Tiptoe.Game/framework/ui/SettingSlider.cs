@@ -37,13 +37,13 @@ public sealed class SettingSlider : Component
 
     private void Slider_ValueChanged(float value)
     {
-        if (_bound is not null) _bound.Data = (int)MathF.Round(value * PDataDesktopSettings.FullVolume);
+        if (_bound is not null) _bound.Data = (int)MathF.Round(value * PDataSettings.FullVolume);
     }
 
     private void Show()
     {
         var percent = _bound!.Data;
-        Slider!.SetValueWithoutNotify(percent / (float)PDataDesktopSettings.FullVolume);
+        Slider!.SetValueWithoutNotify(percent / (float)PDataSettings.FullVolume);
         if (Label is not null) Label.Content = percent.ToString(CultureInfo.InvariantCulture) + " %";
     }
 }

@@ -10,7 +10,8 @@ namespace Game;
 /// The screen delta turned 45° counter-clockwise gives the direction on the ground (screen x → world x, screen y → world
 /// z), so a drag to the right heads along (+x, +z) and up along (−x, +z) for the camera's −45° yaw; the drag length in
 /// inches over <see cref="GameConfig.ControlMaxDragDistance"/> gives the speed, clamped to 0..1. A mouse is tuned for a
-/// desktop screen instead (<see cref="SteerMouse"/>).
+/// desktop screen instead (<see cref="SteerMouse"/>). Once the hero is out of play (captured or victorious) a drag, a key
+/// or a pad moves nothing and takes nobody down; the end of a drag still stops what it started.
 /// </summary>
 public sealed class PlayerControl : Component
 {
@@ -29,8 +30,11 @@ public sealed class PlayerControl : Component
 
     private Callback<PointerEventData>? _onDragBegin, _onDrag, _onDragEnd;
 
+    private PlayerScript? _hero;
+
     protected override void Start()
     {
+        _hero = GetComponent<PlayerScript>();
         _onDragBegin = GameEvent_DragBegin;
         _onDrag = GameEvent_Drag;
         _onDragEnd = GameEvent_DragEnd;
@@ -88,6 +92,7 @@ public sealed class PlayerControl : Component
 
     private void MoveOnGround(Vector3 direction, float speed)
     {
+        if ((m_PlayerScript ?? _hero) is { IsOutOfPlay: true }) return;
         if (speed > 0f) HasMoved = true;
         OnMove?.Invoke(direction, speed);
         var player = m_PlayerScript;

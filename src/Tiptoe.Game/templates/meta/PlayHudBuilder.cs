@@ -47,6 +47,8 @@ public static class PlayHudBuilder
         var quit = LabelledButton(panel, QuitButtonName, QuitLabel, QuitColor, new Vector2(-40f, -370f));
         quit.Entity.AddComponent<ButtonQuit>();
         startScreen.m_Buttons.Add(quit.Entity);
+        // None of these buttons acts once the level has ended.
+        panel.AddComponent<EndSceneInputLock>();
         return (goldText, skip, outfit);
     }
 

@@ -38,10 +38,10 @@ public static class SettingsPopupTemplate
 
         var y = 280f;
         PopupFrames.SettingsToggle(panel, ButtonToggleSettings.Type.Music, "Music", new Vector2(LeftX, y), ColumnWidth);
-        VolumeSlider(panel, MusicSliderName, static () => PDataDesktopSettings.MusicVolumeData, new Vector2(LeftX, y - 62f));
+        VolumeSlider(panel, MusicSliderName, static () => PDataSettings.MusicVolumeData, new Vector2(LeftX, y - 62f));
         y -= 140f;
         PopupFrames.SettingsToggle(panel, ButtonToggleSettings.Type.Sound, "Sound", new Vector2(LeftX, y), ColumnWidth);
-        VolumeSlider(panel, SoundSliderName, static () => PDataDesktopSettings.SoundVolumeData, new Vector2(LeftX, y - 62f));
+        VolumeSlider(panel, SoundSliderName, static () => PDataSettings.EffectsVolumeData, new Vector2(LeftX, y - 62f));
         y -= 140f;
         PopupFrames.SettingsToggle(panel, ButtonToggleSettings.Type.Vibration, "Vibration", new Vector2(LeftX, y), ColumnWidth);
         y -= 85f;
