@@ -97,25 +97,31 @@ public static class ControlBindings
     }
 
     /// <summary>
-    /// Takes stored key names. Missing, unknown or reserved names, and a key already taken by an earlier slot, keep that
-    /// slot's default when the default is free, else leave it empty: a damaged list never binds a key twice.
+    /// Takes stored key names. A missing, unknown or reserved name keeps that slot's default; a key already taken by an
+    /// earlier slot falls back to the default too, or leaves the slot empty when that is taken as well: a damaged list
+    /// never binds a key twice.
     /// </summary>
     public static void FromNames(IReadOnlyList<string>? names)
     {
         var result = new Key[Keys.Length];
         for (var i = 0; i < result.Length; i++)
         {
-            var key = names is not null && i < names.Count && Enum.TryParse<Key>(names[i], out var parsed) && Enum.IsDefined(parsed)
-                ? parsed
-                : Key.None;
-            if (key == Key.None && names is not null && i < names.Count && names[i] == nameof(Key.None)) { result[i] = Key.None; continue; }
-            if (IsReserved(key) || Array.IndexOf(result, key, 0, i) >= 0) key = Defaults[i];
-            if (IsReserved(key) || Array.IndexOf(result, key, 0, i) >= 0) key = Key.None;
+            var key = names is not null && i < names.Count ? Parse(names[i]) ?? Defaults[i] : Defaults[i];
+            if (key != Key.None && Array.IndexOf(result, key, 0, i) >= 0)
+                key = Array.IndexOf(result, Defaults[i], 0, i) >= 0 ? Key.None : Defaults[i];
             result[i] = key;
         }
         if (Keys.AsSpan().SequenceEqual(result)) return;
         result.CopyTo(Keys, 0);
         Changed?.Invoke();
+    }
+
+    // The key of an exact key name (an empty slot is "None"); null for anything else, a menu key included.
+    private static Key? Parse(string? name)
+    {
+        if (name == nameof(Key.None)) return Key.None;
+        if (!Enum.TryParse<Key>(name, out var key) || Enum.GetName(key) != name || IsReserved(key)) return null;
+        return key;
     }
 
     private static int Index(ControlAction action, int slot)

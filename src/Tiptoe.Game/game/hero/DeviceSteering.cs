@@ -29,7 +29,7 @@ public sealed class DeviceSteering : Component
     private bool _moving;
     private bool _pointerOwns;
     private bool _stickWasOut;
-    private Callback<PointerEventData>? _onDragBegin, _onDragEnd;
+    private Callback<PointerEventData>? _onPointerSteers, _onDragEnd;
 
     /// <summary>True while keys or the pad steer the hero.</summary>
     public bool IsSteering => _moving;
@@ -37,22 +37,23 @@ public sealed class DeviceSteering : Component
     protected override void Start()
     {
         _control = GetComponent<PlayerControl>();
-        _onDragBegin = GameEvent_DragBegin;
+        _onPointerSteers = GameEvent_PointerSteers;
         _onDragEnd = GameEvent_DragEnd;
-        Messenger.AddListener(GameEvent.Control_DragBegin, _onDragBegin);
-        Messenger.AddListener(GameEvent.Control_Drag, _onDragBegin);
+        Messenger.AddListener(GameEvent.Control_DragBegin, _onPointerSteers);
+        Messenger.AddListener(GameEvent.Control_Drag, _onPointerSteers);
         Messenger.AddListener(GameEvent.Control_DragEnd, _onDragEnd);
     }
 
     protected override void OnDestroy()
     {
-        if (_onDragBegin is null) return;
-        Messenger.RemoveListener(GameEvent.Control_DragBegin, _onDragBegin);
-        Messenger.RemoveListener(GameEvent.Control_Drag, _onDragBegin);
+        if (_onPointerSteers is null) return;
+        Messenger.RemoveListener(GameEvent.Control_DragBegin, _onPointerSteers);
+        Messenger.RemoveListener(GameEvent.Control_Drag, _onPointerSteers);
         Messenger.RemoveListener(GameEvent.Control_DragEnd, _onDragEnd!);
     }
 
-    private void GameEvent_DragBegin(PointerEventData e)
+    // A drag that begins or moves takes the hero over from the keys.
+    private void GameEvent_PointerSteers(PointerEventData e)
     {
         _pointerOwns = true;
         _moving = false;

@@ -23,13 +23,9 @@ public static class InputDevices
         Last = InputDevice.Pointer;
         _stickWasOut = false;
         _lastPointer = new Vector2(float.NaN);
-        Changed = null;
     });
 
     public static InputDevice Last { get; private set; } = InputDevice.Pointer;
-
-    /// <summary>Raised with the new device when <see cref="Last"/> changes.</summary>
-    public static event Action<InputDevice>? Changed;
 
     /// <summary>True when the left stick is tilted past the dead zone.</summary>
     public static bool StickIsOut(Vector2 stick) => stick.LengthSquared() > StickDeadZone * StickDeadZone;
@@ -48,12 +44,7 @@ public static class InputDevices
     }
 
     /// <summary>Makes <paramref name="device"/> the last one used.</summary>
-    public static void Use(InputDevice device)
-    {
-        if (device == Last) return;
-        Last = device;
-        Changed?.Invoke(device);
-    }
+    public static void Use(InputDevice device) => Last = device;
 
     private static bool AnyKeyPressed(InputState input)
     {

@@ -31,6 +31,8 @@ public sealed class ControlBindingsTests : IDisposable
         { null, Key.W, Key.Up },
         { ["I", "Up"], Key.I, Key.Up },
         { ["Escape", "Nonsense"], Key.W, Key.Up },
+        { ["7", "up"], Key.W, Key.Up },
+        { ["None", "Up"], Key.None, Key.Up },
         // A key stored twice binds once: the later slot falls back to its default.
         { ["S", "Up", "S"], Key.S, Key.Up },
     };
