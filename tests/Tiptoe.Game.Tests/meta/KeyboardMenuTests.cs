@@ -263,3 +263,42 @@ public sealed class GamepadPlayTests
         Assert.Empty(PopupBehaviour.PopupStack);
     }
 }
+
+public sealed class EveryPopupByKeysTests
+{
+    public static TheoryData<string, bool, bool> Popups => new()
+    {
+        // popup, pressed by the pad (else Enter), reloads the level (else closes)
+        { PlayPopupTemplates.WinName, false, true },
+        { PlayPopupTemplates.LoseName, true, true },
+        { PlayPopupTemplates.TutorialName, false, false },
+        { PlayPopupTemplates.RatingName, true, false },
+        { PlayPopupTemplates.PauseName, true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Popups))]
+    public void Each_popup_of_play_focuses_its_main_button_for_keys_and_pads_and_one_press_does_it(string name, bool pad, bool reloads)
+    {
+        using var game = new PlaySceneFixture();
+        game.Host.Step(5);
+        game.Host.SetGamepadConnected(true);
+        // The player's last device is the one that will press.
+        if (pad) game.Host.GamepadButtonDown(GamepadButton.X);
+        else game.Host.KeyDown(Key.LeftShift);
+        game.Host.Step();
+        game.Host.GamepadButtonUp(GamepadButton.X);
+        game.Host.KeyUp(Key.LeftShift);
+        TimeManager.Pause();
+        var popup = PopupHelper.Create(game.Host.World.Resources.FindTemplate(name)!);
+        game.Host.Step(40);
+        Assert.NotNull(game.Host.World.GetService<UISystem>().Navigation.Focused);
+
+        if (pad) game.Host.GamepadButtonDown(GamepadButton.A);
+        else game.Host.KeyDown(Key.Enter);
+        var loads = game.CountLoads(90);
+
+        Assert.Equal(reloads ? 1 : 0, loads);
+        if (!reloads) Assert.False(popup.IsAlive());
+    }
+}
