@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Tiptoe.Engine.Hosting;
 using Tiptoe.Engine;
+using Tiptoe.Engine.Hosting;
 using Tiptoe.Tests;
 
 namespace Tiptoe.Engine.Tests.Core;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using DAdaduvuvi;
-using Tiptoe.Engine.UI;
 using Tiptoe.Engine;
+using Tiptoe.Engine.UI;
 using Tiptoe.Tests;
 
 namespace Tiptoe.Game.Tests.framework.ui;

@@ -1,9 +1,9 @@
 using System.Numerics;
 using DAdaduvuvi;
+using Tiptoe.Engine;
 using Tiptoe.Engine.Hosting;
 using Tiptoe.Engine.Physics;
 using Tiptoe.Engine.Rendering;
-using Tiptoe.Engine;
 using Tiptoe.Tests;
 
 namespace Tiptoe.Game.Tests.framework.ui;

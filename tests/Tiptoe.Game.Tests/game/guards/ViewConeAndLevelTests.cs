@@ -1,8 +1,8 @@
 using System.Numerics;
 using DAdaduvuvi;
 using Game;
-using Tiptoe.Engine.Hosting;
 using Tiptoe.Engine;
+using Tiptoe.Engine.Hosting;
 using Tiptoe.Tests;
 
 namespace Tiptoe.Game.Tests.game.guards;

@@ -1,9 +1,9 @@
 using DAdaduvuvi;
 using Game;
+using Tiptoe.Engine;
 using Tiptoe.Engine.Audio;
 using Tiptoe.Engine.Hosting;
 using Tiptoe.Engine.Rendering;
-using Tiptoe.Engine;
 using Tiptoe.Tests;
 
 namespace Tiptoe.Game.Tests.Level;
