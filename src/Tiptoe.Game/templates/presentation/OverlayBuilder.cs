@@ -44,6 +44,8 @@ public static class OverlayBuilder
         BuildPauseButton(root);
         BuildRatingButton(root);
 
+        // Its pause and rating buttons take no input once the level has ended.
+        root.AddComponent<EndSceneInputLock>();
         var overlay = root.AddComponent<OverlayUI>();
         overlay.ImgSneak = sneak;
         overlay.ImgFlash = flash;

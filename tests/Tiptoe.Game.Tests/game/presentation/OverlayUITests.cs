@@ -180,16 +180,36 @@ public class OverlayUITests
         Assert.True(PlaySceneFixture.Find<ButtonPause>().Entity.ActiveSelf);
     }
 
-    [Fact]
-    public void The_rating_button_opens_the_store_page()
+    [Theory]
+    [InlineData("https://example.org/tiptoe/rate")]
+    [InlineData("http://example.org/rate?game=tiptoe&from=hud")]
+    public void The_rating_button_opens_the_configured_rating_page_as_it_stands(string page)
     {
         var opened = new List<string>();
-        using var game = new PlaySceneFixture();
+        using var game = new PlaySceneFixture(0, () => PlaySceneFixture.UseRatingPage(page));
         UrlLauncher.Opener = opened.Add;
 
         game.Click(PlaySceneFixture.Find<ButtonRating>().Entity);
 
-        Assert.Equal(["https://play.google.com/store/apps/details?id=tiptoe"], opened);
+        Assert.Equal([page], opened);
+        Assert.Null(PlaySceneFixture.TopPopup);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    public void With_no_rating_page_the_rating_button_opens_nothing_and_thanks_the_player(string? page)
+    {
+        var opened = new List<string>();
+        using var game = new PlaySceneFixture(0, () => PlaySceneFixture.UseRatingPage(page));
+        UrlLauncher.Opener = opened.Add;
+
+        game.Click(PlaySceneFixture.Find<ButtonRating>().Entity);
+
+        Assert.Empty(opened);
+        var notice = Assert.IsType<PopupMessage>(PlaySceneFixture.TopPopup);
+        Assert.Equal(ButtonRating.ThanksText, notice.TxtContent!.Content);
+        Assert.Equal(0f, Time.TimeScale);
     }
 
     [Fact]
