@@ -1,9 +1,7 @@
-using System.Numerics;
 using DAdaduvuvi;
 using Game;
 using Tiptoe.Engine;
 using Tiptoe.Engine.Hosting;
-using Tiptoe.Engine.UI;
 using Tiptoe.Game.Tests.game.presentation;
 
 namespace Tiptoe.Game.Tests.Level;
@@ -31,16 +29,6 @@ public sealed class LevelWonThroughInputTests : IDisposable
         });
         host.Step(2);
         return host;
-    }
-
-    private static void Click(HeadlessHost host, Entity widget)
-    {
-        var bounds = widget.GetComponent<RectTransform>()!.ScreenBounds;
-        var at = new Vector2(bounds.X + bounds.Width * 0.5f, bounds.Y + bounds.Height * 0.5f);
-        host.PointerDown(at.X, at.Y);
-        host.Step();
-        host.PointerUp(at.X, at.Y);
-        host.Step();
     }
 
     private static string LevelName() => PlaySceneFixture.Find<LevelConstructor>().Level!.Name;
@@ -83,7 +71,7 @@ public sealed class LevelWonThroughInputTests : IDisposable
             var popup = handler.EndPopup!;
             Assert.StartsWith(PlayPopupTemplates.WinName, popup.Name);
             host.StepSeconds(0.6f);
-            Click(host, PlaySceneFixture.Child(popup, "Panel/" + PlayPopupTemplates.NextButtonName));
+            PlaySceneFixture.Click(host, PlaySceneFixture.Child(popup, "Panel/" + PlayPopupTemplates.NextButtonName));
             Assert.True(host.StepUntil(() => !popup.IsAlive() && LevelName() == "Level02", 300), "the next level never loaded");
             Assert.Equal([true], ends);
             Assert.Equal(gold, ProfileManager.GetGold());
