@@ -96,8 +96,8 @@ internal sealed class UniformGrid
     /// <summary>
     /// Walks the cells along the ray (unit <paramref name="direction"/>) from the origin outward and hands
     /// each item to the visitor once, stopping when the next cell starts beyond the visitor's best distance
-    /// or the ray leaves the occupied columns. Returns the number of cells walked: at most the occupied
-    /// columns' width plus depth (in cells), and one for a vertical ray, whatever the range.
+    /// or the ray leaves the occupied columns. Returns the number of cells walked: about the occupied
+    /// columns' width plus depth (in cells) at most, and one for a vertical ray, whatever the range.
     /// </summary>
     public int Raycast<TVisitor>(Vector3 origin, Vector3 direction, float maxDistance, ref TVisitor visitor)
         where TVisitor : struct, IGridRayVisitor
@@ -133,9 +133,9 @@ internal sealed class UniformGrid
         float deltaZ = stepZ == 0 ? float.PositiveInfinity : CellSize / MathF.Abs(direction.Z);
 
         // Every step moves one cell along x or z, never back, so a ray crosses the occupied columns within
-        // their width plus depth. A vertical ray, or one so steep that its next cell edge lies at infinity,
-        // never leaves its column and stops there.
-        int maxSteps = (_maxX - _minX + 1) + (_maxZ - _minZ + 1);
+        // their width plus depth (one more on each axis for an origin on their far edge). A vertical ray, or
+        // one so steep that its next cell edge lies at infinity, never leaves its column and stops there.
+        int maxSteps = (_maxX - _minX + 2) + (_maxZ - _minZ + 2);
         int steps = 0;
         while (steps < maxSteps)
         {

@@ -122,6 +122,8 @@ public class UniformGridTests
         { "so steep that no cell edge is in reach", new Vector3(4.5f, 5f, 5f), Vector3.Normalize(new Vector3(1e-40f, -1f, 0f)), -1, 1 },
         { "along the south row", new Vector3(-3f, 0.5f, 0.5f), Vector3.UnitX, 0, 10 },
         { "between the rows, missing everything", new Vector3(-3f, 0.5f, 5f), Vector3.UnitX, -1, 10 },
+        { "from the area's east edge back between the rows", new Vector3(10f, 0.5f, 5f), -Vector3.UnitX, -1, 11 },
+        { "from the area's east edge back along the south row", new Vector3(10f, 0.5f, 0.5f), -Vector3.UnitX, 8, 3 },
         { "diagonally from the south-west corner", new Vector3(-0.5f, 0.5f, -0.3f), Vector3.Normalize(new Vector3(1f, 0f, 1f)), 0, 20 },
         { "diagonally back from the north-east, through the gaps", new Vector3(11f, 0.5f, 10f), Vector3.Normalize(new Vector3(-1f, 0f, -1f)), -1, 20 },
     };
