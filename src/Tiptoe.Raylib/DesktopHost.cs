@@ -135,14 +135,15 @@ public sealed class DesktopHost
                 paused = background;
                 world.SetApplicationPaused(paused);
             }
-            if (IsKeyPressed(KeyboardKey.F11))
+            UpdateScreen(world);
+            _input.Poll(world.Input, world.Screen.Height);
+            if (_input.FullScreenKeyPressed)
             {
                 ToggleBorderlessWindowed();
                 world.GetService<DisplayMode>().ReportFullScreen(IsWindowState(ConfigFlags.BorderlessWindowMode));
             }
             ApplyDisplayMode(world.GetService<DisplayMode>());
             UpdateScreen(world);
-            _input.Poll(world.Input, world.Screen.Height);
 
             var step = world.Time.FixedDeltaTime;
             int ticks;

@@ -39,6 +39,9 @@ internal sealed class RaylibInput : IDisposable
     private bool _held;
     private Vector2 _lastPosition = new(float.NaN);
 
+    /// <summary>F11 went down during the last poll (the host's full-screen key; a tap is never lost either).</summary>
+    public bool FullScreenKeyPressed { get; private set; }
+
     public void Poll(InputState input, int screenHeight)
     {
         if (!_rawTried)
@@ -122,6 +125,7 @@ internal sealed class RaylibInput : IDisposable
             }
             _keyDown[i] = down;
         }
+        FullScreenKeyPressed = _pressedThisPoll[KeyIndexByRaylib[(int)KeyboardKey.F11]];
     }
 
     // The first pad only. raylib reports its axes with y down; the engine's stick has y up.

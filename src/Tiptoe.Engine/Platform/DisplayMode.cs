@@ -37,8 +37,16 @@ public sealed class DisplayMode : IWorldService
         Version++;
     }
 
+    /// <summary>Raised with the new state when the player switched full screen through the host (its full-screen key).</summary>
+    public event Action<bool>? FullScreenSwitched;
+
     /// <summary>The host reports a change it made itself (a full-screen key), without asking to apply anything.</summary>
-    public void ReportFullScreen(bool fullScreen) => FullScreen = fullScreen;
+    public void ReportFullScreen(bool fullScreen)
+    {
+        if (fullScreen == FullScreen) return;
+        FullScreen = fullScreen;
+        FullScreenSwitched?.Invoke(fullScreen);
+    }
 
     public void Attach(World world)
     {

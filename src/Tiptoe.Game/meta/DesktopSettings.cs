@@ -7,8 +7,8 @@ namespace Game;
 /// <summary>
 /// Puts the stored desktop settings to work: at start the keyboard controls are read from the settings block and the
 /// window takes its stored mode (full screen or the stored window size, vertical sync), except that a full-screen or
-/// size option on the command line wins for that run. From then on a changed setting applies at once, and a rebound
-/// key is written back into the block.
+/// size option on the command line wins for that run. From then on a changed setting applies at once, the window's
+/// full-screen key is stored as the full-screen choice, and a rebound key is written back into the block.
 /// </summary>
 public static class DesktopSettings
 {
@@ -18,6 +18,8 @@ public static class DesktopSettings
         ControlBindings.FromNames(PDataDesktopSettings.KeyBindings);
         ControlBindings.Changed += StoreBindings;
         ApplyDisplay(world, startUp: true);
+        // The window's own full-screen key (F11) changes the stored choice too, so the settings show what is on screen.
+        world.GetService<DisplayMode>().FullScreenSwitched += static on => PDataDesktopSettings.FullScreenData.Data = on;
         PDataDesktopSettings.FullScreenData.OnDataChanged += DisplayChanged;
         PDataDesktopSettings.WindowSizeData.OnDataChanged += DisplayChanged;
         PDataDesktopSettings.VerticalSyncData.OnDataChanged += DisplayChanged;

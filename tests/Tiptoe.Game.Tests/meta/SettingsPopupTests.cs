@@ -131,6 +131,20 @@ public sealed class SettingsPopupTests : IDisposable
     }
 
     [Fact]
+    public void The_windows_own_full_screen_key_is_stored_as_the_full_screen_choice()
+    {
+        using var host = Start();
+        var display = host.World.GetService<DisplayMode>();
+        var version = display.Version;
+
+        display.ReportFullScreen(true);
+        Assert.True(PDataDesktopSettings.FullScreenData.Data);
+        Assert.Equal(version, display.Version);
+        display.ReportFullScreen(false);
+        Assert.False(PDataDesktopSettings.FullScreenData.Data);
+    }
+
+    [Fact]
     public void A_key_taken_by_another_action_is_refused_with_a_word_and_Escape_while_listening_keeps_the_popup()
     {
         using var host = Start();
