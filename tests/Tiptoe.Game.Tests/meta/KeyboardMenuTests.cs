@@ -1,6 +1,7 @@
 using DAdaduvuvi;
 using Game;
 using Tiptoe.Engine;
+using Tiptoe.Engine.Platform;
 using Tiptoe.Engine.UI;
 using Tiptoe.Game.Tests.game.presentation;
 
@@ -300,5 +301,43 @@ public sealed class EveryPopupByKeysTests
 
         Assert.Equal(reloads ? 1 : 0, loads);
         if (!reloads) Assert.False(popup.IsAlive());
+    }
+}
+
+public sealed class AdByKeysTests
+{
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Escape)]
+    public void A_shown_ad_is_closed_by_keys_once_its_close_button_shows_and_the_pause_popup_under_it_stays(Key key)
+    {
+        using var game = new PlaySceneFixture(configure: () =>
+            World.Current.GetService<Advertising>().Service = new DesktopAdService(World.Current,
+                new DesktopAdOptions { LoadDelay = 0.1f, InterstitialSeconds = 1f }));
+        game.Host.StepSeconds(1f);
+        game.Host.KeyDown(Key.Escape);
+        game.Host.Step();
+        game.Host.KeyUp(Key.Escape);
+        game.Host.Step(30);
+        var pause = PlaySceneFixture.TopPopup!;
+        Assert.True(AdsManagers.instance!.WatchInterVideo());
+        game.Host.Step();
+        Assert.True(MenuLayers.AdShowing);
+
+        game.Host.KeyDown(key);
+        game.Host.Step();
+        game.Host.KeyUp(key);
+        game.Host.Step();
+        Assert.True(MenuLayers.AdShowing);
+        Assert.True(pause.IsAlive());
+
+        game.Host.StepSeconds(1.2f);
+        var close = ((DesktopAdUnit)AdsManagers.instance.interstitial!).CloseButton!;
+        if (key == Key.Enter) Assert.Same(close, game.Host.World.GetService<UISystem>().Navigation.Focused);
+        game.Host.KeyDown(key);
+        game.Host.Step();
+        game.Host.KeyUp(key);
+        game.Host.Step();
+        Assert.False(MenuLayers.AdShowing);
     }
 }
