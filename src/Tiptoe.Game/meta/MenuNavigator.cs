@@ -10,7 +10,8 @@ namespace Game;
 /// time; while a menu, popup or ad is up the arrow keys, the D-pad and the left stick move it by direction too (during
 /// play they steer the hero instead). Enter, Space and the pad's A press the focused control; with nothing focused under
 /// a menu they focus and press its default control. When a menu opens for a player whose last device is not the
-/// pointer, its default control takes the focus. Nothing happens while a text field takes the keys.
+/// pointer, its default control takes the focus; steering again during play lets go of a focused HUD button. Nothing
+/// happens while a text field takes the keys.
 /// </summary>
 public sealed class MenuNavigator : Component
 {
@@ -46,6 +47,8 @@ public sealed class MenuNavigator : Component
         else
         {
             _stickPushed = InputDevices.StickIsOut(input.GamepadLeftStick);
+            // Back to steering: a HUD button that Tab left focused must not take a stray Enter or Space during play.
+            if (navigation.Focused is not null && SteeringStarted(input)) navigation.Focus(null);
         }
 
         if (input.WasKeyPressed(Key.Enter) || input.WasKeyPressed(Key.Space) || input.WasGamepadButtonPressed(GamepadButton.A))
@@ -54,6 +57,12 @@ public sealed class MenuNavigator : Component
             navigation.Submit();
         }
     }
+
+    private static bool SteeringStarted(InputState input) =>
+        ControlBindings.WasPressed(ControlAction.MoveUp) || ControlBindings.WasPressed(ControlAction.MoveDown)
+        || ControlBindings.WasPressed(ControlAction.MoveLeft) || ControlBindings.WasPressed(ControlAction.MoveRight)
+        || input.WasGamepadButtonPressed(GamepadButton.DPadUp) || input.WasGamepadButtonPressed(GamepadButton.DPadDown)
+        || input.WasGamepadButtonPressed(GamepadButton.DPadLeft) || input.WasGamepadButtonPressed(GamepadButton.DPadRight);
 
     private Vector2 MenuDirection(InputState input)
     {

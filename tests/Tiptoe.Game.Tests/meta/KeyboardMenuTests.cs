@@ -131,6 +131,12 @@ public sealed class KeyboardMenuTests
         Assert.Contains(PlayHudBuilder.QuitButtonName, names);
         Assert.Contains("btn_Outfit", names);
 
+        // Steering lets go of the focused button, so a stray Enter during play presses nothing.
+        Press(game, Key.A);
+        Assert.Null(FocusedName(game));
+        Press(game, Key.Enter);
+        Assert.Equal(1f, Time.TimeScale);
+
         var pause = PlaySceneFixture.Find<ButtonPause>();
         while (FocusedName(game) != pause.Entity.Name) Press(game, Key.Tab);
         Press(game, Key.Enter);
