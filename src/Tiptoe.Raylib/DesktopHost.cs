@@ -47,6 +47,9 @@ public sealed class DesktopHost
             return 1;
         }
 
+        // The log opens first, so that whatever loading the player's files finds reaches it.
+        Log.OpenFile(Path.Combine(Path.GetFullPath(_options.DataPath), "tiptoe.log"));
+        Log.Info($"Tiptoe starts; player data in {Path.GetFullPath(_options.DataPath)}");
         var world = new World(new WorldOptions
         {
             DataPath = _options.DataPath,
@@ -54,8 +57,6 @@ public sealed class DesktopHost
         });
         _world = world;
         World.SetCurrent(world);
-        Log.OpenFile(Path.Combine(world.DataPath, "tiptoe.log"));
-        Log.Info($"Tiptoe starts; player data in {world.DataPath}");
 
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);

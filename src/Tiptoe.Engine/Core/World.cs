@@ -60,7 +60,9 @@ public sealed class World : IDisposable
         Input = new InputState();
         Screen = new ScreenInfo();
         Resources = new ResourceRegistry(options.ContentRoot ?? ResourceRegistry.DefaultContentRoot);
-        Preferences = new PreferenceStore(Path.Combine(DataPath, PreferenceStore.FileName));
+        SaveStatus = new SaveStatus();
+        StoredFile.RemoveLeftovers(DataPath);
+        Preferences = new PreferenceStore(Path.Combine(DataPath, PreferenceStore.FileName), SaveStatus);
         Routines = new RoutineScheduler(this);
         Construction = new ConstructionScope(this);
         Scenes = new SceneManager(this);
@@ -78,6 +80,9 @@ public sealed class World : IDisposable
     public ResourceRegistry Resources { get; }
 
     public PreferenceStore Preferences { get; }
+
+    /// <summary>How the player's files loaded and whether saving them works, in this run.</summary>
+    public SaveStatus SaveStatus { get; }
 
     public InputState Input { get; }
 
@@ -652,17 +657,7 @@ public sealed class World : IDisposable
         }
     }
 
-    private void FlushStores()
-    {
-        try
-        {
-            Preferences.Save();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"The preferences could not be written: {e.Message}");
-        }
-    }
+    private void FlushStores() => Preferences.TrySave();
 
     private List<Component> LiveAwakenedComponents()
     {

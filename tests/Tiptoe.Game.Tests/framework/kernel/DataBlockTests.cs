@@ -181,7 +181,7 @@ public sealed class DataBlockTests : IDisposable
         Assert.Throws<MessagePackSerializationException>(() => DataHelper.Save(new Exploding { Before = 2, Fail = true }, "Exploding"));
 
         Assert.Equal(before, File.ReadAllBytes(_kernel.FileOf("Exploding")));
-        Assert.Equal(1, DataHelper.Load<Exploding>("Exploding")!.Before);
+        Assert.Equal(1, DataHelper.Load<Exploding>("Exploding").Value!.Before);
         Assert.Single(Directory.GetFiles(_kernel.DataPath, "Exploding*"));
     }
 
