@@ -6,11 +6,16 @@ namespace Tiptoe.Engine;
 /// rename is already durable or cannot be made so, and the flush does nothing.</summary>
 public sealed partial class DiskFileLayer : IFileLayer
 {
-    public static readonly DiskFileLayer Instance = new();
+    /// <summary>The disk, every write and rename synced: what the game uses.</summary>
+    public static readonly DiskFileLayer Instance = new(sync: true);
 
-    private DiskFileLayer()
-    {
-    }
+    /// <summary>The disk without syncing, for throwaway folders whose durability nobody can observe (the test suites,
+    /// which would otherwise spend most of their time waiting for the disk).</summary>
+    public static readonly DiskFileLayer Unsynced = new(sync: false);
+
+    private readonly bool _sync;
+
+    private DiskFileLayer(bool sync) => _sync = sync;
 
     public bool Exists(string path) => File.Exists(path);
 
@@ -20,7 +25,7 @@ public sealed partial class DiskFileLayer : IFileLayer
     {
         using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
         stream.Write(bytes);
-        stream.Flush(flushToDisk: true);
+        stream.Flush(flushToDisk: _sync);
     }
 
     public void Move(string from, string to, bool overwrite) => File.Move(from, to, overwrite);
@@ -29,7 +34,7 @@ public sealed partial class DiskFileLayer : IFileLayer
 
     public void FlushFolder(string folder)
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS() && !OperatingSystem.IsFreeBSD()) return;
+        if (!_sync || (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS() && !OperatingSystem.IsFreeBSD())) return;
         var handle = Open(folder, 0);
         if (handle < 0) return;
         try

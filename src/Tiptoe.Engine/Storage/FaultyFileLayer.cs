@@ -13,7 +13,8 @@ public sealed class FaultyFileLayer : IFileLayer
 
     private readonly IFileLayer _disk;
 
-    public FaultyFileLayer(IFileLayer? disk = null) => _disk = disk ?? DiskFileLayer.Instance;
+    /// <summary>Fails in front of <paramref name="disk"/>, by default the layer in use when it is made.</summary>
+    public FaultyFileLayer(IFileLayer? disk = null) => _disk = disk ?? FileLayer.Current;
 
     public enum Fault
     {

@@ -1,14 +1,10 @@
 namespace Tiptoe.Engine;
 
-/// <summary>The file layer the saves go through: the disk, unless a test has put another layer in its place.</summary>
+/// <summary>The file layer the saves go through: the disk, unless a test has put another layer in its place (a new
+/// headless host keeps it, so a test can start a world on a failing disk).</summary>
 public static class FileLayer
 {
     private static IFileLayer _current = DiskFileLayer.Instance;
-
-    static FileLayer()
-    {
-        StaticState.RegisterReset(static () => _current = DiskFileLayer.Instance);
-    }
 
     public static IFileLayer Current => _current;
 

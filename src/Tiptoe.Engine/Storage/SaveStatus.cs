@@ -31,8 +31,14 @@ public sealed class SaveStatus
     /// <summary>Notes how a file loaded; a file that must be left alone counts as not being saved.</summary>
     public void Loaded<T>(string what, StoredLoad<T> load) where T : class
     {
-        if (Severity(load.Outcome) > Severity(_worstLoad)) _worstLoad = load.Outcome;
+        Note(load.Outcome);
         if (load.WriteBlocked) _blocked.Add(what);
+    }
+
+    /// <summary>Notes how some stored data loaded (the worst outcome of the run is what the player is told).</summary>
+    public void Note(StoredLoadOutcome outcome)
+    {
+        if (Severity(outcome) > Severity(_worstLoad)) _worstLoad = outcome;
     }
 
     /// <summary>Whether <paramref name="what"/> must not be written this run.</summary>
