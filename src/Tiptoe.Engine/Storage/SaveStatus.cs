@@ -28,6 +28,12 @@ public sealed class SaveStatus
         _ => null,
     };
 
+    /// <summary>How long the start notice has been on screen, in seconds of real time (the play screen counts it).</summary>
+    public float StartNoticeSeconds { get; set; }
+
+    /// <summary>True once the start notice has been shown for its while; it is not shown again in this run.</summary>
+    public bool StartNoticeDone { get; set; }
+
     /// <summary>Notes how a file loaded; a file that must be left alone counts as not being saved.</summary>
     public void Loaded<T>(string what, StoredLoad<T> load) where T : class
     {

@@ -41,6 +41,7 @@ public static class OverlayBuilder
 
         BuildControlTutorial(root);
         BuildLevelLabel(root);
+        BuildSaveNotice(root);
         BuildPauseButton(root);
         BuildRatingButton(root);
 
@@ -132,6 +133,21 @@ public static class OverlayBuilder
         text.OutlineWidth = 3f;
         text.RaycastTarget = false;
         entity.AddComponent<TextLevel>();
+    }
+
+    private static void BuildSaveNotice(Entity parent)
+    {
+        var entity = parent.CreateChild("txt_SaveNotice");
+        var rect = entity.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 0f);
+        rect.AnchoredPosition = new Vector2(0f, 24f);
+        rect.SizeDelta = new Vector2(1500f, 50f);
+        var text = entity.AddComponent<Text>();
+        text.FontSize = 30f;
+        text.Color = LabelColor;
+        text.OutlineWidth = 2f;
+        text.RaycastTarget = false;
+        entity.AddComponent<SaveNoticeUI>();
     }
 
     private static void BuildPauseButton(Entity parent)
