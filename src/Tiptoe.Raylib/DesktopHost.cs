@@ -12,7 +12,8 @@ namespace Tiptoe.Raylib;
 /// accumulated and each drawn frame runs up to <see cref="MaxTicksPerFrame"/> steps (with --frames, exactly one step per
 /// drawn frame, so a run is repeatable). The mouse is the pointer, Escape is the back key (not a quit key), F11 toggles
 /// full screen, and losing focus or being minimised pauses the application. Closing the window, a termination signal or
-/// the game's own request quits: quit notifications, then the stores are written, then exit code 0.
+/// the game's own request quits: quit notifications, then the stores are written, then exit code 0 (1 when a screenshot
+/// asked for could not be written, or when the game's content cannot be used: then one sentence says why).
 /// </summary>
 public sealed class DesktopHost
 {
@@ -26,6 +27,7 @@ public sealed class DesktopHost
     private bool _drawInRenderPhase;
     private bool _drewThisFrame;
     private volatile bool _stopRequested;
+    private bool _screenshotFailed;
     private int _ticks;
 
     public DesktopHost(DesktopOptions options) => _options = options;
@@ -74,13 +76,30 @@ public sealed class DesktopHost
             if (_options.FullScreen) ToggleBorderlessWindowed();
             UpdateScreen(world);
             world.AddPhaseHook(FramePhase.Render, RenderPhase);
-            configure(world);
-            ApplyFrameRate(world);
-            _renderer.Load(world);
-            Loop(world);
+            try
+            {
+                configure(world);
+            }
+            catch (ContentException e)
+            {
+                Log.Exception(e, "The game's content cannot be used");
+                world.Fail(e);
+            }
+            if (world.FatalError is null)
+            {
+                ApplyFrameRate(world);
+                _renderer.Load(world);
+                Loop(world);
+            }
             world.Quit();
+            if (world.FatalError is { } fatal)
+            {
+                Log.Info("Tiptoe stops: its content cannot be used");
+                Console.Error.WriteLine($"Tiptoe cannot run: {fatal.Message}");
+                return 1;
+            }
             Log.Info("Tiptoe quits");
-            return 0;
+            return _screenshotFailed ? 1 : 0;
         }
         finally
         {
@@ -159,7 +178,7 @@ public sealed class DesktopHost
         EndDrawing();
     }
 
-    private static void SaveScreenshot(string path)
+    private void SaveScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = LoadImageFromScreen();
@@ -167,8 +186,20 @@ public sealed class DesktopHost
         {
             var full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            if (!ExportImage(image, full)) Log.Error($"The screenshot could not be written to {full}.");
-            else Log.Info($"Screenshot saved to {full}");
+            if (ExportImage(image, full))
+            {
+                Log.Info($"Screenshot saved to {full}");
+                return;
+            }
+            _screenshotFailed = true;
+            Log.Error($"The screenshot could not be written to {full}.");
+            Console.Error.WriteLine($"The screenshot could not be written to {full}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _screenshotFailed = true;
+            Log.Error($"The screenshot could not be written to {path}: {e.Message}");
+            Console.Error.WriteLine($"The screenshot could not be written to {path}: {e.Message}");
         }
         finally
         {

@@ -52,6 +52,7 @@ internal sealed class CommandLine
                         break;
                     case "--data-dir":
                         result.DataDir = Value();
+                        if (string.IsNullOrWhiteSpace(result.DataDir)) throw new FormatException("The option --data-dir needs a folder, not an empty text.");
                         break;
                     case "--size":
                         (result.Width, result.Height) = ParseSize(Value());

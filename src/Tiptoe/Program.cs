@@ -20,6 +20,21 @@ internal static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        string dataPath;
+        try
+        {
+            dataPath = DataFolder.Resolve(options.DataDir);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            Console.Error.WriteLine($"The data folder is not a usable path: {e.Message}");
+            return 2;
+        }
+        if (DataFolder.Problem(dataPath) is { } dataProblem)
+        {
+            Console.Error.WriteLine(dataProblem);
+            return 2;
+        }
         var host = new DesktopHost(new DesktopOptions
         {
             Width = options.Width,
@@ -27,7 +42,7 @@ internal static class Program
             FullScreen = options.FullScreen,
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
-            DataPath = DataFolder.Resolve(options.DataDir),
+            DataPath = dataPath,
             RandomSeed = options.Seed,
         });
         host.Renderer = new Tiptoe.Raylib.Rendering.WorldRenderer(options.Font);

@@ -51,7 +51,15 @@ public sealed class World : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         DataPath = Path.GetFullPath(options.DataPath);
-        Directory.CreateDirectory(DataPath);
+        try
+        {
+            Directory.CreateDirectory(DataPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full or read-only disk: the game plays on, and every save says why it cannot be written.
+            Log.Error($"The data folder {DataPath} could not be made ({e.Message}); progress cannot be saved.");
+        }
         _maxFixedSteps = Math.Max(1, options.MaxFixedStepsPerFrame);
         _hooks = new List<PhaseHook>[Enum.GetValues<FramePhase>().Length];
         for (var i = 0; i < _hooks.Length; i++) _hooks[i] = new List<PhaseHook>();
@@ -95,6 +103,10 @@ public sealed class World : IDisposable
 
     public bool IsPaused { get; private set; }
 
+    /// <summary>The content error that stopped this world, or null. Set by <see cref="Fail"/>; the host then quits and
+    /// says so in one sentence.</summary>
+    public Exception? FatalError { get; private set; }
+
     /// <summary>True once the game asked to quit; the host then quits at the end of the frame.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -114,6 +126,29 @@ public sealed class World : IDisposable
     public int EntityCount => _entities.Count;
 
     public static void SetCurrent(World? world) => _current = world;
+
+    /// <summary>Stops the world for an error the game cannot play around (unusable content): it is kept as
+    /// <see cref="FatalError"/> (the first one) and the host quits at the end of the frame.</summary>
+    public void Fail(Exception error)
+    {
+        ArgumentNullException.ThrowIfNull(error);
+        FatalError ??= error;
+        RequestQuit();
+    }
+
+    /// <summary>Logs an error that escaped a component, a routine or a scene; unusable content also stops the world.</summary>
+    internal static void ReportError(Exception error, string context)
+    {
+        Log.Exception(error, context);
+        if (IsContentError(error)) CurrentOrNull?.Fail(error);
+    }
+
+    private static bool IsContentError(Exception? error)
+    {
+        for (; error is not null; error = error.InnerException)
+            if (error is ContentException) return true;
+        return false;
+    }
 
     // ---- services and hooks -------------------------------------------------------------------------------------------
 
@@ -241,7 +276,7 @@ public sealed class World : IDisposable
             }
             catch (Exception e)
             {
-                Log.Exception(e, $"{kind} of {c}");
+                ReportError(e, $"{kind} of {c}");
             }
         }
     }
@@ -257,7 +292,7 @@ public sealed class World : IDisposable
             }
             catch (Exception e)
             {
-                Log.Exception(e, $"The {phase} step of a world service");
+                ReportError(e, $"The {phase} step of a world service");
             }
         }
     }
@@ -276,7 +311,7 @@ public sealed class World : IDisposable
             }
             catch (Exception e)
             {
-                Log.Exception(e, $"Start of {c}");
+                ReportError(e, $"Start of {c}");
             }
             if (c.IsDestroyed) continue;
             if (c.Hooks.Update) _updates.Add(c);
@@ -356,7 +391,7 @@ public sealed class World : IDisposable
             }
             catch (Exception e)
             {
-                Log.Exception(e, $"Awake of {c}");
+                ReportError(e, $"Awake of {c}");
             }
         }
         if (c.IsDestroyed || !c.Enabled || c.EnableCalled || !c.Entity.ActiveInHierarchy) return;
@@ -367,7 +402,7 @@ public sealed class World : IDisposable
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"OnEnable of {c}");
+            ReportError(e, $"OnEnable of {c}");
         }
         QueueStart(c);
     }
@@ -389,7 +424,7 @@ public sealed class World : IDisposable
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"OnDisable of {c}");
+            ReportError(e, $"OnDisable of {c}");
         }
     }
 
@@ -549,7 +584,7 @@ public sealed class World : IDisposable
             }
             catch (Exception e)
             {
-                Log.Exception(e, $"OnDestroy of {c}");
+                ReportError(e, $"OnDestroy of {c}");
             }
         }
         c.IsDestroyed = true;
@@ -626,7 +661,7 @@ public sealed class World : IDisposable
         }
         catch (Exception e)
         {
-            Log.Exception(e, "An application-paused handler failed");
+            ReportError(e, "An application-paused handler failed");
         }
         if (paused) FlushStores();
     }
@@ -647,7 +682,7 @@ public sealed class World : IDisposable
             }
             catch (Exception e)
             {
-                Log.Exception(e, "An application-quitting handler failed");
+                ReportError(e, "An application-quitting handler failed");
             }
             FlushStores();
         }
@@ -676,7 +711,7 @@ public sealed class World : IDisposable
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"{what} of {c}");
+            ReportError(e, $"{what} of {c}");
         }
     }
 

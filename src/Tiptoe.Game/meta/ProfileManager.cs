@@ -169,6 +169,11 @@ public sealed class ProfileManager : Component
         // The records look their characters up in the catalogue, so it is read first; a failure here is the
         // catalogue's and leaves the stored profile untouched.
         GameData.Instance.RequireCompleteCatalogue();
+        if (!IsInCatalogue((int)DefaultCharacter))
+        {
+            throw new ContentException(
+                $"The character catalogue {GameData.Instance.GetDataAssets(GameData.GameDataType.DATA_CHAR).Name} has no entry for the default character {(int)DefaultCharacter} ({DefaultCharacter}).");
+        }
         Log.Info("Create Or Load Data");
         Log.Info("Load Data");
         string text = Preferences.GetString(ProfileKey, "");
