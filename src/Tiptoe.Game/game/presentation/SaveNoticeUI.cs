@@ -4,7 +4,7 @@ using Tiptoe.Engine.UI;
 namespace Game;
 
 /// <summary>
-/// One line at the bottom of the play screen about the player's saves: while progress cannot be saved, a line saying
+/// One line at the top of the play screen, under the level label, about the player's saves: while progress cannot be saved, a line saying
 /// so; otherwise, for the first <see cref="StartNoticeSeconds"/> of real time in the run, what happened to stored
 /// progress that was damaged at start (restored, repaired or lost). Empty when all is well.
 /// </summary>

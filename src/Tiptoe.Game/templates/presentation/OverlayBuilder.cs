@@ -139,9 +139,10 @@ public static class OverlayBuilder
     {
         var entity = parent.CreateChild("txt_SaveNotice");
         var rect = entity.AddComponent<RectTransform>();
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 0f);
-        rect.AnchoredPosition = new Vector2(0f, 24f);
-        rect.SizeDelta = new Vector2(1500f, 50f);
+        // Under the level label: the bottom of the screen belongs to the banner and the control hint.
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 1f);
+        rect.AnchoredPosition = new Vector2(0f, -122f);
+        rect.SizeDelta = new Vector2(1100f, 50f);
         var text = entity.AddComponent<Text>();
         text.FontSize = 30f;
         text.Color = LabelColor;
