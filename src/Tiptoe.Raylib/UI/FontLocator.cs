@@ -2,7 +2,9 @@ namespace Tiptoe.Raylib.UI;
 
 /// <summary>
 /// Finds a TrueType sans-serif font for the UI: the one named by the player (--font or TIPTOE_FONT) when it
-/// exists, otherwise a regular sans-serif face among the system's fonts. Null when there is none.
+/// exists, otherwise a regular sans-serif face among the system's fonts. Null when there is none. Every candidate must
+/// pass <see cref="FontFileCheck"/>; one that does not (a text file, a truncated or damaged font) is passed over, and a
+/// requested one that does not gives a warning.
 /// </summary>
 internal static class FontLocator
 {
@@ -24,22 +26,31 @@ internal static class FontLocator
         requested ??= Environment.GetEnvironmentVariable(EnvironmentVariable);
         if (!string.IsNullOrWhiteSpace(requested))
         {
-            if (File.Exists(requested)) return Path.GetFullPath(requested);
-            var byName = SearchByName(requested);
-            if (byName is not null) return byName;
-            problem = $"The font \"{requested}\" was not found; using a system font instead.";
+            var path = File.Exists(requested) ? Path.GetFullPath(requested) : SearchByName(requested);
+            if (path is null)
+            {
+                problem = $"The font \"{requested}\" was not found; using a system font instead.";
+            }
+            else if (FontFileCheck.ProblemOfFile(path) is { } unusable)
+            {
+                problem = $"The font \"{requested}\" cannot be used ({unusable}); using a system font instead.";
+            }
+            else
+            {
+                return path;
+            }
         }
 
         foreach (var name in KnownFiles)
         {
             var path = SearchByName(name);
-            if (path is not null) return path;
+            if (path is not null && FontFileCheck.ProblemOfFile(path) is null) return path;
         }
         // Any regular sans-serif TrueType face.
         foreach (var file in AllFontFiles())
         {
             var name = Path.GetFileNameWithoutExtension(file);
-            if (name.Contains("Sans", StringComparison.OrdinalIgnoreCase) && !IsUnwanted(name)) return file;
+            if (name.Contains("Sans", StringComparison.OrdinalIgnoreCase) && !IsUnwanted(name) && FontFileCheck.ProblemOfFile(file) is null) return file;
         }
         return null;
     }
