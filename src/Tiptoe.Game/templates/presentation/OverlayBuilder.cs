@@ -120,35 +120,27 @@ public static class OverlayBuilder
         entity.AddComponent<ControlTutorialUI>().RtHand = handRect;
     }
 
-    private static void BuildLevelLabel(Entity parent)
-    {
-        var entity = parent.CreateChild("txt_Level");
-        var rect = entity.AddComponent<RectTransform>();
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 1f);
-        rect.AnchoredPosition = new Vector2(0f, -30f);
-        rect.SizeDelta = new Vector2(600f, 90f);
-        var text = entity.AddComponent<Text>();
-        text.FontSize = 64f;
-        text.Color = LabelColor;
-        text.OutlineWidth = 3f;
-        text.RaycastTarget = false;
-        entity.AddComponent<TextLevel>();
-    }
+    private static void BuildLevelLabel(Entity parent) =>
+        TopLabel(parent, "txt_Level", -30f, new Vector2(600f, 90f), 64f, 3f).Entity.AddComponent<TextLevel>();
 
-    private static void BuildSaveNotice(Entity parent)
+    // Under the level label: the bottom of the screen belongs to the banner and the control hint.
+    private static void BuildSaveNotice(Entity parent) =>
+        TopLabel(parent, "txt_SaveNotice", -122f, new Vector2(1100f, 50f), 30f, 2f).Entity.AddComponent<SaveNoticeUI>();
+
+    // A label centred at the top of the screen, hanging <paramref name="y"/> below the edge.
+    private static Text TopLabel(Entity parent, string name, float y, Vector2 size, float fontSize, float outline)
     {
-        var entity = parent.CreateChild("txt_SaveNotice");
+        var entity = parent.CreateChild(name);
         var rect = entity.AddComponent<RectTransform>();
-        // Under the level label: the bottom of the screen belongs to the banner and the control hint.
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 1f);
-        rect.AnchoredPosition = new Vector2(0f, -122f);
-        rect.SizeDelta = new Vector2(1100f, 50f);
+        rect.AnchoredPosition = new Vector2(0f, y);
+        rect.SizeDelta = size;
         var text = entity.AddComponent<Text>();
-        text.FontSize = 30f;
+        text.FontSize = fontSize;
         text.Color = LabelColor;
-        text.OutlineWidth = 2f;
+        text.OutlineWidth = outline;
         text.RaycastTarget = false;
-        entity.AddComponent<SaveNoticeUI>();
+        return text;
     }
 
     private static void BuildPauseButton(Entity parent)
