@@ -1,17 +1,12 @@
 namespace Tiptoe.Engine;
 
 /// <summary>
-/// How the player's files fare in this run, for the log and for the one line the player is shown: whether progress was
-/// restored, repaired or lost at start, and whether saving works. A failed write is logged once per streak of failures
-/// (and once more when writing works again); every save moment tries again.
+/// How the player's files fare in this run, for the log and for what the player is told: the worst that happened to a
+/// file at start (repaired, restored or lost), and whether saving works. A failed write is logged once per streak of
+/// failures (and once more when writing works again); every save moment tries again.
 /// </summary>
 public sealed class SaveStatus
 {
-    public const string RestoredNotice = "Your progress was damaged and has been restored from a backup.";
-    public const string RepairedNotice = "Some saved values were damaged and have been repaired.";
-    public const string LostNotice = "Your saved progress was damaged and could not be restored; the damaged file is kept in the data folder.";
-    public const string CannotSaveNotice = "Progress cannot be saved right now; the game keeps trying.";
-
     private readonly HashSet<string> _failing = new(StringComparer.Ordinal);
     private readonly HashSet<string> _blocked = new(StringComparer.Ordinal);
     private StoredLoadOutcome _worstLoad = StoredLoadOutcome.Loaded;
@@ -19,20 +14,9 @@ public sealed class SaveStatus
     /// <summary>True while a file is not being saved: its last write failed, or it could not be read this run.</summary>
     public bool CannotSave => _failing.Count > 0 || _blocked.Count > 0;
 
-    /// <summary>The line about what happened to the stored progress at start, or null when all was well.</summary>
-    public string? StartNotice => _worstLoad switch
-    {
-        StoredLoadOutcome.Lost => LostNotice,
-        StoredLoadOutcome.Restored => RestoredNotice,
-        StoredLoadOutcome.Repaired => RepairedNotice,
-        _ => null,
-    };
-
-    /// <summary>How long the start notice has been on screen, in seconds of real time (the play screen counts it).</summary>
-    public float StartNoticeSeconds { get; set; }
-
-    /// <summary>True once the start notice has been shown for its while; it is not shown again in this run.</summary>
-    public bool StartNoticeDone { get; set; }
+    /// <summary>The worst that happened to a stored file at start: <see cref="StoredLoadOutcome.Loaded"/> when all was
+    /// well (also for a first start), otherwise repaired, restored or lost.</summary>
+    public StoredLoadOutcome StartOutcome => _worstLoad;
 
     /// <summary>Notes how a file loaded; a file that must be left alone counts as not being saved.</summary>
     public void Loaded<T>(string what, StoredLoad<T> load) where T : class

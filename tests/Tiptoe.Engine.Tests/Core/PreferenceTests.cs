@@ -53,7 +53,7 @@ public class PreferenceTests : IDisposable
         Assert.Equal(3, again.GetInt("keep")); // the backup is the generation before the damaged one
         Assert.Equal(content, File.ReadAllText(Assert.Single(DamagedCopies())));
         Assert.True(capture.Contains("restored from its backup", LogLevel.Warning));
-        Assert.Equal(SaveStatus.RestoredNotice, again.Status.StartNotice);
+        Assert.Equal(StoredLoadOutcome.Restored, again.Status.StartOutcome);
         again.SetInt("a", 1);
         again.Save();
         Assert.Equal(1, new PreferenceStore(FilePath).GetInt("a"));
@@ -77,7 +77,7 @@ public class PreferenceTests : IDisposable
         Assert.False(store.HasKey(dropped));
         Assert.True(capture.Contains($"\"{dropped}\"", LogLevel.Warning));
         Assert.Equal(content, File.ReadAllText(Assert.Single(DamagedCopies())));
-        Assert.Equal(SaveStatus.RepairedNotice, store.Status.StartNotice);
+        Assert.Equal(StoredLoadOutcome.Repaired, store.Status.StartOutcome);
     }
 
     [Fact]

@@ -117,7 +117,7 @@ public sealed class ProfileManagerTests : IDisposable
         Assert.Equal(stored, _game.StoredText);
         Assert.DoesNotContain(log.Lines, line => line.Level != LogLevel.Info);
         Assert.False(_game.Store.HasKey(ProfileManager.DamagedProfileKey));
-        Assert.Null(_game.Host.World.SaveStatus.StartNotice);
+        Assert.Equal(StoredLoadOutcome.Loaded, _game.Host.World.SaveStatus.StartOutcome);
     }
 
     [Fact]

@@ -54,7 +54,7 @@ public sealed class ProfileMendingTests : IDisposable
         Assert.Equal(loaded, ProfileManager.MyProfile.ObjectToJsonString());
         Assert.Contains(log.Lines, line => line.Level == LogLevel.Warning && line.Text.Contains(named, StringComparison.Ordinal));
         Assert.Equal(stored, _game.Store.GetString(ProfileManager.DamagedProfileKey));
-        Assert.Equal(SaveStatus.RepairedNotice, _game.Host.World.SaveStatus.StartNotice);
+        Assert.Equal(StoredLoadOutcome.Repaired, _game.Host.World.SaveStatus.StartOutcome);
 
         // The mended profile is what the next run reads, without a word.
         _game.Restart();
@@ -71,7 +71,7 @@ public sealed class ProfileMendingTests : IDisposable
         {
             _game.Store.SetString(ProfileManager.ProfileKey, $"damaged {run}");
             _game.StartManager();
-            Assert.Equal(SaveStatus.LostNotice, _game.Host.World.SaveStatus.StartNotice);
+            Assert.Equal(StoredLoadOutcome.Lost, _game.Host.World.SaveStatus.StartOutcome);
             _game.Restart();
         }
 

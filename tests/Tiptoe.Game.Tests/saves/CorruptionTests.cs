@@ -94,7 +94,7 @@ public sealed class CorruptionTests : IDisposable
             Assert.Equal(other == file ? _older[other] : _newer[other], SavedGameHost.Values(other));
         Assert.Equal(damaged, File.ReadAllBytes(Assert.Single(_game.DamagedCopies(file))));
         Assert.Contains(log.Lines, line => line.Level == LogLevel.Error && line.Text.Contains(file, StringComparison.Ordinal));
-        Assert.Equal(SaveStatus.RestoredNotice, _game.World.SaveStatus.StartNotice);
+        Assert.Equal(StoredLoadOutcome.Restored, _game.World.SaveStatus.StartOutcome);
         Assert.False(_game.World.SaveStatus.CannotSave);
 
         // What was restored is saved again, and the next run reads it without a word.
@@ -119,7 +119,7 @@ public sealed class CorruptionTests : IDisposable
         foreach (var other in SavedGameHost.Files.Where(other => other != file))
             Assert.Equal(_newer[other], SavedGameHost.Values(other));
         Assert.Equal(damaged, File.ReadAllBytes(Assert.Single(_game.DamagedCopies(file))));
-        Assert.Equal(SaveStatus.LostNotice, _game.World.SaveStatus.StartNotice);
+        Assert.Equal(StoredLoadOutcome.Lost, _game.World.SaveStatus.StartOutcome);
     }
 
     private delegate void ValueWriter(ref MessagePackWriter writer);
@@ -177,7 +177,7 @@ public sealed class CorruptionTests : IDisposable
         Assert.True(DataMain.RateGame);
         Assert.Contains(log.Lines, line => line.Level == LogLevel.Warning && line.Text.Contains("\"_levelIndex\"", StringComparison.Ordinal));
         Assert.Single(_game.DamagedCopies(DataMain.FileName));
-        Assert.Equal(SaveStatus.RepairedNotice, _game.World.SaveStatus.StartNotice);
+        Assert.Equal(StoredLoadOutcome.Repaired, _game.World.SaveStatus.StartOutcome);
         foreach (var other in SavedGameHost.Files.Where(other => other != DataMain.FileName))
             Assert.Equal(_newer[other], SavedGameHost.Values(other));
 

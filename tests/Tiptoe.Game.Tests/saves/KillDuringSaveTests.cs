@@ -42,7 +42,7 @@ public sealed class KillDuringSaveTests
         using var log = Log.Capture();
         game.Start();
 
-        Assert.True(game.World.SaveStatus.StartNotice is null, $"{context}: {string.Join(" | ", log.Lines.Select(l => l.Text))}");
+        Assert.True(game.World.SaveStatus.StartOutcome == StoredLoadOutcome.Loaded, $"{context}: {string.Join(" | ", log.Lines.Select(l => l.Text))}");
         Assert.False(game.World.SaveStatus.CannotSave, context);
         foreach (var (what, value) in new (string, int)[]
         {

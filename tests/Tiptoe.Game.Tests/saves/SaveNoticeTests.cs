@@ -55,7 +55,7 @@ public sealed class SaveNoticeTests : IDisposable
         Boot();
 
         Assert.Equal(1, DataMain.LevelIndex);
-        Assert.Equal(SaveStatus.RestoredNotice, Notice());
+        Assert.Equal(SaveNoticeUI.RestoredNotice, Notice());
         _host!.StepSeconds(SaveNoticeUI.StartNoticeSeconds);
         Assert.Equal("", Notice());
         _host.World.Scenes.LoadScene(GameSetup.PlaySceneIndex);
@@ -73,7 +73,7 @@ public sealed class SaveNoticeTests : IDisposable
         Boot();
 
         Assert.Equal(0, DataMain.LevelIndex);
-        Assert.Equal(SaveStatus.LostNotice, Notice());
+        Assert.Equal(SaveNoticeUI.LostNotice, Notice());
     }
 
     [Fact]
@@ -87,7 +87,7 @@ public sealed class SaveNoticeTests : IDisposable
         _host!.Pause(true);
         _host.Pause(false);
         _host.Step();
-        Assert.Equal(SaveStatus.CannotSaveNotice, Notice());
+        Assert.Equal(SaveNoticeUI.CannotSaveNotice, Notice());
 
         layer.WriteFault = FaultyFileLayer.Fault.None;
         _host.Pause(true);
