@@ -9,6 +9,19 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        CrashReport.Install();
+        try
+        {
+            return Run(args);
+        }
+        catch (Exception e)
+        {
+            return CrashReport.Report(e);
+        }
+    }
+
+    private static int Run(string[] args)
+    {
         var options = CommandLine.Parse(args, out var error);
         if (options is null)
         {
@@ -18,6 +31,11 @@ internal static class Program
         if (options.Help)
         {
             Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine($"Tiptoe {Application.Version}");
             return 0;
         }
         string dataPath;
@@ -35,6 +53,8 @@ internal static class Program
             Console.Error.WriteLine(dataProblem);
             return 2;
         }
+        CrashReport.UseDataFolder(dataPath);
+        CrashReport.CrashIfAsked("start");
         var host = new DesktopHost(new DesktopOptions
         {
             Width = options.Width,
@@ -44,6 +64,7 @@ internal static class Program
             ScreenshotPath = options.Screenshot,
             DataPath = dataPath,
             RandomSeed = options.Seed,
+            Icon = AppIcon.Draw(),
         });
         host.Renderer = new Tiptoe.Raylib.Rendering.WorldRenderer(options.Font);
         // The desktop's ads are simulated in the window; the service must be in place before the game starts.
@@ -51,6 +72,8 @@ internal static class Program
         {
             world.GetService<Advertising>().Service = new DesktopAdService(world);
             GameSetup.Configure(world);
+            CrashReport.CrashIfAsked("window");
+            CrashReport.CrashIfAsked("thread");
         });
     }
 }

@@ -1,16 +1,20 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Text.Json.Serialization.Metadata;
+using DAdaduvuvi;
 
 namespace Game;
 
 /// <summary>
-/// Reads a stored profile text value by value, so that one bad value costs only itself: keys map to the fields of
-/// <see cref="PlayerProfile"/> by exact name, unknown keys are skipped, missing keys keep the constructed defaults (as
-/// the JSON reader of the save format does), and every value that cannot be used is mended with one line saying so:
-/// a gold text that is not a number, or a negative balance, becomes 0; a level counter outside 0 to
-/// <see cref="PlayerProfile.MaxLevel"/> is held to that range; a record that is not an object or whose character is not
-/// in the catalogue is dropped; a negative video count becomes 0. The live balance is rebuilt and the records are
-/// refreshed from the catalogue, as <see cref="PlayerProfile.LoadLocalProfile"/> does.
+/// Reads a stored profile text so that one bad value costs only itself. The text is read by the save format's own JSON
+/// reader (keys by exact name, unknown keys skipped, missing keys left at the constructed defaults), but value by value:
+/// a value that the reader refuses is left out, so its field keeps its default (a number too large for its field is
+/// held to the field's range first), and a record that is not an object is dropped. Then each value is checked: a gold
+/// text that is not a number, or a negative balance, becomes 0; the level counter is held to 0 to
+/// <see cref="PlayerProfile.MaxLevel"/>; a record whose character is not in the catalogue is dropped; a negative video
+/// count or paid-level index becomes 0. Each mended value adds one line to the list given. The live balance is rebuilt
+/// and the records refreshed from the catalogue, as <see cref="PlayerProfile.LoadLocalProfile"/> does.
 /// </summary>
 public static class ProfileReader
 {
@@ -19,126 +23,135 @@ public static class ProfileReader
     {
         ArgumentNullException.ThrowIfNull(isInCatalogue);
         ArgumentNullException.ThrowIfNull(mends);
-        using JsonDocument document = JsonDocument.Parse(text);
-        JsonElement root = document.RootElement;
-        if (root.ValueKind != JsonValueKind.Object)
+        if (JsonNode.Parse(text) is not JsonObject root)
         {
-            throw new JsonException($"The profile text is a JSON {root.ValueKind}, not an object.");
+            throw new JsonException("The profile text is not a JSON object.");
         }
-        var profile = new PlayerProfile();
-        foreach (JsonProperty property in root.EnumerateObject())
+        // The records are sorted out one by one, so one bad record does not take the list with it.
+        var records = root["m_CharacterData"] as JsonArray;
+        var others = root.DeepClone().AsObject();
+        if (records is not null)
         {
-            switch (property.Name)
-            {
-                case "ic_Gold":
-                    profile.ic_Gold = ReadGold(property.Value, mends);
-                    break;
-                case "m_Level":
-                    profile.m_Level = ReadInt(property.Value, 0, PlayerProfile.MaxLevel, 0, "m_Level", mends);
-                    break;
-                case "m_SelectedCharacter":
-                    profile.m_SelectedCharacter = ReadInt(property.Value, int.MinValue, int.MaxValue, 0, "m_SelectedCharacter", mends);
-                    break;
-                case "m_CharacterData":
-                    profile.m_CharacterData = ReadRecords(property.Value, isInCatalogue, mends);
-                    break;
-            }
+            others.Remove("m_CharacterData");
         }
+        var kept = KeepReadable(others, ProfileJsonContext.Default.PlayerProfile, "", mends);
+        if (records is not null)
+        {
+            kept["m_CharacterData"] = KeepReadableRecords(records, mends);
+        }
+        PlayerProfile profile = JsonSerializer.Deserialize(kept, ProfileJsonContext.Default.PlayerProfile)
+            ?? throw new JsonException("The profile text is the JSON null.");
+        CheckValues(profile, root, isInCatalogue, mends);
         profile.LoadLocalProfile();
         return profile;
     }
 
-    private static string ReadGold(JsonElement value, List<string> mends)
+    // A copy of the object with only the properties that the reader takes on their own.
+    private static JsonObject KeepReadable<T>(JsonObject source, JsonTypeInfo<T> type, string prefix, List<string> mends)
     {
-        string? text = value.ValueKind switch
+        var kept = new JsonObject();
+        foreach (var (key, value) in source)
         {
-            JsonValueKind.String => value.GetString(),
-            JsonValueKind.Number => value.GetRawText(),
-            _ => null,
-        };
-        BigNumber gold;
+            if (ReadsAlone(key, value, type))
+            {
+                kept[key] = value?.DeepClone();
+            }
+            else if (HeldToIntRange(value) is { } held && ReadsAlone(key, held, type))
+            {
+                mends.Add($"\"{prefix}{key}\" {value!.ToJsonString()} is beyond the range of its field; held to {held}.");
+                kept[key] = held;
+            }
+            else
+            {
+                mends.Add($"\"{prefix}{key}\" {value?.ToJsonString() ?? "null"} is not a value of its kind; it takes its default.");
+            }
+        }
+        return kept;
+    }
+
+    private static JsonArray KeepReadableRecords(JsonArray records, List<string> mends)
+    {
+        var kept = new JsonArray();
+        for (int i = 0; i < records.Count; i++)
+        {
+            if (records[i] is JsonObject record)
+            {
+                kept.Add(KeepReadable(record, ProfileJsonContext.Default.CharacterProfileData, $"m_CharacterData[{i}].", mends));
+            }
+            else
+            {
+                mends.Add($"\"m_CharacterData\" record {i} is {records[i]?.ToJsonString() ?? "null"}, not a record; dropped.");
+                // A placeholder keeps the positions of the records after it; it names no character and is dropped below.
+                kept.Add(new JsonObject());
+            }
+        }
+        return kept;
+    }
+
+    private static bool ReadsAlone<T>(string key, JsonNode? value, JsonTypeInfo<T> type)
+    {
         try
         {
-            gold = new BigNumber(text);
+            JsonSerializer.Deserialize(new JsonObject { [key] = value?.DeepClone() }, type);
+            return true;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    // A number beyond the 32-bit range, as the nearest 32-bit whole number; null for anything else.
+    private static JsonNode? HeldToIntRange(JsonNode? value)
+    {
+        if (value is not JsonValue number || number.GetValueKind() != JsonValueKind.Number || !number.TryGetValue(out double d) || !double.IsFinite(d))
+        {
+            return null;
+        }
+        return JsonValue.Create((int)Math.Clamp(Math.Truncate(d), int.MinValue, int.MaxValue));
+    }
+
+    private static void CheckValues(PlayerProfile profile, JsonObject stored, Func<int, bool> isInCatalogue, List<string> mends)
+    {
+        try
+        {
+            if (new BigNumber(profile.ic_Gold) < new BigNumber(0))
+            {
+                mends.Add($"\"ic_Gold\" \"{profile.ic_Gold}\" is below 0; mended to 0.");
+                profile.ic_Gold = "0";
+            }
         }
         catch (FormatException)
         {
-            mends.Add($"\"ic_Gold\" {value.GetRawText()} is not a gold amount; mended to 0.");
-            return "0";
+            mends.Add($"\"ic_Gold\" \"{profile.ic_Gold}\" is not a gold amount; mended to 0.");
+            profile.ic_Gold = "0";
         }
-        if (gold < new BigNumber(0))
+        profile.m_Level = StoredValues.InRange(profile.m_Level, 0, PlayerProfile.MaxLevel, "m_Level", mends);
+        profile.m_NextUnpaidLevel = StoredValues.InRange(profile.m_NextUnpaidLevel, 0, DataMain.MaxLevelIndex + 1, "m_NextUnpaidLevel", mends);
+        if (profile.m_CharacterData is null)
         {
-            mends.Add($"\"ic_Gold\" {value.GetRawText()} is below 0; mended to 0.");
-            return "0";
+            mends.Add("\"m_CharacterData\" is null, not a list of records; every record is dropped.");
+            profile.m_CharacterData = new List<CharacterProfileData>();
+            return;
         }
-        return text!;
-    }
-
-    private static int ReadInt(JsonElement value, int min, int max, int fallback, string key, List<string> mends)
-    {
-        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out double number) || !double.IsFinite(number))
-        {
-            mends.Add($"\"{key}\" {value.GetRawText()} is not a whole number; mended to {fallback.ToString(CultureInfo.InvariantCulture)}.");
-            return fallback;
-        }
-        if (value.TryGetInt32(out int whole) && whole >= min && whole <= max)
-        {
-            return whole;
-        }
-        int mended = (int)Math.Clamp(Math.Truncate(number), min, max);
-        mends.Add($"\"{key}\" {value.GetRawText()} is not a whole number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}; mended to {mended.ToString(CultureInfo.InvariantCulture)}.");
-        return mended;
-    }
-
-    private static List<CharacterProfileData> ReadRecords(JsonElement value, Func<int, bool> isInCatalogue, List<string> mends)
-    {
+        var storedRecords = stored["m_CharacterData"] as JsonArray;
         var records = new List<CharacterProfileData>();
-        if (value.ValueKind != JsonValueKind.Array)
+        for (int i = 0; i < profile.m_CharacterData.Count; i++)
         {
-            mends.Add($"\"m_CharacterData\" is a JSON {value.ValueKind}, not a list of records; every record is dropped.");
-            return records;
-        }
-        int index = 0;
-        foreach (JsonElement element in value.EnumerateArray())
-        {
-            if (ReadRecord(element, index, isInCatalogue, mends) is { } record)
+            CharacterProfileData record = profile.m_CharacterData[i];
+            bool placeholder = storedRecords is not null && storedRecords[i] is not JsonObject;
+            if (!isInCatalogue((int)record.m_Cid))
             {
-                records.Add(record);
+                if (!placeholder)
+                {
+                    string id = storedRecords?[i] is JsonObject o && o["m_Cid"] is { } cid ? cid.ToJsonString() : "missing";
+                    mends.Add($"\"m_CharacterData\" record {i} names character {id}, which the catalogue does not have; dropped.");
+                }
+                continue;
             }
-            index++;
+            record.m_AdsNumber = StoredValues.InRange(record.m_AdsNumber, 0, int.MaxValue, $"m_CharacterData[{i}].m_AdsNumber", mends);
+            records.Add(record);
         }
-        return records;
-    }
-
-    private static CharacterProfileData? ReadRecord(JsonElement element, int index, Func<int, bool> isInCatalogue, List<string> mends)
-    {
-        if (element.ValueKind != JsonValueKind.Object)
-        {
-            mends.Add($"\"m_CharacterData\" record {index} is a JSON {element.ValueKind}, not a record; dropped.");
-            return null;
-        }
-        var record = new CharacterProfileData();
-        foreach (JsonProperty property in element.EnumerateObject())
-        {
-            switch (property.Name)
-            {
-                case "m_Cid":
-                    record.m_Cid = property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out int id)
-                        ? (CharacterType)id
-                        : 0;
-                    break;
-                case "m_AdsNumber":
-                    record.m_AdsNumber = ReadInt(property.Value, 0, int.MaxValue, 0, $"m_CharacterData[{index}].m_AdsNumber", mends);
-                    break;
-            }
-        }
-        // A record without an id stands for character 0, which is no character.
-        if (!isInCatalogue((int)record.m_Cid))
-        {
-            string id = element.TryGetProperty("m_Cid", out JsonElement cid) ? cid.GetRawText() : "missing";
-            mends.Add($"\"m_CharacterData\" record {index} names character {id}, which the catalogue does not have; dropped.");
-            return null;
-        }
-        return record;
+        profile.m_CharacterData = records;
     }
 }

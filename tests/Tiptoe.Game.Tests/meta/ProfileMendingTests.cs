@@ -40,6 +40,9 @@ public sealed class ProfileMendingTests : IDisposable
         { """{"ic_Gold":"10","m_Level":4,"m_CharacterData":[]}""", Profile("\"10\"", "4", "1", Hero), "\"m_SelectedCharacter\" 0" },
         { Profile("\"10\"", "4", "\"two\"", Hero), Profile("\"10\"", "4", "1", Hero), "\"m_SelectedCharacter\"" },
         { """{"ic_Gold":"10","m_Level":4,"m_SelectedCharacter":1,"m_CharacterData":null}""", Profile("\"10\"", "4", "1", Hero), "\"m_CharacterData\"" },
+        { """{"ic_Gold":"10","m_Level":4,"m_SelectedCharacter":1,"m_CharacterData":"all of them"}""", Profile("\"10\"", "4", "1", Hero), "\"m_CharacterData\"" },
+        // The paid-level index that guards against paying a win twice.
+        { """{"ic_Gold":"10","m_Level":4,"m_SelectedCharacter":1,"m_CharacterData":[""" + Hero + """],"m_NextUnpaidLevel":-3}""", Profile("\"10\"", "4", "1", Hero), "\"m_NextUnpaidLevel\"" },
     };
 
     [Theory]
@@ -52,7 +55,7 @@ public sealed class ProfileMendingTests : IDisposable
         _game.StartManager();
 
         Assert.Equal(loaded, ProfileManager.MyProfile.ObjectToJsonString());
-        Assert.Contains(log.Lines, line => line.Level == LogLevel.Warning && line.Text.Contains(named, StringComparison.Ordinal));
+        Assert.True(log.Lines.Any(line => line.Level == LogLevel.Warning && line.Text.Contains(named, StringComparison.Ordinal)), string.Join("\n", log.Lines.Select(l => l.Text)));
         Assert.Equal(stored, _game.Store.GetString(ProfileManager.DamagedProfileKey));
         Assert.Equal(StoredLoadOutcome.Repaired, _game.Host.World.SaveStatus.StartOutcome);
 
@@ -61,7 +64,7 @@ public sealed class ProfileMendingTests : IDisposable
         using var again = Log.Capture();
         _game.StartManager();
         Assert.Equal(loaded, ProfileManager.MyProfile.ObjectToJsonString());
-        Assert.DoesNotContain(again.Lines, line => line.Level != LogLevel.Info);
+        Assert.False(again.Lines.Any(line => line.Level != LogLevel.Info), string.Join("\n", again.Lines.Select(l => l.Text)));
     }
 
     [Fact]
