@@ -21,7 +21,8 @@ namespace Tiptoe.Engine;
 /// once a second.</item>
 /// </list>
 /// A component created during Update gets Awake and OnEnable at once, Start in step 8, LateUpdate in step 10, and its
-/// first Update in the next frame. Exceptions from components go to the log; the frame goes on.
+/// first Update in the next frame. Exceptions from components go to the log; the frame goes on, unless the exception
+/// says the game's content cannot be used (<see cref="ContentException"/>): then the world stops (<see cref="Fail"/>).
 /// </summary>
 public sealed class World : IDisposable
 {

@@ -64,8 +64,9 @@ public sealed class TemplateFactory : SingletonAsset<TemplateFactory>, IResource
             if (_objLevels[i] is null) throw new ResourceFormatException($"objLevels[{i}]", "a level template name is needed, not null");
         }
         // A level whose file was refused is left out (its file was logged when the levels were read).
+        var firstRefused = _objLevels.Find(static level => level.Problem is not null);
         _objLevels.RemoveAll(static level => level.Problem is not null);
         if (_objLevels.Count == 0)
-            throw new ResourceFormatException("objLevels", "no level in the list can be played: every level file was refused");
+            throw new ResourceFormatException("objLevels", $"no level in the list can be played: every level file was refused, the first as {firstRefused?.Problem}");
     }
 }
