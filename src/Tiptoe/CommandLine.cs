@@ -18,6 +18,7 @@ internal sealed class CommandLine
           --seed N            seed of the game's random numbers
           --font FILE         TrueType font of the UI, a path or a file name among the game's or the system's fonts (default: $TIPTOE_FONT, else the bundled DejaVu Sans)
           --version           print the game's version
+          --render-audio DIR  write every sound and a minute of level one's mix to WAV files in DIR, print their loudness table, and quit
           --help              show this text
         """;
 
@@ -31,6 +32,7 @@ internal sealed class CommandLine
     public string? Font { get; private set; }
     public bool Help { get; private set; }
     public bool Version { get; private set; }
+    public string? RenderAudio { get; private set; }
 
     /// <summary>Parses the arguments; a problem is reported as one sentence in <paramref name="error"/>.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -78,6 +80,9 @@ internal sealed class CommandLine
                         break;
                     case "--font":
                         result.Font = Value();
+                        break;
+                    case "--render-audio":
+                        result.RenderAudio = Value();
                         break;
                     default:
                         throw new FormatException($"Unknown option {arg}; see --help.");

@@ -10,6 +10,8 @@ internal static class Program
     private static int Main(string[] args)
     {
         CrashReport.Install();
+        // The sounds take a moment to synthesise; they are made while the window opens.
+        DAdaduvuvi.GameAudioClips.BeginSynthesis();
         try
         {
             return Run(args);
@@ -31,6 +33,12 @@ internal static class Program
         if (options.Help)
         {
             Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (options.RenderAudio is { } folder)
+        {
+            // Headless: no window and no sound card are needed.
+            Console.Write(DAdaduvuvi.SoundRender.Run(folder));
             return 0;
         }
         if (options.Version)
