@@ -186,6 +186,54 @@ public sealed class CorruptionTests : IDisposable
         Assert.True(DataMain.LevelIndex > 0);
     }
 
+    public static TheoryData<string, int> DamagedVolume => new()
+    {
+        // the stored master volume, what it is mended to (the other settings survive)
+        { "negative", 0 },
+        { "above full", PDataSettings.FullVolume },
+        { "beyond 32 bits", PDataSettings.FullVolume },
+        { "NaN", PDataSettings.FullVolume },
+        { "text", PDataSettings.FullVolume },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedVolume))]
+    public void A_damaged_volume_is_mended_with_a_line_and_the_other_settings_kept(string damage, int mended)
+    {
+        PlayTwoRuns();
+        var buffer = new ArrayBufferWriter<byte>();
+        var writer = new MessagePackWriter(buffer);
+        writer.WriteMapHeader(3);
+        writer.Write("_soundEnabled");
+        writer.WriteMapHeader(1);
+        writer.Write("_data");
+        writer.Write(false);
+        writer.Write("_masterVolume");
+        writer.WriteMapHeader(1);
+        writer.Write("_data");
+        switch (damage)
+        {
+            case "negative": writer.Write(-5); break;
+            case "above full": writer.Write(1_000); break;
+            case "beyond 32 bits": writer.Write(1L << 40); break;
+            case "NaN": writer.Write(float.NaN); break;
+            default: writer.Write("loud"); break;
+        }
+        writer.Write("_musicVolume");
+        writer.WriteMapHeader(1);
+        writer.Write("_data");
+        writer.Write(55);
+        writer.Flush();
+        File.WriteAllBytes(_game.PathOf(PDataSettings.FileName), buffer.WrittenSpan.ToArray());
+        using var log = Log.Capture();
+
+        _game.Start();
+
+        Assert.Equal((false, mended, 55), (PDataSettings.SoundEnabled, PDataSettings.MasterVolume, PDataSettings.MusicVolume));
+        Assert.Contains(log.Lines, line => line.Level == LogLevel.Warning && line.Text.Contains("_masterVolume", StringComparison.Ordinal));
+        Assert.Single(_game.DamagedCopies(PDataSettings.FileName));
+    }
+
     [Fact]
     public void A_negative_counter_is_mended_to_zero_and_the_others_kept()
     {

@@ -63,6 +63,9 @@ internal sealed class SavedGameHost : IDisposable
         PDataSettings.SoundEnabled = g % 2 == 0;
         PDataSettings.MusicEnabled = g % 2 == 1;
         PDataSettings.VibrationEnabled = g % 2 == 0;
+        PDataSettings.MasterVolume = 10 + g;
+        PDataSettings.MusicVolume = 20 + g;
+        PDataSettings.EffectsVolume = 30 + g;
         PResourceType.Coin.SetValue(30 + g);
         PResourceType.Gem.SetValue(40 + g);
         PResourceType.Energy.SetValue(50 + g);
@@ -79,7 +82,7 @@ internal sealed class SavedGameHost : IDisposable
     public static string Values(string file) => file switch
     {
         "Game.DataMain" => $"level {DataMain.LevelIndex}, max {DataMain.LevelMax}, rated {DataMain.RateGame}",
-        "DAdaduvuvi.PDataSettings" => $"sound {PDataSettings.SoundEnabled}, music {PDataSettings.MusicEnabled}, vibration {PDataSettings.VibrationEnabled}",
+        "DAdaduvuvi.PDataSettings" => $"sound {PDataSettings.SoundEnabled}, music {PDataSettings.MusicEnabled}, vibration {PDataSettings.VibrationEnabled}, volumes {PDataSettings.MasterVolume} {PDataSettings.MusicVolume} {PDataSettings.EffectsVolume}",
         "DAdaduvuvi.PDataResource" => $"coin {PResourceType.Coin.GetValue()}, gem {PResourceType.Gem.GetValue()}, energy {PResourceType.Energy.GetValue()}",
         "DAdaduvuvi.PDataProduct" => $"product {PDataProduct.GetProductValue(ProductId, -1)}",
         PreferenceStore.FileName => $"k {Preferences.GetInt(PreferenceKey, -1)}, profile {ProfileManager.MyProfile.ObjectToJsonString()}",

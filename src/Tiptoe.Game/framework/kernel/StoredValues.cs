@@ -15,9 +15,13 @@ public static class StoredValues
     }
 
     /// <summary>A counter below 0 becomes 0 (nobody is notified: the block is still loading).</summary>
-    public static void NotNegative(PData<int>? data, string field, List<string> mends)
+    public static void NotNegative(PData<int>? data, string field, List<string> mends) => InRange(data, 0, int.MaxValue, field, mends);
+
+    /// <summary>A stored value outside <paramref name="min"/>..<paramref name="max"/> becomes the nearest end (nobody is
+    /// notified: the block is still loading).</summary>
+    public static void InRange(PData<int>? data, int min, int max, string field, List<string> mends)
     {
         if (data is null) return;
-        data._data = InRange(data._data, 0, int.MaxValue, field, mends);
+        data._data = InRange(data._data, min, max, field, mends);
     }
 }
