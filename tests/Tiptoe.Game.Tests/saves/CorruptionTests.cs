@@ -124,20 +124,45 @@ public sealed class CorruptionTests : IDisposable
 
     private delegate void ValueWriter(ref MessagePackWriter writer);
 
-    private static byte[] LevelBlock(ValueWriter levelIndex)
+    // A data file written by hand: a map of fields, each written by its own writer.
+    private static byte[] Block(params (string Field, ValueWriter Value)[] fields)
     {
         var buffer = new ArrayBufferWriter<byte>();
         var writer = new MessagePackWriter(buffer);
-        writer.WriteMapHeader(3);
-        writer.Write("_levelIndex");
-        levelIndex(ref writer);
-        writer.Write("_levelMax");
-        writer.Write(22);
-        writer.Write("_rateGame");
-        writer.Write(true);
+        writer.WriteMapHeader(fields.Length);
+        foreach (var (field, value) in fields)
+        {
+            writer.Write(field);
+            value(ref writer);
+        }
         writer.Flush();
         return buffer.WrittenSpan.ToArray();
     }
+
+    private static ValueWriter Int(long value) => (ref MessagePackWriter w) => w.Write(value);
+
+    private static ValueWriter Bool(bool value) => (ref MessagePackWriter w) => w.Write(value);
+
+    // An observed value as the blocks store it: a map with its one field "_data".
+    private static ValueWriter Observed(ValueWriter data) => (ref MessagePackWriter w) =>
+    {
+        w.WriteMapHeader(1);
+        w.Write("_data");
+        data(ref w);
+    };
+
+    private static ValueWriter DamagedNumber(string damage) => damage switch
+    {
+        "huge number" => (ref MessagePackWriter w) => w.Write(ulong.MaxValue),
+        "beyond 32 bits" => Int(1L << 40),
+        "below 32 bits" => Int(-(1L << 40)),
+        "one win from overflowing" => Int(int.MaxValue),
+        "negative" => Int(-3),
+        "above full" => Int(1_000),
+        "NaN" => (ref MessagePackWriter w) => w.Write(float.NaN),
+        "text" => (ref MessagePackWriter w) => w.Write("twelve"),
+        _ => throw new ArgumentOutOfRangeException(nameof(damage)),
+    };
 
     public static TheoryData<string, int> DamagedLevelIndex => new()
     {
@@ -156,18 +181,8 @@ public sealed class CorruptionTests : IDisposable
     public void A_damaged_value_of_the_level_block_is_mended_and_the_rest_of_the_block_kept(string damage, int mended)
     {
         PlayTwoRuns();
-        ValueWriter levelIndex = damage switch
-        {
-            "huge number" => (ref MessagePackWriter w) => w.Write(ulong.MaxValue),
-            "beyond 32 bits" => (ref MessagePackWriter w) => w.Write(1L << 40),
-            "below 32 bits" => (ref MessagePackWriter w) => w.Write(-(1L << 40)),
-            "one win from overflowing" => (ref MessagePackWriter w) => w.Write(int.MaxValue),
-            "negative" => (ref MessagePackWriter w) => w.Write(-3),
-            "NaN" => (ref MessagePackWriter w) => w.Write(float.NaN),
-            "text" => (ref MessagePackWriter w) => w.Write("twelve"),
-            _ => throw new ArgumentOutOfRangeException(nameof(damage)),
-        };
-        File.WriteAllBytes(_game.PathOf(DataMain.FileName), LevelBlock(levelIndex));
+        File.WriteAllBytes(_game.PathOf(DataMain.FileName),
+            Block(("_levelIndex", DamagedNumber(damage)), ("_levelMax", Int(22)), ("_rateGame", Bool(true))));
         using var log = Log.Capture();
 
         _game.Start();
@@ -201,30 +216,8 @@ public sealed class CorruptionTests : IDisposable
     public void A_damaged_volume_is_mended_with_a_line_and_the_other_settings_kept(string damage, int mended)
     {
         PlayTwoRuns();
-        var buffer = new ArrayBufferWriter<byte>();
-        var writer = new MessagePackWriter(buffer);
-        writer.WriteMapHeader(3);
-        writer.Write("_soundEnabled");
-        writer.WriteMapHeader(1);
-        writer.Write("_data");
-        writer.Write(false);
-        writer.Write("_masterVolume");
-        writer.WriteMapHeader(1);
-        writer.Write("_data");
-        switch (damage)
-        {
-            case "negative": writer.Write(-5); break;
-            case "above full": writer.Write(1_000); break;
-            case "beyond 32 bits": writer.Write(1L << 40); break;
-            case "NaN": writer.Write(float.NaN); break;
-            default: writer.Write("loud"); break;
-        }
-        writer.Write("_musicVolume");
-        writer.WriteMapHeader(1);
-        writer.Write("_data");
-        writer.Write(55);
-        writer.Flush();
-        File.WriteAllBytes(_game.PathOf(PDataSettings.FileName), buffer.WrittenSpan.ToArray());
+        File.WriteAllBytes(_game.PathOf(PDataSettings.FileName), Block(
+            ("_soundEnabled", Observed(Bool(false))), ("_masterVolume", Observed(DamagedNumber(damage))), ("_musicVolume", Observed(Int(55)))));
         using var log = Log.Capture();
 
         _game.Start();
@@ -238,19 +231,7 @@ public sealed class CorruptionTests : IDisposable
     public void A_negative_counter_is_mended_to_zero_and_the_others_kept()
     {
         PlayTwoRuns();
-        var buffer = new ArrayBufferWriter<byte>();
-        var writer = new MessagePackWriter(buffer);
-        writer.WriteMapHeader(2);
-        writer.Write("_resourceCoin");
-        writer.WriteMapHeader(1);
-        writer.Write("_data");
-        writer.Write(-5);
-        writer.Write("_resourceGem");
-        writer.WriteMapHeader(1);
-        writer.Write("_data");
-        writer.Write(9);
-        writer.Flush();
-        File.WriteAllBytes(_game.PathOf(PDataResource.FileName), buffer.WrittenSpan.ToArray());
+        File.WriteAllBytes(_game.PathOf(PDataResource.FileName), Block(("_resourceCoin", Observed(Int(-5))), ("_resourceGem", Observed(Int(9)))));
 
         _game.Start();
 
