@@ -88,6 +88,28 @@ public class DesktopHostTests
     }
 
     [SkippableFact]
+    public void Damaged_preferences_are_told_in_the_log_file_which_opens_before_they_load()
+    {
+        Skip.IfNot(WindowProcess.HasDisplay, WindowProcess.NoDisplayReason);
+        var folder = Directory.CreateTempSubdirectory("tiptoe-window-");
+        try
+        {
+            File.WriteAllText(Path.Combine(folder.FullName, "preferences.json"), "{ damaged");
+
+            var (code, _, stderr) = WindowProcess.Run(null, "--frames", "3", "--data-dir", folder.FullName, "--size", "320x200");
+
+            Assert.True(code == 0, stderr);
+            var log = File.ReadAllText(Path.Combine(folder.FullName, "tiptoe.log"));
+            Assert.Contains("preferences.json is damaged", log);
+            Assert.Single(Directory.GetFiles(folder.FullName, "preferences.json.damaged-*"));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [SkippableFact]
     public void A_screenshot_that_cannot_be_written_exits_one()
     {
         Skip.IfNot(WindowProcess.HasDisplay, WindowProcess.NoDisplayReason);
