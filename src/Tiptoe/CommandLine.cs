@@ -10,7 +10,7 @@ internal sealed class CommandLine
 
         Usage: Tiptoe [options]
 
-          --data-dir DIR      keep player data in DIR (default: $TIPTOE_DATA_DIR, else the per-user data folder)
+          --data-dir DIR      keep player data in the folder DIR (default: $TIPTOE_DATA_DIR, else the per-user data folder)
           --size WxH          window size in pixels (default 1280x720)
           --fullscreen        start in full screen (F11 toggles)
           --frames N          run N frames, then quit as if the window had been closed
@@ -68,6 +68,7 @@ internal sealed class CommandLine
                         break;
                     case "--data-dir":
                         result.DataDir = Value();
+                        if (string.IsNullOrWhiteSpace(result.DataDir)) throw new FormatException("The option --data-dir needs a folder, not an empty text.");
                         break;
                     case "--size":
                         (result.Width, result.Height) = ParseSize(Value());
