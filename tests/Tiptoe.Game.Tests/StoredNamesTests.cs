@@ -18,6 +18,8 @@ public sealed class StoredNamesTests
         { PDataResource.FileName, "DAdaduvuvi.PDataResource" },
         { PDataProduct.FileName, "DAdaduvuvi.PDataProduct" },
         { DataMain.FileName, "Game.DataMain" },
+        { PDataDesktopSettings.FileName, "DAdaduvuvi.PDataDesktopSettings" },
+        { StoredFile.BackupPath("x"), "x.bak" },
         { PreferenceStore.FileName, "preferences.json" },
         { ProfileManager.ProfileKey, "BqoyvLysvl" },
         { ProfileManager.DamagedProfileKey, "BqoyvLysvl.damaged" },
@@ -72,10 +74,13 @@ public sealed class StoredNamesTests
                 host.Quit();
             }
 
-            var files = Directory.GetFiles(dataPath).Select(Path.GetFileName).Order(StringComparer.Ordinal);
+            // Each stored file may have its previous version beside it as "<name>.bak".
+            var files = Directory.GetFiles(dataPath).Select(Path.GetFileName)
+                .Where(f => f != "tiptoe.log" && !f!.EndsWith(".bak", StringComparison.Ordinal))
+                .Order(StringComparer.Ordinal);
             Assert.Equal(
-                ["DAdaduvuvi.PDataProduct", "DAdaduvuvi.PDataResource", "DAdaduvuvi.PDataSettings", "Game.DataMain", "preferences.json"],
-                files.Where(f => f != "tiptoe.log"));
+                ["DAdaduvuvi.PDataDesktopSettings", "DAdaduvuvi.PDataProduct", "DAdaduvuvi.PDataResource", "DAdaduvuvi.PDataSettings", "Game.DataMain", "preferences.json"],
+                files);
             var preferences = File.ReadAllText(Path.Combine(dataPath, "preferences.json"));
             Assert.Contains("\"BqoyvLysvl\"", preferences, StringComparison.Ordinal);
         }

@@ -24,9 +24,13 @@ public sealed class UISystem : IWorldService
 
     public EventSystem Events { get; private set; } = null!;
 
+    /// <summary>Focus moves among the controls by keys and pads.</summary>
+    public UINavigation Navigation { get; private set; } = null!;
+
     public void Attach(World world)
     {
         Events = new EventSystem(this, world);
+        Navigation = new UINavigation(this, world);
         world.AddPhaseHook(FramePhase.Input, Events.Process);
     }
 
