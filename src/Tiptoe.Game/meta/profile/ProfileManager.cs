@@ -131,14 +131,12 @@ public sealed class ProfileManager : Component
 
     protected override void Awake()
     {
-        if (m_Instance.IsAlive() && !ReferenceEquals(m_Instance, this))
+        if (!RunInstance.Claim(ref m_Instance, this))
         {
             // Destruction is deferred to the end of the frame; until then this duplicate stays inert.
             _isDuplicate = true;
-            Destroy(Entity);
             return;
         }
-        m_Instance = this;
         CreateOrLoadData();
         WinPayout.RestoreAdvance(MyProfile);
         DontDestroyOnLoad(Entity);
@@ -162,10 +160,7 @@ public sealed class ProfileManager : Component
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(m_Instance, this))
-        {
-            m_Instance = null;
-        }
+        RunInstance.Release(ref m_Instance, this);
     }
 
     private void CreateOrLoadData()
