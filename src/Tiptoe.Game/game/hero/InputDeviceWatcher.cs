@@ -8,7 +8,7 @@ public sealed class InputDeviceWatcher : Component
 {
     protected override void Update()
     {
-        var input = World.Current.Input;
+        var input = World.Input;
         if (input.GamepadConnectedThisFrame) Log.Info("A gamepad is connected.");
         if (input.GamepadRemovedThisFrame)
         {

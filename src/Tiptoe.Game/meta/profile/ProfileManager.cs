@@ -191,7 +191,7 @@ public sealed class ProfileManager : Component
         {
             KeepDamagedText(text);
             Log.Warning($"The stored profile under \"{ProfileKey}\" could not be loaded ({e.Message}); it is kept under \"{DamagedProfileKey}\" and a new player starts.");
-            World.Current.SaveStatus.Note(StoredLoadOutcome.Lost);
+            World.SaveStatus.Note(StoredLoadOutcome.Lost);
             CreateNewPlayer();
             return;
         }
@@ -205,7 +205,7 @@ public sealed class ProfileManager : Component
             }
             KeepDamagedText(text);
             Log.Warning($"The stored profile had damaged values, mended above; the text as it was is kept under \"{DamagedProfileKey}\".");
-            World.Current.SaveStatus.Note(StoredLoadOutcome.Repaired);
+            World.SaveStatus.Note(StoredLoadOutcome.Repaired);
             SaveData();
         }
     }
