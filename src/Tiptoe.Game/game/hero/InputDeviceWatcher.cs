@@ -13,8 +13,8 @@ public sealed class InputDeviceWatcher : Component
         if (input.GamepadRemovedThisFrame)
         {
             Log.Info("The gamepad was removed.");
-            if (InputDevices.Last == InputDevice.Gamepad) PlayPause.TryOpen();
+            if (World.GetService<InputDevices>().Last == InputDevice.Gamepad) PlayPause.TryOpen();
         }
-        InputDevices.Observe(input);
+        World.GetService<InputDevices>().Observe(input);
     }
 }

@@ -42,7 +42,7 @@ public sealed class MenuNavigator : Component
                 navigation.Move(direction);
                 return;
             }
-            if (navigation.Focused is null && InputDevices.Last != InputDevice.Pointer) navigation.FocusDefault();
+            if (navigation.Focused is null && World.GetService<InputDevices>().Last != InputDevice.Pointer) navigation.FocusDefault();
         }
         else
         {

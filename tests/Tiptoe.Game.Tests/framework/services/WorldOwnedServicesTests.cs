@@ -41,4 +41,16 @@ public sealed class WorldOwnedServicesTests
         Assert.NotEqual<Action<string>>(opened.Add, UrlLauncher.Opener);
         Assert.Equal(["https://example.org/a"], opened);
     }
+
+    [Fact]
+    public void The_last_device_used_stays_with_its_world()
+    {
+        using (var first = new HeadlessHost())
+        {
+            first.World.GetService<global::Game.InputDevices>().Use(global::Game.InputDevice.Gamepad);
+        }
+
+        using var next = new HeadlessHost(new HeadlessOptions { ResetStaticState = false });
+        Assert.Equal(global::Game.InputDevice.Pointer, next.World.GetService<global::Game.InputDevices>().Last);
+    }
 }
