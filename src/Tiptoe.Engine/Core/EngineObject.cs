@@ -10,7 +10,7 @@ namespace Tiptoe.Engine;
 /// </summary>
 public abstract class EngineObject
 {
-    /// <summary>The world the object lives in (a component not attached to an entity has none).</summary>
+    /// <summary>The world the object lives in: an entity's own, a component's entity's.</summary>
     internal abstract World OwnerWorld { get; }
 
     /// <summary>True once the object has actually been destroyed (not merely queued).</summary>
