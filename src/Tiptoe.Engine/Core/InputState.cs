@@ -14,15 +14,12 @@ public sealed class InputState
 
     private readonly bool[] _keys = new bool[KeyCount];
     private readonly bool[] _previousKeys = new bool[KeyCount];
-    private readonly Queue<RawEvent> _pending = new();
+    private readonly Queue<InputEvent> _pending = new();
+    private readonly List<InputEvent> _consumed = new();
     private readonly List<char> _typed = new();
     private bool _pointerHeld;
     private bool _previousPointerHeld;
     private float _pendingScroll;
-
-    private enum RawKind { PointerDown, PointerMove, PointerUp, KeyDown, KeyUp, Character }
-
-    private readonly record struct RawEvent(RawKind Kind, Vector2 Position, Key Key, char Character);
 
     public Vector2 PointerPosition { get; private set; }
 
@@ -44,21 +41,34 @@ public sealed class InputState
 
     public bool WasKeyReleased(Key key) => !_keys[(int)key] && _previousKeys[(int)key];
 
+    /// <summary>
+    /// The raw events this frame took in, in order (scroll as one event when the wheel moved). Queuing exactly these
+    /// before the same frame of a run that is in the same state gives the same frame again: this is what a recording keeps.
+    /// </summary>
+    public IReadOnlyList<InputEvent> ConsumedThisFrame => _consumed;
+
     // ---- host side --------------------------------------------------------------------------------------------------
 
-    public void PointerDown(Vector2 position) => _pending.Enqueue(new RawEvent(RawKind.PointerDown, position, Key.None, '\0'));
+    public void PointerDown(Vector2 position) => _pending.Enqueue(InputEvent.PointerDown(position));
 
-    public void PointerMove(Vector2 position) => _pending.Enqueue(new RawEvent(RawKind.PointerMove, position, Key.None, '\0'));
+    public void PointerMove(Vector2 position) => _pending.Enqueue(InputEvent.PointerMove(position));
 
-    public void PointerUp(Vector2 position) => _pending.Enqueue(new RawEvent(RawKind.PointerUp, position, Key.None, '\0'));
+    public void PointerUp(Vector2 position) => _pending.Enqueue(InputEvent.PointerUp(position));
 
-    public void KeyDown(Key key) => _pending.Enqueue(new RawEvent(RawKind.KeyDown, default, key, '\0'));
+    public void KeyDown(Key key) => _pending.Enqueue(InputEvent.KeyDown(key));
 
-    public void KeyUp(Key key) => _pending.Enqueue(new RawEvent(RawKind.KeyUp, default, key, '\0'));
+    public void KeyUp(Key key) => _pending.Enqueue(InputEvent.KeyUp(key));
 
-    public void TypeCharacter(char c) => _pending.Enqueue(new RawEvent(RawKind.Character, default, Key.None, c));
+    public void TypeCharacter(char c) => _pending.Enqueue(InputEvent.Typed(c));
 
     public void Scroll(float delta) => _pendingScroll += delta;
+
+    /// <summary>Queues one raw event as a host would.</summary>
+    public void Enqueue(in InputEvent e)
+    {
+        if (e.Kind == InputEventKind.Scroll) Scroll(e.Scroll);
+        else _pending.Enqueue(e);
+    }
 
     /// <summary>Makes the queued raw events this frame's state.</summary>
     internal void BeginFrame()
@@ -66,8 +76,10 @@ public sealed class InputState
         _previousPointerHeld = _pointerHeld;
         Array.Copy(_keys, _previousKeys, _keys.Length);
         _typed.Clear();
+        _consumed.Clear();
         ScrollDelta = _pendingScroll;
         _pendingScroll = 0f;
+        if (ScrollDelta != 0f) _consumed.Add(InputEvent.Scrolled(ScrollDelta));
 
         var pointerChanged = false;
         while (_pending.Count > 0)
@@ -75,31 +87,31 @@ public sealed class InputState
             var e = _pending.Peek();
             switch (e.Kind)
             {
-                case RawKind.PointerDown:
-                case RawKind.PointerUp:
-                    var held = e.Kind == RawKind.PointerDown;
+                case InputEventKind.PointerDown:
+                case InputEventKind.PointerUp:
+                    var held = e.Kind == InputEventKind.PointerDown;
                     if (held == _pointerHeld) { PointerPosition = e.Position; break; }
                     if (pointerChanged) return;
                     pointerChanged = true;
                     _pointerHeld = held;
                     PointerPosition = e.Position;
                     break;
-                case RawKind.PointerMove:
+                case InputEventKind.PointerMove:
                     PointerPosition = e.Position;
                     break;
-                case RawKind.KeyDown:
+                case InputEventKind.KeyDown:
                     if (!_keys[(int)e.Key] && _previousKeys[(int)e.Key] != _keys[(int)e.Key]) return;
                     _keys[(int)e.Key] = true;
                     break;
-                case RawKind.KeyUp:
+                case InputEventKind.KeyUp:
                     if (_keys[(int)e.Key] && !_previousKeys[(int)e.Key]) return;
                     _keys[(int)e.Key] = false;
                     break;
-                case RawKind.Character:
+                case InputEventKind.Character:
                     _typed.Add(e.Character);
                     break;
             }
-            _pending.Dequeue();
+            _consumed.Add(_pending.Dequeue());
         }
     }
 }
