@@ -61,7 +61,7 @@ public sealed class DesktopHost
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
 
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow);
+        if (!_options.ScriptedInput) SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(_options.Width, _options.Height, WindowTitle);
         try
         {
@@ -71,7 +71,7 @@ public sealed class DesktopHost
             using var sound = RaylibAudioOutput.Connect(world);
             SetTraceLogLevel(TraceLogLevel.Warning);
             if (_options.FullScreen) ToggleBorderlessWindowed();
-            UpdateScreen(world);
+            if (!_options.ScriptedInput) UpdateScreen(world);
             world.AddPhaseHook(FramePhase.Render, RenderPhase);
             configure(world);
             ApplyFrameRate(world);
@@ -108,15 +108,18 @@ public sealed class DesktopHost
             backlog += now - last;
             last = now;
 
-            var background = !IsWindowFocused() || IsWindowMinimized();
-            if (background != paused)
+            if (!_options.ScriptedInput)
             {
-                paused = background;
-                world.SetApplicationPaused(paused);
+                var background = !IsWindowFocused() || IsWindowMinimized();
+                if (background != paused)
+                {
+                    paused = background;
+                    world.SetApplicationPaused(paused);
+                }
+                if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
+                UpdateScreen(world);
+                _input.Poll(world.Input, world.Screen.Height);
             }
-            if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
-            UpdateScreen(world);
-            _input.Poll(world.Input, world.Screen.Height);
 
             var step = world.Time.FixedDeltaTime;
             int ticks;

@@ -19,4 +19,10 @@ public sealed class DesktopOptions
     public required string DataPath { get; init; }
 
     public int? RandomSeed { get; init; }
+
+    /// <summary>
+    /// The world's input, screen and pause come from a script (a replay or the bot), not from the window: the mouse,
+    /// the keys, resizing and focus changes are not passed on. The window is not resizable then.
+    /// </summary>
+    public bool ScriptedInput { get; init; }
 }

@@ -17,6 +17,11 @@ internal sealed class CommandLine
           --screenshot FILE   with --frames: save the last frame as a PNG before quitting
           --seed N            seed of the game's random numbers
           --font FILE         TrueType font of the UI, a path or a file name among the system's fonts (default: $TIPTOE_FONT, else a system sans-serif)
+          --record FILE       write what you do (the input of every frame) to FILE, a small text file, when the game closes
+          --replay FILE       play a recorded run back to its end and print how it ended (nothing of your data changes)
+          --bot all|N|FILE    let the automated player play every level, level N (from 1) or a level file, and report
+          --headless          with --replay or --bot: no window, as fast as the machine allows
+          --record-dir DIR    with --bot: keep each win as a replay file in DIR
           --help              show this text
         """;
 
@@ -29,6 +34,11 @@ internal sealed class CommandLine
     public int? Seed { get; private set; }
     public string? Font { get; private set; }
     public bool Help { get; private set; }
+    public string? Record { get; private set; }
+    public string? Replay { get; private set; }
+    public string? Bot { get; private set; }
+    public bool Headless { get; private set; }
+    public string? RecordDir { get; private set; }
 
     /// <summary>Parses the arguments; a problem is reported as one sentence in <paramref name="error"/>.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -73,6 +83,21 @@ internal sealed class CommandLine
                     case "--font":
                         result.Font = Value();
                         break;
+                    case "--record":
+                        result.Record = Value();
+                        break;
+                    case "--replay":
+                        result.Replay = Value();
+                        break;
+                    case "--bot":
+                        result.Bot = Value();
+                        break;
+                    case "--headless":
+                        result.Headless = true;
+                        break;
+                    case "--record-dir":
+                        result.RecordDir = Value();
+                        break;
                     default:
                         throw new FormatException($"Unknown option {arg}; see --help.");
                 }
@@ -83,12 +108,20 @@ internal sealed class CommandLine
                 return null;
             }
         }
-        if (result.Screenshot is not null && result.Frames is null)
-        {
-            error = "The option --screenshot needs --frames to say which frame to save.";
-            return null;
-        }
-        return result;
+        error = result.Conflict();
+        return error is null ? result : null;
+    }
+
+    private string? Conflict()
+    {
+        if (Screenshot is not null && Frames is null) return "The option --screenshot needs --frames to say which frame to save.";
+        if (Replay is not null && Bot is not null) return "The options --replay and --bot cannot be used together.";
+        if (Record is not null && (Replay is not null || Bot is not null)) return "The option --record records your own play; with --bot use --record-dir.";
+        if (Headless && Replay is null && Bot is null) return "The option --headless needs --replay or --bot.";
+        if (RecordDir is not null && Bot is null) return "The option --record-dir needs --bot.";
+        if (Headless && (Frames is not null || Screenshot is not null)) return "The options --frames and --screenshot need a window, not --headless.";
+        if (Bot is not null && Bot.Length == 0) return "The option --bot needs all, a level number or a level file.";
+        return null;
     }
 
     private static (int, int) ParseSize(string text)

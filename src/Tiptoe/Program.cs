@@ -20,6 +20,9 @@ internal static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.Replay is not null) return ReplayCommand.Run(options);
+        if (options.Bot is not null) return BotCommand.Run(options);
+        var seed = options.Seed ?? Environment.TickCount;
         var host = new DesktopHost(new DesktopOptions
         {
             Width = options.Width,
@@ -28,14 +31,18 @@ internal static class Program
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             DataPath = DataFolder.Resolve(options.DataDir),
-            RandomSeed = options.Seed,
+            RandomSeed = seed,
         });
         host.Renderer = new Tiptoe.Raylib.Rendering.WorldRenderer(options.Font);
+        RecordSession? record = null;
         // The desktop's ads are simulated in the window; the service must be in place before the game starts.
-        return host.Run(world =>
+        var code = host.Run(world =>
         {
             world.GetService<Advertising>().Service = new DesktopAdService(world);
             GameSetup.Configure(world);
+            if (options.Record is not null) record = new RecordSession(world, seed);
         });
+        if (record is not null && !RunRecordFile.Write(options.Record!, record.Finish())) return 1;
+        return code;
     }
 }

@@ -29,7 +29,13 @@ public static class RunDigest
         Guards.Clear();
         digest.Add(DataMain.HasInstance ? DataMain.LevelIndex : -1);
         var profiles = world.FindComponent<ProfileManager>();
-        digest.Add(profiles is null ? null : ProfileManager.GetGold());
+        if (profiles is null) digest.Add(-1);
+        else
+        {
+            var gold = ProfileManager.GetGold2();
+            digest.Add(gold.v);
+            digest.Add(gold.m);
+        }
         return digest.Value;
     }
 }

@@ -1,0 +1,6 @@
+namespace Tiptoe;
+
+internal static class BotCommand
+{
+    public static int Run(CommandLine options) => 2;
+}
