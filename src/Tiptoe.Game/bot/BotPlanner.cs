@@ -194,7 +194,7 @@ public sealed class BotPlanner
                     var next = p + Directions[a] * stepLength;
                     var middle = (p + next) * 0.5f;
                     if (!_grid.IsWalkable(next) || !_grid.IsWalkable(middle)) continue;
-                    if (!threats.IsSafe(middle, (node.K + 0.5f) * Step)) continue;
+                    if (!threats.IsSafe(middle, (node.K + 0.5f) * Step, walking: true)) continue;
                     p = next;
                     if (!jumped && TryJump(middle, p, out var exit))
                     {
@@ -203,7 +203,7 @@ public sealed class BotPlanner
                         jumped = true;
                     }
                 }
-                if (!threats.IsSafe(p, k * Step)) continue;
+                if (!threats.IsSafe(p, k * Step, walking: a < Headings)) continue;
                 var cell = _grid.CellOf(p);
                 var key = ((long)cell << 16) | (uint)k;
                 if (_seen.ContainsKey(key)) continue;

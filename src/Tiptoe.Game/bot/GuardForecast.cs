@@ -62,6 +62,9 @@ public sealed class GuardForecast
     /// <summary>How far the hero's noise at the bot's pace carries, and a little more.</summary>
     public static float HearingRadius { get; } = PlayerNoise.RadiusOf(StealthBot.Pace, HeroNoiseBuilder.NoiseRadiusRange, false) + 0.35f;
 
+    /// <summary>The same while the bot stands: its drag only trembles, so the ring is at its smallest.</summary>
+    public static float StandingHearingRadius { get; } = PlayerNoise.RadiusOf(0.02f, HeroNoiseBuilder.NoiseRadiusRange, false) + 0.35f;
+
     public static Vector2 Ground(Vector3 p) => new(p.X, p.Z);
 
     /// <summary>Reads the guard as it stands at game time <paramref name="now"/>.</summary>
@@ -104,12 +107,12 @@ public sealed class GuardForecast
     /// <paramref name="at"/> looking along <paramref name="heading"/> (or still <paramref name="other"/>), would be seen,
     /// heard or caught. <paramref name="takenDownFirst"/>: the hero's drag would take this guard down before it could act.
     /// </summary>
-    public bool Threatens(Vector2 p, float ahead, Vector2 at, Vector2 heading, Vector2 other, bool takenDownFirst, BotGrid grid)
+    public bool Threatens(Vector2 p, float ahead, Vector2 at, Vector2 heading, Vector2 other, bool takenDownFirst, float hearing, BotGrid grid)
     {
         if (!IsPresent || State == EnemyScript.State.Down || takenDownFirst) return false;
         var d = Vector2.Distance(p, at);
         var listens = State is not (EnemyScript.State.Freeze or EnemyScript.State.Capture);
-        if (listens && d <= HearingRadius) return true;
+        if (listens && d <= hearing) return true;
         switch (State)
         {
             case EnemyScript.State.Sleep:

@@ -28,6 +28,7 @@ public sealed class StealthBot : IThreatMap
     private const float BushHide = 0.75f;
     private const float AlarmKeepOut = 1.0f;
     private const float AlarmNearGoal = 4f;
+    private const float NearestMargin = 0.4f;
 
     private readonly World _world;
     private readonly LevelFile _level;
@@ -295,13 +296,15 @@ public sealed class StealthBot : IThreatMap
         return true;
     }
 
-    public bool IsSafe(Vector2 p, float ahead)
+    public bool IsSafe(Vector2 p, float ahead, bool walking)
     {
         for (var i = 0; i < _bushPlaces.Count; i++)
             if (Vector2.Distance(p, _bushPlaces[i]) <= _bushRadii[i]) return true;
         // Only the nearest guard within the search radius can be taken down, a downed one included until it is gone.
+        // The guard must be the nearest by a clear margin: the noise of a step is heard before the next drag's take-down.
         var nearest = -1;
         var nearestDistance = PlayerScript.KillSearchRadius;
+        var secondDistance = float.MaxValue;
         for (var i = 0; i < _guards.Count; i++)
         {
             var guard = _guards[i];
@@ -311,17 +314,20 @@ public sealed class StealthBot : IThreatMap
             var d = Vector2.Distance(p, at);
             if (d < nearestDistance)
             {
+                secondDistance = nearestDistance;
                 nearestDistance = d;
                 nearest = i;
             }
+            else if (d < secondDistance) secondDistance = d;
         }
+        if (secondDistance - nearestDistance < NearestMargin) nearest = -1;
         for (var i = 0; i < _guards.Count; i++)
         {
             var guard = _guards[i];
             if (!guard.IsPresent) continue;
             var (at, heading, other) = _poses[i];
             var takenDownFirst = i == nearest && guard.CanBeDowned && nearestDistance <= GuardForecast.SafeReach;
-            if (guard.Threatens(p, ahead, at, heading, other, takenDownFirst, _grid)) return false;
+            if (guard.Threatens(p, ahead, at, heading, other, takenDownFirst, walking ? GuardForecast.HearingRadius : GuardForecast.StandingHearingRadius, _grid)) return false;
         }
         return true;
     }
@@ -379,6 +385,6 @@ public sealed class StealthBot : IThreatMap
     {
         public static readonly NoThreats Instance = new();
 
-        public bool IsSafe(Vector2 p, float ahead) => true;
+        public bool IsSafe(Vector2 p, float ahead, bool walking) => true;
     }
 }
