@@ -14,8 +14,12 @@ public sealed class BotGrid
     /// <summary>How far the hero's centre stays from walls: its body radius and a little room.</summary>
     public const float Clearance = 0.34f;
 
+    /// <summary>Sight is tested on a finer grid of its own, so a ray grazing a wall's face counts as seen.</summary>
+    public const float SightCellSize = 0.1f;
+
     private readonly bool[] _walkable;
     private readonly bool[] _opaque;
+    private readonly int _sightWidth, _sightDepth;
     private readonly bool[] _closed;
 
     public BotGrid(LevelFile level)
@@ -32,19 +36,22 @@ public sealed class BotGrid
         Width = (int)MathF.Ceiling((max.X - Origin.X) / CellSize) + 2;
         Depth = (int)MathF.Ceiling((max.Y - Origin.Y) / CellSize) + 2;
         _walkable = new bool[Width * Depth];
-        _opaque = new bool[Width * Depth];
         _closed = new bool[Width * Depth];
         for (var z = 0; z < Depth; z++)
         {
             for (var x = 0; x < Width; x++)
             {
                 var p = Center(x, z);
-                var i = z * Width + x;
-                _walkable[i] = level.IsOnFloor(p) && !level.IsBlocked(p, Clearance);
-                // Sight is blocked by what stands in the cell's middle; thin walls still fill the cells they cross.
-                _opaque[i] = level.IsBlocked(p, CellSize * 0.5f);
+                _walkable[z * Width + x] = level.IsOnFloor(p) && !level.IsBlocked(p, Clearance);
             }
         }
+        // A sight cell is opaque when its middle lies (all but) inside a wall or an obstacle.
+        _sightWidth = (int)MathF.Ceiling(Width * CellSize / SightCellSize);
+        _sightDepth = (int)MathF.Ceiling(Depth * CellSize / SightCellSize);
+        _opaque = new bool[_sightWidth * _sightDepth];
+        for (var z = 0; z < _sightDepth; z++)
+            for (var x = 0; x < _sightWidth; x++)
+                _opaque[z * _sightWidth + x] = level.IsBlocked(Origin + new Vector2((x + 0.5f) * SightCellSize, (z + 0.5f) * SightCellSize), 0.04f);
     }
 
     public Vector2 Origin { get; }
@@ -119,12 +126,13 @@ public sealed class BotGrid
     public bool CanSee(Vector2 from, Vector2 to)
     {
         var delta = to - from;
-        var length = delta.Length();
-        var steps = (int)(length / (CellSize * 0.5f));
+        var steps = (int)(delta.Length() / SightCellSize);
         for (var i = 1; i < steps; i++)
         {
-            var cell = CellOf(from + delta * (i / (float)steps));
-            if (cell < 0 || _opaque[cell]) return false;
+            var q = from + delta * (i / (float)steps) - Origin;
+            var x = (int)(q.X / SightCellSize);
+            var z = (int)(q.Y / SightCellSize);
+            if (q.X < 0f || q.Y < 0f || x >= _sightWidth || z >= _sightDepth || _opaque[z * _sightWidth + x]) return false;
         }
         return true;
     }

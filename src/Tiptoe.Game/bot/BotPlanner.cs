@@ -15,7 +15,10 @@ public sealed class BotPlanner
     public const float Step = 0.2f;
     public const int Headings = 16;
     public const int Horizon = 60;
-    public const int MaxNodes = 9000;
+    public const int MaxNodes = 6000;
+
+    /// <summary>The search leans on the distance to the goal a little more than an exact search would: far fewer places looked at, a plan a little longer at worst.</summary>
+    public const float HeuristicWeight = 1.5f;
 
     /// <summary>Seconds from stepping onto a jump door to standing on its partner.</summary>
     public const float JumpTime = 2.0f;
@@ -183,7 +186,12 @@ public sealed class BotPlanner
                 goalNode = index;
                 break;
             }
-            if (node.K >= Horizon) continue;
+            if (node.K >= Horizon)
+            {
+                // The first place popped at the horizon is the best guess at a way on: follow it.
+                best = index;
+                break;
+            }
             for (var a = 0; a <= Headings; a++)
             {
                 var p = node.P;
@@ -218,7 +226,7 @@ public sealed class BotPlanner
                     bestScore = score;
                     best = child;
                 }
-                _open.Enqueue(child, k * Step + h);
+                _open.Enqueue(child, k * Step + HeuristicWeight * h);
             }
         }
         LastNodeCount = _nodes.Count;

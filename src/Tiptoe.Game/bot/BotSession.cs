@@ -10,8 +10,8 @@ namespace Game;
 /// </summary>
 public sealed class BotSession
 {
-    /// <summary>Game seconds after which a level that is not won counts as lost.</summary>
-    public const float TimeLimit = 300f;
+    /// <summary>Game seconds after which a level that is not won counts as not won.</summary>
+    public const float DefaultTimeLimit = 300f;
 
     private readonly World _world;
     private readonly InputRecorder? _recorder;
@@ -19,8 +19,9 @@ public sealed class BotSession
     private readonly string? _levelFile;
 
     /// <summary>Sets the game up in <paramref name="world"/> on level <paramref name="levelIndex"/> (from 0) or on the level file <paramref name="levelFile"/>.</summary>
-    public BotSession(World world, int levelIndex, string? levelFile, int seed, bool record)
+    public BotSession(World world, int levelIndex, string? levelFile, int seed, bool record, float timeLimit = DefaultTimeLimit)
     {
+        TimeLimit = timeLimit;
         _world = world ?? throw new ArgumentNullException(nameof(world));
         _seed = seed;
         _levelFile = levelFile;
@@ -50,6 +51,8 @@ public sealed class BotSession
     }
 
     public string LevelName { get; }
+
+    public float TimeLimit { get; }
 
     public StealthBot Bot { get; }
 

@@ -36,7 +36,9 @@ public sealed class StealthBot : IThreatMap
     private readonly BotPlanner _planner;
     private readonly Action _onEndOfFrame;
     private readonly List<GuardForecast> _guards = new();
+    // The guards' forecast poses, worked out once per plan for every half step of the horizon: [guard * Slots + slot].
     private (Vector2 At, Vector2 Heading, Vector2 Other)[] _poses = [];
+    private static readonly int Slots = 2 * (BotPlanner.Horizon + (int)MathF.Ceiling(BotPlanner.JumpTime / BotPlanner.Step) + 2);
     private readonly List<EnemyScript> _guardScratch = new();
     private readonly List<DoorSwitch> _doors = new();
     private readonly List<DoorSwitchButton> _buttons = new();
@@ -162,7 +164,7 @@ public sealed class StealthBot : IThreatMap
                 if (forecast.Guard == guard) { known = true; break; }
             if (!known) _guards.Add(new GuardForecast(guard));
         }
-        if (_poses.Length < _guards.Count) _poses = new (Vector2, Vector2, Vector2)[_guards.Count];
+        if (_poses.Length < _guards.Count * Slots) _poses = new (Vector2, Vector2, Vector2)[_guards.Count * Slots];
         _guardScratch.Clear();
         var newlyFrozen = false;
         foreach (var forecast in _guards)
@@ -195,6 +197,7 @@ public sealed class StealthBot : IThreatMap
     {
         var here = _grid.NearestWalkable(GuardForecast.Ground(hero.Position));
         UpdateFloor(here);
+        ForecastPoses();
         var heading = _planner.Plan(here, this, canJump: true, out _);
         if (_planner.LastNodeCount <= 1)
         {
@@ -202,6 +205,19 @@ public sealed class StealthBot : IThreatMap
             heading = _planner.Plan(here, NoThreats.Instance, canJump: true, out _);
         }
         _heading = heading;
+    }
+
+    private void ForecastPoses()
+    {
+        for (var i = 0; i < _guards.Count; i++)
+        {
+            if (!_guards[i].IsPresent) continue;
+            for (var slot = 0; slot < Slots; slot++)
+            {
+                _guards[i].Pose(slot * BotPlanner.Step * 0.5f, out var at, out var heading, out var other);
+                _poses[i * Slots + slot] = (at, heading, other);
+            }
+        }
     }
 
     /// <summary>Lays the closed doors and the alarm doors to keep away from over the floor and picks the goal; replans the distances when anything changed.</summary>
@@ -301,6 +317,7 @@ public sealed class StealthBot : IThreatMap
         for (var i = 0; i < _bushPlaces.Count; i++)
             if (Vector2.Distance(p, _bushPlaces[i]) <= _bushRadii[i]) return true;
         // Only the nearest guard within the search radius can be taken down, a downed one included until it is gone.
+        var slot = Math.Clamp((int)MathF.Round(ahead * 2f / BotPlanner.Step), 0, Slots - 1);
         // The guard must be the nearest by a clear margin: the noise of a step is heard before the next drag's take-down.
         var nearest = -1;
         var nearestDistance = PlayerScript.KillSearchRadius;
@@ -309,9 +326,7 @@ public sealed class StealthBot : IThreatMap
         {
             var guard = _guards[i];
             if (!guard.IsPresent) continue;
-            guard.Pose(ahead, out var at, out var heading, out var other);
-            _poses[i] = (at, heading, other);
-            var d = Vector2.Distance(p, at);
+            var d = Vector2.Distance(p, _poses[i * Slots + slot].At);
             if (d < nearestDistance)
             {
                 secondDistance = nearestDistance;
@@ -325,7 +340,7 @@ public sealed class StealthBot : IThreatMap
         {
             var guard = _guards[i];
             if (!guard.IsPresent) continue;
-            var (at, heading, other) = _poses[i];
+            var (at, heading, other) = _poses[i * Slots + slot];
             var takenDownFirst = i == nearest && guard.CanBeDowned && nearestDistance <= GuardForecast.SafeReach;
             if (guard.Threatens(p, ahead, at, heading, other, takenDownFirst, walking ? GuardForecast.HearingRadius : GuardForecast.StandingHearingRadius, _grid)) return false;
         }
