@@ -25,4 +25,7 @@ public sealed class DesktopOptions
     /// the keys, resizing and focus changes are not passed on. The window is not resizable then.
     /// </summary>
     public bool ScriptedInput { get; init; }
+
+    /// <summary>The window's icon, or null for the window system's default.</summary>
+    public Tiptoe.Engine.Rendering.Texture? Icon { get; init; }
 }

@@ -16,12 +16,14 @@ internal sealed class CommandLine
           --frames N          run N frames, then quit as if the window had been closed
           --screenshot FILE   with --frames: save the last frame as a PNG before quitting
           --seed N            seed of the game's random numbers
-          --font FILE         TrueType font of the UI, a path or a file name among the system's fonts (default: $TIPTOE_FONT, else a system sans-serif)
+          --font FILE         TrueType font of the UI, a path or a file name among the game's or the system's fonts (default: $TIPTOE_FONT, else the bundled DejaVu Sans)
           --record FILE       write what you do (the input of every frame) to FILE, a small text file, when the game closes
           --replay FILE       play a recorded run back to its end and print how it ended (nothing of your data changes)
           --bot all|N|FILE    let the automated player play every level, level N (from 1) or a level file, and report
           --headless          with --replay or --bot: no window, as fast as the machine allows
           --record-dir DIR    with --bot: keep each win as a replay file in DIR
+          --version           print the game's version
+          --render-audio DIR  write every sound and a minute of level one's mix to WAV files in DIR, print their loudness table, and quit
           --help              show this text
         """;
 
@@ -39,6 +41,8 @@ internal sealed class CommandLine
     public string? Bot { get; private set; }
     public bool Headless { get; private set; }
     public string? RecordDir { get; private set; }
+    public bool Version { get; private set; }
+    public string? RenderAudio { get; private set; }
 
     /// <summary>Parses the arguments; a problem is reported as one sentence in <paramref name="error"/>.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -59,6 +63,9 @@ internal sealed class CommandLine
                 {
                     case "--help" or "-h":
                         result.Help = true;
+                        break;
+                    case "--version":
+                        result.Version = true;
                         break;
                     case "--data-dir":
                         result.DataDir = Value();
@@ -97,6 +104,9 @@ internal sealed class CommandLine
                         break;
                     case "--record-dir":
                         result.RecordDir = Value();
+                        break;
+                    case "--render-audio":
+                        result.RenderAudio = Value();
                         break;
                     default:
                         throw new FormatException($"Unknown option {arg}; see --help.");

@@ -9,6 +9,21 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        CrashReport.Install();
+        // The sounds take a moment to synthesise; they are made while the window opens.
+        DAdaduvuvi.GameAudioClips.BeginSynthesis();
+        try
+        {
+            return Run(args);
+        }
+        catch (Exception e)
+        {
+            return CrashReport.Report(e);
+        }
+    }
+
+    private static int Run(string[] args)
+    {
         var options = CommandLine.Parse(args, out var error);
         if (options is null)
         {
@@ -20,6 +35,20 @@ internal static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.RenderAudio is { } folder)
+        {
+            // Headless: no window and no sound card are needed.
+            Console.Write(DAdaduvuvi.SoundRender.Run(folder));
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine($"Tiptoe {Application.Version}");
+            return 0;
+        }
+        var dataPath = DataFolder.Resolve(options.DataDir);
+        CrashReport.UseDataFolder(dataPath);
+        CrashReport.CrashIfAsked("start");
         if (options.Replay is not null) return ReplayCommand.Run(options);
         if (options.Bot is not null) return BotCommand.Run(options);
         var seed = options.Seed ?? Environment.TickCount;
@@ -30,8 +59,9 @@ internal static class Program
             FullScreen = options.FullScreen,
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
-            DataPath = DataFolder.Resolve(options.DataDir),
+            DataPath = dataPath,
             RandomSeed = seed,
+            Icon = AppIcon.Draw(),
         });
         host.Renderer = new Tiptoe.Raylib.Rendering.WorldRenderer(options.Font);
         RecordSession? record = null;
@@ -40,6 +70,8 @@ internal static class Program
         {
             world.GetService<Advertising>().Service = new DesktopAdService(world);
             GameSetup.Configure(world);
+            CrashReport.CrashIfAsked("window");
+            CrashReport.CrashIfAsked("thread");
             if (options.Record is not null) record = new RecordSession(world, seed);
         });
         if (record is not null && !RunRecordFile.Write(options.Record!, record.Finish())) return 1;

@@ -60,6 +60,9 @@ public sealed class ProfileManager : Component
 
     public static bool IsEnoughGold(BigNumber amount) => MyProfile.IsEnoughGold(amount);
 
+    /// <inheritdoc cref="PlayerProfile.PayWin"/>
+    public static bool PayWin(int levelIndex, BigNumber gold) => MyProfile.PayWin(levelIndex, gold);
+
     public static void PassLevel() => MyProfile.PassLevel();
 
     public static void SetLevel(int level) => MyProfile.SetLevel(level);
@@ -128,6 +131,7 @@ public sealed class ProfileManager : Component
         }
         m_Instance = this;
         CreateOrLoadData();
+        WinPayout.RestoreAdvance(MyProfile);
         DontDestroyOnLoad(Entity);
     }
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using Tiptoe.Engine;
 using Tiptoe.Engine.Recording;
 
@@ -16,17 +15,7 @@ public sealed record RunStart(int Progress, bool Rated, int Seed, string? LevelF
 public static class RunRecording
 {
     /// <summary>The game's version as recordings name it.</summary>
-    public static string GameVersion
-    {
-        get
-        {
-            var assembly = typeof(GameSetup).Assembly;
-            var text = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-                ?? assembly.GetName().Version?.ToString() ?? "0";
-            var plus = text.IndexOf('+');
-            return plus < 0 ? text : text[..plus];
-        }
-    }
+    public static string GameVersion => Application.Version;
 
     /// <summary>Writes the header for a run starting now (after <see cref="GameSetup.Configure"/> and any level choice).</summary>
     public static void Describe(InputRecording recording, World world, int seed, string? levelFile)

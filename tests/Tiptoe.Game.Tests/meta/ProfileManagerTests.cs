@@ -55,6 +55,22 @@ public sealed class ProfileManagerTests : IDisposable
         Assert.Equal(["Create Or Load Data", "Load Data", "Local Gold = 1.25K"], log.Lines.Select(line => line.Text));
     }
 
+    [Theory]
+    [InlineData("5.6843418860808E-14", "0")]
+    [InlineData("1.00000000000006", "1")]
+    [InlineData("299.999999999999", "300")]
+    [InlineData("1.25K", "1.25K")]
+    public void A_balance_stored_with_drift_loads_as_whole_gold(string stored, string shown)
+    {
+        _game.Store.SetString(ProfileManager.ProfileKey, $$"""{"ic_Gold":"{{stored}}","m_CharacterData":[{"m_Cid":1}]}""");
+
+        _game.StartManager();
+
+        Assert.Equal(shown, ProfileManager.GetGold());
+        Assert.Equal(shown, ProfileManager.MyProfile.ic_Gold);
+        Assert.True(ProfileManager.IsEnoughGold(new BigNumber(shown)));
+    }
+
     [Fact]
     public void Gold_operations_write_the_balance_and_consume_is_not_refused()
     {

@@ -81,6 +81,13 @@ public sealed class CharacterMovement : CacheBehaviour
         _movingToDestination = false;
     }
 
+    /// <summary>Stops at once where it stands: the path is dropped, so nothing is left to walk or to slow down along.</summary>
+    public void Halt()
+    {
+        Stop();
+        PathAgent.ResetPath();
+    }
+
     public void SetSpeed(float speed) => PathAgent.Speed = speed;
 
     public void SetPriority(int priorityIndex) => PathAgent.AvoidancePriority = priorityIndex;

@@ -22,6 +22,9 @@ public sealed class CharacterScript : CacheBehaviour
 
     public CharacterRenderer CharacterRenderer => _characterRenderer;
 
+    /// <summary>Whether the turn back to the start heading is still running.</summary>
+    public bool IsTurning => _tween is not null && _tween.IsActive;
+
     protected override void Awake()
     {
         _characterMovement = GetComponent<CharacterMovement>() ?? throw new InvalidOperationException($"'{Entity.Name}' needs a CharacterMovement.");
@@ -79,4 +82,11 @@ public sealed class CharacterScript : CacheBehaviour
 
     /// <summary>Turns back to the recorded start heading over 0.5 s, the shortest way.</summary>
     public void RotateToOrigin() => _tween = CacheTransform.TweenRotation(_startEuler, 0.5f);
+
+    /// <summary>Stops a turn started by <see cref="RotateToOrigin"/> where it stands.</summary>
+    public void StopTurning()
+    {
+        _tween?.Kill();
+        _tween = null;
+    }
 }

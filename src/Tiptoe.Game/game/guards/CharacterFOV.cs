@@ -7,7 +7,8 @@ namespace Game;
 
 /// <summary>
 /// A guard's view cone: a radius, a full opening angle about its forward direction and the layers that block sight. It
-/// hands the same cone to the <see cref="FOVRenderer"/> among its children, so what is drawn is what is tested.
+/// hands the same cone to the <see cref="FOVRenderer"/> among its children, and this entity as the renderer's eye, so the
+/// drawn rays start where the sight test's ray starts: what is drawn is what is tested, low furniture included.
 /// </summary>
 public sealed class CharacterFOV : CacheBehaviour
 {
@@ -48,7 +49,9 @@ public sealed class CharacterFOV : CacheBehaviour
     protected override void Awake()
     {
         _fovRenderer = GetComponentInChildren<FOVRenderer>(includeInactive: true);
-        _fovRenderer?.Construct(_radius, _angle, _lmObstacle);
+        if (_fovRenderer is null) return;
+        _fovRenderer.Construct(_radius, _angle, _lmObstacle);
+        _fovRenderer.Eye = CacheTransform;
     }
 
     /// <summary>Whether <paramref name="target"/> stands inside the cone with nothing of the obstacle layers in between.</summary>

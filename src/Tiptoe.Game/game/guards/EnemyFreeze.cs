@@ -3,11 +3,15 @@ using Tiptoe.Engine;
 
 namespace Game;
 
-/// <summary>The freeze after an ice pick-up: animation and movement stop until the freeze time has run out.</summary>
+/// <summary>
+/// The freeze after an ice pick-up: animation and movement stop until the freeze time has run out. Leaving the state
+/// before that (a take-down, the end of the level) thaws the body too, so no guard is left frozen in another state.
+/// </summary>
 public sealed class EnemyFreeze : CacheBehaviour, IStateMachine
 {
     private CharacterScript _characterScript = null!;
     private float _timeRemain;
+    private bool _frozen;
 
     public event Callback? OnEnd;
 
@@ -20,6 +24,7 @@ public sealed class EnemyFreeze : CacheBehaviour, IStateMachine
     public void OnStart()
     {
         _characterScript.SetFreeze(true);
+        _frozen = true;
         _timeRemain = GameConfig.EnemyFreezeDuration;
         TemplateFactory.FxIce?.CreateRelative(CacheTransform);
     }
@@ -28,9 +33,16 @@ public sealed class EnemyFreeze : CacheBehaviour, IStateMachine
     {
         _timeRemain -= Time.DeltaTime;
         if (_timeRemain > 0f) return;
-        _characterScript.SetFreeze(false);
+        Thaw();
         OnEnd?.Invoke();
     }
 
-    public void OnStop() { }
+    public void OnStop() => Thaw();
+
+    private void Thaw()
+    {
+        if (!_frozen) return;
+        _frozen = false;
+        _characterScript.SetFreeze(false);
+    }
 }

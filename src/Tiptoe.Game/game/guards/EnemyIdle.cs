@@ -3,7 +3,10 @@ using DAdaduvuvi;
 
 namespace Game;
 
-/// <summary>The idle state: walk back to the start point if away from it, then stand and turn to the start heading.</summary>
+/// <summary>
+/// The idle state: walk back to the start point if away from it, then stand and turn to the start heading. Leaving the
+/// state stops a turn still running, so it never turns a guard that is reacting, frozen or down.
+/// </summary>
 public sealed class EnemyIdle : CacheBehaviour, IStateMachine
 {
     private CharacterScript _characterScript = null!;
@@ -28,7 +31,11 @@ public sealed class EnemyIdle : CacheBehaviour, IStateMachine
 
     public void OnUpdate() { }
 
-    public void OnStop() => Enabled = false;
+    public void OnStop()
+    {
+        _characterScript.StopTurning();
+        Enabled = false;
+    }
 
     private void CharacterMovement_OnDestinationReached()
     {

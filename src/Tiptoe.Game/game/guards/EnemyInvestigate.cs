@@ -16,6 +16,9 @@ public sealed class EnemyInvestigate : Component, IStateMachine
 
     public event Callback? OnComplete;
 
+    /// <summary>Whether the guard stands at the investigated point, its completion pending.</summary>
+    public bool IsWaiting => _tween is not null && _tween.IsActive;
+
     /// <summary>Seconds spent at the investigated point (editor value).</summary>
     public float StopDuration
     {
@@ -53,7 +56,14 @@ public sealed class EnemyInvestigate : Component, IStateMachine
     public void OnStop()
     {
         Enabled = false;
+        CancelWait();
+    }
+
+    /// <summary>Drops a pending completion of the look about.</summary>
+    public void CancelWait()
+    {
         _tween?.Kill();
+        _tween = null;
     }
 
     private void CharacterMovement_OnDestinationReached()
@@ -65,5 +75,9 @@ public sealed class EnemyInvestigate : Component, IStateMachine
         _tween = Tween.DelayedCall(_stopDuration, _complete!, ignoreTimeScale: false);
     }
 
-    private void RaiseComplete() => OnComplete?.Invoke();
+    private void RaiseComplete()
+    {
+        _tween = null;
+        if (Enabled) OnComplete?.Invoke();
+    }
 }

@@ -119,9 +119,12 @@ public sealed class EnemyPatrol : CacheBehaviour, IStateMachine
 
     public void OnStop()
     {
-        _pending = Pending.None;
+        CancelWait();
         Enabled = false;
     }
+
+    /// <summary>Drops a pending stop at a node or retry of an unreachable one.</summary>
+    public void CancelWait() => _pending = Pending.None;
 
     private void After(float seconds, Pending action)
     {

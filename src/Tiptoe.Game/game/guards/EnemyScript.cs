@@ -9,6 +9,8 @@ namespace Game;
 /// completion events and by the bus events <see cref="GameEvent.Item_Ice"/> and <see cref="GameEvent.Game_End"/>. After
 /// every change it switches the perception to suit the new state. No state is current until the end of the guard's first
 /// frame; then it enters its original state (from its <see cref="Behaviour"/>), to which it also returns after an alarm.
+/// A completion is taken only in the state that started it. Once the level is decided the guard is out of play: it
+/// perceives nothing, nothing it had pending fires, and no later event (noise, ice, a take-down) moves it.
 /// </summary>
 public sealed class EnemyScript : CacheBehaviour
 {
@@ -57,6 +59,8 @@ public sealed class EnemyScript : CacheBehaviour
     private EnemyFreeze _enemyFreeze = null!;
     private EnemyCapture _enemyCapture = null!;
     private CharacterFOV? _characterFOV;
+    private CharacterScript? _characterScript;
+    private bool _levelDecided;
     private Callback<bool>? _onGameEnd;
     private Callback? _onItemIce;
 
@@ -92,6 +96,7 @@ public sealed class EnemyScript : CacheBehaviour
         _enemyDown = GuardParts.Require<EnemyDown>(this);
         _enemyCapture = GuardParts.Require<EnemyCapture>(this);
         _characterFOV = GetComponent<CharacterFOV>();
+        _characterScript = GetComponent<CharacterScript>();
 
         _enemyDetector.OnPlayerNoiseDetected += EnemyDetector_OnPlayerNoiseDetected;
         _enemyDetector.OnPlayerSeen += EnemyDetector_OnPlayerSeen;
@@ -144,13 +149,18 @@ public sealed class EnemyScript : CacheBehaviour
         return state is State.Down or State.Chase or State.Capture or State.Investigate;
     }
 
-    /// <summary>The hero's take-down: switches to <see cref="State.Down"/> whatever the state.</summary>
-    public void EnemyDown_OnDown() => ChangeState(State.Down);
+    /// <summary>The hero's take-down: switches to <see cref="State.Down"/> whatever the state, while the level is on.</summary>
+    public void EnemyDown_OnDown()
+    {
+        if (_levelDecided) return;
+        ChangeState(State.Down);
+    }
 
     private IEnumerator StartUp()
     {
         yield return WaitForEndOfFrame.Instance;
         BackToOriginalState();
+        if (_levelDecided) _enemyDetector.SetEnabled(false);
     }
 
     private void BackToOriginalState()
@@ -203,7 +213,7 @@ public sealed class EnemyScript : CacheBehaviour
 
     private void EnemyDetector_OnPlayerSeen()
     {
-        if (!HasState) return;
+        if (!HasState || _levelDecided) return;
         switch (_stateMachine.CurrentState)
         {
             case State.Idle:
@@ -220,7 +230,7 @@ public sealed class EnemyScript : CacheBehaviour
 
     private void EnemyDetector_OnPlayerNoiseDetected()
     {
-        if (!HasState) return;
+        if (!HasState || _levelDecided) return;
         switch (_stateMachine.CurrentState)
         {
             case State.Idle:
@@ -239,42 +249,80 @@ public sealed class EnemyScript : CacheBehaviour
 
     private void EnemyDetector_OnPlayerInCaptureRange()
     {
-        if (!HasState) return;
+        if (!HasState || _levelDecided) return;
         var state = _stateMachine.CurrentState;
         if (state is State.Sleep or State.Capture) return;
         ChangeState(State.Capture);
     }
 
-    private void EnemyReaction_OnSuspectComplete() => ChangeState(State.Investigate);
+    /// <summary>Whether a behaviour's completion may still act: the guard plays and is in the state that raised it.</summary>
+    private bool Completes(State state) => !_levelDecided && IsIn(state);
 
-    private void EnemyReaction_OnDetectedComplete() => ChangeState(State.Chase);
+    private void EnemyReaction_OnSuspectComplete()
+    {
+        if (Completes(State.Reaction)) ChangeState(State.Investigate);
+    }
 
-    private void EnemySleep_OnWakeUp() => ChangeState(State.Investigate);
+    private void EnemyReaction_OnDetectedComplete()
+    {
+        if (Completes(State.Reaction)) ChangeState(State.Chase);
+    }
 
-    private void EnemyChase_OnLostTrack() => ChangeState(State.Investigate);
+    private void EnemySleep_OnWakeUp()
+    {
+        if (Completes(State.Sleep)) ChangeState(State.Investigate);
+    }
 
-    private void EnemyInvestigate_OnComplete() => BackToOriginalState();
+    private void EnemyChase_OnLostTrack()
+    {
+        if (Completes(State.Chase)) ChangeState(State.Investigate);
+    }
+
+    private void EnemyInvestigate_OnComplete()
+    {
+        if (Completes(State.Investigate)) BackToOriginalState();
+    }
 
     private void EnemyFreeze_OnEnd()
     {
+        if (!Completes(State.Freeze)) return;
         _enemyReaction.Suspect();
         BackToOriginalState();
     }
 
-    private void EnemyDown_OnComplete() => Destroy(Entity);
+    private void EnemyDown_OnComplete()
+    {
+        if (Completes(State.Down)) Destroy(Entity);
+    }
 
-    private void GameEvent_ItemIce() => ChangeState(State.Freeze);
+    private void GameEvent_ItemIce()
+    {
+        if (!_levelDecided) ChangeState(State.Freeze);
+    }
 
+    /// <summary>
+    /// The level is decided. A win replaces the guard by a puff of smoke; a loss sends it back to its start point,
+    /// except a sleeper, the capturer and a downed guard, which stay as they are. Either way the guard is out of play:
+    /// its perception is off, its controller stops (and with it every timer counted in a state's update), and whatever
+    /// it had scheduled (a wake-up, a stop at a node, a look about, a turn) is dropped.
+    /// </summary>
     private void GameEvent_GameEnd(bool isWin)
     {
+        if (_levelDecided) return;
+        _levelDecided = true;
+        _enemySleep.CancelWakeUp();
+        _enemyPatrol.CancelWait();
+        _enemyInvestigate.CancelWait();
         if (isWin)
         {
+            _characterScript?.StopTurning();
             var fx = TemplateFactory.FxSmoke;
             CacheEntity.SetActive(false);
             fx?.CreateRelative(CacheTransform);
-            return;
         }
-        if (!IsIn(State.Sleep) && !IsIn(State.Capture)) ChangeState(State.Idle);
+        else if (HasState && _stateMachine.CurrentState is not (State.Sleep or State.Capture or State.Down or State.Idle))
+            ChangeState(State.Idle);
+        _enemyDetector.SetEnabled(false);
         Enabled = false;
     }
 }

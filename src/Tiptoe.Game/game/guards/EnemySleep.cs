@@ -7,7 +7,7 @@ namespace Game;
 /// <summary>
 /// The sleeping state. A noise heard while asleep (<see cref="WakeUp"/>) plays the waking animation and the suspicion
 /// bubble and, one second later on unscaled time, raises <see cref="OnWakeUp"/>; further noises meanwhile change nothing.
-/// Leaving the state does not cancel a pending wake-up.
+/// The wake-up belongs to the sleep: leaving the state (a take-down, ice) cancels it, so it never fires in another state.
 /// </summary>
 public sealed class EnemySleep : CacheBehaviour, IStateMachine
 {
@@ -45,8 +45,16 @@ public sealed class EnemySleep : CacheBehaviour, IStateMachine
 
     public void OnStop()
     {
+        CancelWakeUp();
         if (_objEffect.IsAlive()) _objEffect.SetActive(false);
         Enabled = false;
+    }
+
+    /// <summary>Drops a pending wake-up; the guard sleeps on.</summary>
+    public void CancelWakeUp()
+    {
+        _tween?.Kill();
+        _tween = null;
     }
 
     public void WakeUp()
@@ -57,5 +65,9 @@ public sealed class EnemySleep : CacheBehaviour, IStateMachine
         _characterEmote.PlaySuspect();
     }
 
-    private void RaiseWakeUp() => OnWakeUp?.Invoke();
+    private void RaiseWakeUp()
+    {
+        _tween = null;
+        if (Enabled) OnWakeUp?.Invoke();
+    }
 }

@@ -7,11 +7,14 @@ using Tiptoe.Engine.Rendering;
 namespace Game;
 
 /// <summary>
-/// Draws a guard's view cone on the floor: after every frame, horizontal rays are cast across the view angle from this
-/// entity, and where two neighbouring rays disagree (one hits and the other does not, or their hits lie more than
+/// Draws a guard's view cone on the floor: after every frame, horizontal rays are cast across the view angle from the
+/// guard's eye (<see cref="Eye"/>, the origin of its sight test; this entity when none is set), and where two neighbouring
+/// rays disagree (one hits and the other does not, or their hits lie more than
 /// <see cref="EdgeDstThreshold"/> apart) a bisection finds the obstacle's edge, so the outline follows corners closely
-/// with few rays. The outline becomes a triangle fan from this entity's origin, in its local space. The point, vertex and
-/// index buffers are kept and reused, so a steady frame allocates nothing.
+/// with few rays. Casting at the eye's height rather than the floor's means the cone is stopped by exactly what stops the
+/// guard's sight: a wall or a tall shelf shadows it, furniture lower than the eye does not. Each ray end is laid down onto
+/// this entity's height, and the outline becomes a triangle fan from this entity's origin, in its local space. The point,
+/// vertex and index buffers are kept and reused, so a steady frame allocates nothing.
 /// </summary>
 public sealed class FOVRenderer : CacheBehaviour
 {
@@ -49,6 +52,7 @@ public sealed class FOVRenderer : CacheBehaviour
     }
 
     private MeshRenderer? _viewMeshFilter;
+    private Transform? _eye;
     private float _viewRadius = 10f;
     private float _viewAngle = 90f;
     private int _lmObstacle = LevelLayers.ObstacleMask;
@@ -96,6 +100,13 @@ public sealed class FOVRenderer : CacheBehaviour
     {
         get => _maskCutawayDst;
         set => _maskCutawayDst = value;
+    }
+
+    /// <summary>Where the rays start: the point the guard sees from. This entity's own position when not set.</summary>
+    public Transform? Eye
+    {
+        get => _eye;
+        set => _eye = value;
     }
 
     public float ViewRadius => _viewRadius;
@@ -204,15 +215,20 @@ public sealed class FOVRenderer : CacheBehaviour
         viewMesh.RecalculateNormals();
     }
 
-    /// <summary>One horizontal ray at the world heading <paramref name="globalAngle"/> (0 along +z, 90 along +x).</summary>
+    /// <summary>
+    /// One horizontal ray from the eye at the world heading <paramref name="globalAngle"/> (0 along +z, 90 along +x); the
+    /// point it reports lies at this entity's height, straight below (or above) where the ray ended.
+    /// </summary>
     public ViewCastInfo ViewCast(float globalAngle)
     {
         var h = globalAngle * DegToRad;
         var dir = new Vector3(MathF.Sin(h), 0f, MathF.Cos(h));
-        var origin = CacheTransform.Position;
+        var floor = CacheTransform.Position;
+        var origin = _eye is null ? floor : _eye.Position;
+        var drop = new Vector3(0f, floor.Y - origin.Y, 0f);
         if (Physics.Raycast(origin, dir, out var hit, _viewRadius, _lmObstacle))
-            return new ViewCastInfo(true, hit.Point, hit.Distance, globalAngle);
-        return new ViewCastInfo(false, origin + dir * _viewRadius, _viewRadius, globalAngle);
+            return new ViewCastInfo(true, hit.Point + drop, hit.Distance, globalAngle);
+        return new ViewCastInfo(false, origin + dir * _viewRadius + drop, _viewRadius, globalAngle);
     }
 
     /// <summary>Bisects between two disagreeing rays; each ray is compared with <paramref name="minViewCast"/>.</summary>

@@ -9,7 +9,8 @@ namespace Game;
 /// Turns a drag anywhere on the screen into a heading and a speed, like a joystick centred where the pointer went down.
 /// The screen delta turned 45° counter-clockwise gives the direction on the ground (screen x → world x, screen y → world
 /// z), so a drag to the right heads along (+x, +z) and up along (−x, +z) for the camera's −45° yaw; the drag length in
-/// inches over <see cref="GameConfig.ControlMaxDragDistance"/> gives the speed, clamped to 0..1.
+/// inches over <see cref="GameConfig.ControlMaxDragDistance"/> gives the speed, clamped to 0..1. Once the hero is out of
+/// play (captured or victorious) a drag moves nothing and takes nobody down; the end of a drag still stops what it started.
 /// </summary>
 public sealed class PlayerControl : Component
 {
@@ -28,8 +29,11 @@ public sealed class PlayerControl : Component
 
     private Callback<PointerEventData>? _onDragBegin, _onDrag, _onDragEnd;
 
+    private PlayerScript? _hero;
+
     protected override void Start()
     {
+        _hero = GetComponent<PlayerScript>();
         _onDragBegin = GameEvent_DragBegin;
         _onDrag = GameEvent_Drag;
         _onDragEnd = GameEvent_DragEnd;
@@ -50,6 +54,7 @@ public sealed class PlayerControl : Component
 
     private void GameEvent_Drag(PointerEventData e)
     {
+        if ((m_PlayerScript ?? _hero) is { IsOutOfPlay: true }) return;
         var (direction, speed) = Steer(e.Position - _dragBeginPos, World.Current.Screen.Dpi, GameConfig.ControlMaxDragDistance);
         OnMove?.Invoke(direction, speed);
         var player = m_PlayerScript;

@@ -9,6 +9,8 @@ namespace Game;
 /// <summary>
 /// The hero: a scene singleton owning a state machine over its five behaviours (normal steering, jump-door travel,
 /// captured, victory, attack), and the dispatcher of its trigger contacts to the props (<see cref="IPlayerCollidable"/>).
+/// Captured and victorious are final: once there, the hero takes no input, takes no guard down, is not captured again
+/// and does not win after a capture (nor lose after a win); a lunge that lands afterwards leaves the state as it is.
 /// </summary>
 public sealed class PlayerScript : Singleton<PlayerScript>
 {
@@ -47,6 +49,9 @@ public sealed class PlayerScript : Singleton<PlayerScript>
 
     public State CurrentState => _stateMachine is { HasState: true } machine ? machine.CurrentState : State.Normal;
 
+    /// <summary>Captured or victorious: the hero's level is decided and it plays no more.</summary>
+    public bool IsOutOfPlay => CurrentState is State.Captured or State.Victory;
+
     public CharacterMovement? CharacterMovement => _characterMovement;
 
     protected override void Awake()
@@ -78,12 +83,17 @@ public sealed class PlayerScript : Singleton<PlayerScript>
         base.OnDestroy();
     }
 
-    /// <summary>The hero reached the chest.</summary>
-    public void GoalReached() => ChangeState(State.Victory);
+    /// <summary>The hero reached the chest; ignored once captured.</summary>
+    public void GoalReached()
+    {
+        if (IsOutOfPlay) return;
+        ChangeState(State.Victory);
+    }
 
-    /// <summary>A guard standing at <paramref name="position"/> captured the hero.</summary>
+    /// <summary>A guard standing at <paramref name="position"/> captured the hero; ignored once captured or victorious.</summary>
     public void Capture(Vector3 position)
     {
+        if (IsOutOfPlay) return;
         _playerCaptured?.Construct(position);
         ChangeState(State.Captured);
     }
@@ -91,7 +101,7 @@ public sealed class PlayerScript : Singleton<PlayerScript>
     /// <summary>Sends the hero through <paramref name="start"/> to <paramref name="end"/>; ignored while it is already travelling.</summary>
     public void JumpDoor(DoorJump start, DoorJump end)
     {
-        if (CurrentState == State.JumpDoor) return;
+        if (CurrentState == State.JumpDoor || IsOutOfPlay) return;
         _playerJumpDoor?.Construct(start, end);
         ChangeState(State.JumpDoor);
     }
@@ -99,10 +109,12 @@ public sealed class PlayerScript : Singleton<PlayerScript>
     /// <summary>
     /// The take-down check: the nearest guard within <see cref="KillSearchRadius"/> becomes the target (the earlier
     /// collider wins a tie; with none found the previous target stays); a target that refuses (down, chasing, capturing
-    /// or investigating) is dropped; the answer is whether the target is at most <see cref="KillDistance"/> away.
+    /// or investigating) is dropped; the answer is whether the target is at most <see cref="KillDistance"/> away. Only a
+    /// hero on its feet takes guards down: never one travelling through a jump door, nor one whose level is decided.
     /// </summary>
     public bool IsGoodToKillEnemy()
     {
+        if (CurrentState is not (State.Normal or State.Attack)) return false;
         var own = Position;
         var colliders = Physics.OverlapSphere(own, KillSearchRadius);
         EnemyScript? nearest = null;
@@ -135,18 +147,28 @@ public sealed class PlayerScript : Singleton<PlayerScript>
         if (!enemy.IsAlive()) throw new InvalidOperationException("A take-down needs a target; check IsGoodToKillEnemy first.");
         _characterMovement?.SetEnabled(false);
         enemy.EnemyDown_OnDown();
+        AudioManager.Play(AudioFactory.SfxTakeDown, false);
         _onKillLanded ??= KillLunge_OnComplete;
         _killTween = CacheTransform.TweenPosition(enemy.Position, KillLungeDuration).OnComplete(_onKillLanded);
     }
 
-    /// <summary>Changes to the attack state.</summary>
-    public void AttackEnemy() => ChangeState(State.Attack);
+    /// <summary>Changes to the attack state; ignored once captured or victorious.</summary>
+    public void AttackEnemy()
+    {
+        if (IsOutOfPlay) return;
+        ChangeState(State.Attack);
+    }
 
+    /// <summary>The lunge landed: the guard it felled pays its gold, and a hero still attacking is back on its feet.</summary>
     private void KillLunge_OnComplete()
     {
-        _characterMovement?.SetEnabled(true);
-        ChangeState(State.Normal);
+        if (CurrentState == State.Attack)
+        {
+            _characterMovement?.SetEnabled(true);
+            ChangeState(State.Normal);
+        }
         ProfileManager.AddGold(new BigNumber(KillGold));
+        AudioManager.Play(AudioFactory.SfxGoldPaid, false);
         EventManager.CallEvent(GameEvents.UPDATE_GOLD);
     }
 

@@ -71,7 +71,8 @@ public sealed class DoorJump : CacheBehaviour, IPlayerCollidable
 
     public void OnPlayerEnter(PlayerScript player)
     {
-        if (!Enabled) return;
+        // A hero whose level is decided (pushed here by its capture, say) takes no door.
+        if (!Enabled || player.IsOutOfPlay) return;
         PlaySequence(_inCloseDelay);
         if (_djLinked is not null) player.JumpDoor(this, _djLinked);
     }

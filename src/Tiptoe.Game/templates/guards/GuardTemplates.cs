@@ -29,7 +29,10 @@ public static class GuardTemplates
     public const float RootHeight = HeroTemplates.RootHeight;
     public const float BodyRadius = 0.3f;
 
-    /// <summary>The cone lies just above the floor so it is drawn over it.</summary>
+    /// <summary>
+    /// The cone lies just above the floor so it is drawn over it; its rays start at the guard's root, the eye its sight
+    /// test looks from, so furniture lower than <see cref="RootHeight"/> neither shadows the cone nor hides the hero.
+    /// </summary>
     public const float ConeAboveFloor = 0.03f;
 
     public const float EmoteHeight = 1.25f;

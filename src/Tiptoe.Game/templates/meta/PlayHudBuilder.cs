@@ -33,6 +33,8 @@ public static class PlayHudBuilder
 
         var skip = LabelledButton(panel, "btn_SkipLevel", SkipLabel, ButtonColor, new Vector2(-40f, -40f));
         var outfit = LabelledButton(panel, "btn_Outfit", OutfitLabel, OutfitColor, new Vector2(-40f, -150f));
+        // Neither button acts once the level has ended.
+        panel.AddComponent<EndSceneInputLock>();
         return (goldText, skip, outfit);
     }
 

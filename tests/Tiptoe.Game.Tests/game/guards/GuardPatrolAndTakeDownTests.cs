@@ -28,6 +28,46 @@ public class GuardPatrolAndTakeDownTests
         Assert.Equal(EnemyScript.State.Patrol, guard.CurrentState);
     }
 
+    /// <summary>
+    /// Every node has its own stop time, and each stay is recorded as it happens (node, seconds stood), repeats
+    /// included: a route that visits a node twice in a row, skips one or stands too long shows in the list.
+    /// </summary>
+    [Theory]
+    [InlineData(false, new[] { 0, 1, 2, 3, 2, 1, 0, 1, 2 })]
+    [InlineData(true, new[] { 0, 1, 2, 3, 0, 1, 2 })]
+    public void A_patrol_stands_at_each_node_it_reaches_for_that_node_s_stop_time(bool loopRestart, int[] expected)
+    {
+        using var f = new GuardFixture();
+        float[] stops = [0.5f, 0.7f, 0.9f, 1.1f];
+        var nodes = new List<EnemyPatrol.Node>
+        {
+            new(Vector3.Zero, stops[0]), new(new Vector3(0f, 0f, 3f), stops[1]), new(new Vector3(3f, 0f, 3f), stops[2]), new(new Vector3(3f, 0f, 0f), stops[3]),
+        };
+        var guard = f.Guard(-6f, -6f, 0f, EnemyScript.Behaviour.Patrol, nodes, loopRestart);
+        var patrol = guard.GetComponent<EnemyPatrol>()!;
+        var body = guard.GetComponent<CharacterMovement>()!;
+        var stays = new List<(int Node, float Seconds)>();
+        var standing = false;
+        var arrivals = 0;
+        body.OnDestinationReached += () => arrivals++;
+        for (var i = 0; i < 6000 && stays.Count <= expected.Length; i++)
+        {
+            var before = arrivals;
+            f.Host.Step();
+            // A stay starts when the guard begins to wait at a node, or when it arrives again while still waiting (the
+            // same node walked to once more), and lasts while it waits.
+            var waiting = patrol.IsWaiting;
+            if (waiting && (!standing || arrivals > before)) stays.Add((patrol.CurrentNode, 0f));
+            if (waiting) stays[^1] = (stays[^1].Node, stays[^1].Seconds + Time.DeltaTime);
+            standing = waiting;
+        }
+        stays.RemoveAt(stays.Count - 1); // still running
+        Assert.Equal(expected, stays.Select(s => s.Node).ToArray());
+        foreach (var (node, seconds) in stays)
+            Assert.True(MathF.Abs(seconds - stops[node]) <= 1.5f / 60f, $"stood {seconds:0.###} s at node {node}, whose stop time is {stops[node]} s");
+        Assert.Equal(EnemyScript.State.Patrol, guard.CurrentState);
+    }
+
     [Fact]
     public void A_stop_time_holds_the_guard_idle_at_its_node()
     {

@@ -19,20 +19,47 @@ internal sealed class PlaySceneFixture : IDisposable
         public void Vibrate() => Vibrations++;
     }
 
-    public PlaySceneFixture(int levelIndex = 0, Action? configure = null)
+    /// <param name="levelIndex">The level to play, or null for the one the data folder holds.</param>
+    /// <param name="configure">Runs after the game is set up, before the first frame.</param>
+    /// <param name="dataPath">A data folder that outlives the fixture (the caller deletes it), so that a test can stop
+    /// the game and start it again on what it wrote; null for a temporary one.</param>
+    public PlaySceneFixture(int? levelIndex = 0, Action? configure = null, string? dataPath = null)
     {
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(new HeadlessOptions { DataPath = dataPath });
         Host.Boot(world =>
         {
             GameSetup.Configure(world);
             HapticService.Current = Haptics;
-            DataMain.LevelIndex = levelIndex;
+            if (levelIndex is { } index) DataMain.LevelIndex = index;
             configure?.Invoke();
         });
         Host.Step(2);
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>
+    /// Serves the shipped framework configuration with <paramref name="ratingPageURL"/> as its rating page (none for
+    /// null); call it from the fixture's configure step, before the configuration is first read.
+    /// </summary>
+    public static void UseRatingPage(string? ratingPageURL)
+    {
+        var resources = World.Current.Resources;
+        var shipped = Path.Combine(resources.ContentRoot!, PConfig.ResourcePath + ".json");
+        var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(shipped),
+            documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!.AsObject();
+        json["ratingPageURL"] = ratingPageURL;
+        var file = Path.Combine(Path.GetTempPath(), "tiptoe-pconfig-" + Guid.NewGuid().ToString("N") + ".json");
+        try
+        {
+            File.WriteAllText(file, json.ToJsonString());
+            resources.Register(PConfig.ResourcePath, resources.ReadConfigFile<PConfig>(file));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
 
     public RecordingHaptics Haptics { get; } = new();
 
