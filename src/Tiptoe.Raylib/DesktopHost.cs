@@ -14,7 +14,9 @@ namespace Tiptoe.Raylib;
 /// the back key (not a quit key), F11 toggles full screen, and losing focus or being minimised pauses the application.
 /// Closing the window, a termination signal or the game's own request quits: quit notifications, then the stores are
 /// written, then exit code 0. An exception that escapes the frame loop closes the window and leaves <see cref="Run"/>,
-/// with the log file still open.
+/// with the log file still open. With <see cref="DesktopOptions.ScriptedInput"/> a replay or the automated player feeds
+/// the world's input, screen and pause through the world's own frames instead of the window, so the window runs exactly
+/// what the headless host would.
 /// </summary>
 public sealed class DesktopHost
 {

@@ -15,10 +15,10 @@ public sealed class BotPlanner
     public const float Step = 0.2f;
     public const int Headings = 16;
     public const int Horizon = 60;
-    public const int MaxNodes = 6000;
+    public const int MaxNodes = 4000;
 
     /// <summary>The search leans on the distance to the goal a little more than an exact search would: far fewer places looked at, a plan a little longer at worst.</summary>
-    public const float HeuristicWeight = 1.5f;
+    public const float HeuristicWeight = 2f;
 
     /// <summary>Seconds from stepping onto a jump door to standing on its partner.</summary>
     public const float JumpTime = 2.0f;

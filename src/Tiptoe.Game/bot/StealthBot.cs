@@ -193,8 +193,10 @@ public sealed class StealthBot : IThreatMap
         _wasHiding = hiding;
     }
 
-    private void Decide(PlayerScript hero)
+    /// <summary>One decision: reads the floor and the guards' forecast, plans from where the hero stands and keeps the heading to steer.</summary>
+    public void Decide(PlayerScript hero)
     {
+        ArgumentNullException.ThrowIfNull(hero);
         var here = _grid.NearestWalkable(GuardForecast.Ground(hero.Position));
         UpdateFloor(here);
         ForecastPoses();
