@@ -68,10 +68,9 @@ internal static class ReplayCommand
     private static void Prepare(World world, InputRecording recording, RunStart start, out LevelWatch watch, out InputPlayback playback)
     {
         world.GetService<Advertising>().Service = new DesktopAdService(world);
-        GameSetup.Configure(world);
-        RunRecording.Apply(start, world);
-        watch = new LevelWatch(world);
-        playback = new InputPlayback(world, recording);
+        var replay = new RunReplay(world, recording, start);
+        watch = replay.Watch;
+        playback = replay.Playback;
     }
 
     private static (LevelWatch, ulong, long)? PlayHeadless(InputRecording recording, RunStart start, string dataPath)

@@ -99,18 +99,11 @@ public class StealthBotTests
         Assert.Equal("won", read.Result);
 
         using var host = new HeadlessHost(new HeadlessOptions { RandomSeed = RunRecording.SeedOf(read) });
-        InputPlayback? playback = null;
-        LevelWatch? watch = null;
-        host.Boot(world =>
-        {
-            GameSetup.Configure(world);
-            RunRecording.Apply(RunRecording.Check(read, world), world);
-            watch = new LevelWatch(world);
-            playback = new InputPlayback(world, read);
-        });
-        while (!playback!.IsFinished) host.Step();
-        Assert.True(watch!.Won);
-        Assert.Equal(result.Frames, watch.EndFrame);
+        RunReplay? replay = null;
+        host.Boot(world => replay = new RunReplay(world, read));
+        while (!replay!.Playback.IsFinished) host.Step();
+        Assert.True(replay.Watch.Won);
+        Assert.Equal(result.Frames, replay.Watch.EndFrame);
         Assert.Equal(read.Digest, RunDigest.Of(host.World));
     }
 

@@ -31,17 +31,10 @@ public class RecordReplayTests
     private static (ulong Digest, string Result, long Frames) Replay(InputRecording recording)
     {
         using var host = new HeadlessHost(new HeadlessOptions { RandomSeed = RunRecording.SeedOf(recording) });
-        InputPlayback? playback = null;
-        LevelWatch? watch = null;
-        host.Boot(world =>
-        {
-            GameSetup.Configure(world);
-            RunRecording.Apply(RunRecording.Check(recording, world), world);
-            watch = new LevelWatch(world);
-            playback = new InputPlayback(world, recording);
-        });
-        while (!playback!.IsFinished) host.Step();
-        return (RunDigest.Of(host.World), watch!.Result, playback.Frames);
+        RunReplay? replay = null;
+        host.Boot(world => replay = new RunReplay(world, recording));
+        while (!replay!.Playback.IsFinished) host.Step();
+        return (RunDigest.Of(host.World), replay.Watch.Result, replay.Playback.Frames);
     }
 
     [Theory]
