@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Game;
 using Tiptoe.Engine;
@@ -16,7 +17,7 @@ internal static class BotCommand
 {
     private const int DefaultSeed = 12345;
 
-    public static int Run(CommandLine options)
+    public static int Run(CommandLine options, IReadOnlyList<string> args)
     {
         var seed = options.Seed ?? DefaultSeed;
         var levels = new List<(int Index, string? File)>();
@@ -45,6 +46,9 @@ internal static class BotCommand
             return 2;
         }
 
+        // A window is opened once per process, so in the window each level of several plays in a start of its own.
+        if (!options.Headless && levels.Count > 1) return PlayEachInOwnWindow(levels, args);
+
         var results = new List<BotLevelResult>();
         foreach (var (index, file) in levels)
         {
@@ -67,6 +71,39 @@ internal static class BotCommand
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{won} of {results.Count} level(s) won in {seconds:0.00} s of game time; take-downs {results.Sum(r => r.Use.TakeDowns)}, ice {results.Sum(r => r.Use.Ice)}, bushes {results.Sum(r => r.Use.Bushes)}, jump doors {results.Sum(r => r.Use.JumpDoors)}."));
         return won == results.Count ? 0 : 1;
+    }
+
+    /// <summary>Starts this program once per level with <c>--bot N</c> and the same other options, passing on its lines.</summary>
+    private static int PlayEachInOwnWindow(List<(int Index, string? File)> levels, IReadOnlyList<string> args)
+    {
+        var won = 0;
+        foreach (var (index, _) in levels)
+        {
+            var start = new ProcessStartInfo { RedirectStandardOutput = true, UseShellExecute = false };
+            var self = Environment.ProcessPath ?? "Tiptoe";
+            start.FileName = self;
+            // Run through the dotnet host, the program is the first argument it was given.
+            if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(Environment.GetCommandLineArgs()[0]);
+            for (var i = 0; i < args.Count; i++)
+            {
+                if (args[i] == "--bot") { i++; continue; }
+                start.ArgumentList.Add(args[i]);
+            }
+            start.ArgumentList.Add("--bot");
+            start.ArgumentList.Add((index + 1).ToString(CultureInfo.InvariantCulture));
+            using var child = Process.Start(start);
+            if (child is null) return 1;
+            for (var line = child.StandardOutput.ReadLine(); line is not null; line = child.StandardOutput.ReadLine())
+            {
+                // The child's own summary is left out; the level line and anything else pass on.
+                if (!line.Contains(" level(s) won in ", StringComparison.Ordinal)) Console.WriteLine(line);
+            }
+            child.WaitForExit();
+            if (child.ExitCode == 0) won++;
+            else if (child.ExitCode != 1) return child.ExitCode;
+        }
+        Console.WriteLine($"{won} of {levels.Count} level(s) won.");
+        return won == levels.Count ? 0 : 1;
     }
 
     private static int ShippedLevelCount()

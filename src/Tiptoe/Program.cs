@@ -50,7 +50,7 @@ internal static class Program
         CrashReport.UseDataFolder(dataPath);
         CrashReport.CrashIfAsked("start");
         if (options.Replay is not null) return ReplayCommand.Run(options);
-        if (options.Bot is not null) return BotCommand.Run(options);
+        if (options.Bot is not null) return BotCommand.Run(options, args);
         var seed = options.Seed ?? Environment.TickCount;
         var host = new DesktopHost(new DesktopOptions
         {

@@ -60,8 +60,14 @@ public sealed class BotPlanner
         _isEntry = new bool[grid.Count];
     }
 
-    /// <summary>Metres per second the bot walks.</summary>
-    public float Speed { get; }
+    /// <summary>Metres per second the bot walks; it may change between plans (a dash while the guards are frozen).</summary>
+    public float Speed
+    {
+        get => _speed;
+        set => _speed = value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value));
+    }
+
+    private float _speed;
 
     /// <summary>The places of the last plan, from the start.</summary>
     public IReadOnlyList<Vector2> Path => _path;

@@ -86,6 +86,10 @@ public sealed class GuardForecast
 
     private double Now { get; set; }
 
+    /// <summary>Whether the guard is frozen and stays so for at least <paramref name="seconds"/> more.</summary>
+    public bool IsFrozenFor(double now, float seconds) =>
+        State == EnemyScript.State.Freeze && now + seconds < _freezeStart + GameConfig.EnemyFreezeDuration - 0.4;
+
     /// <summary>Whether the guard could be taken down in its current state.</summary>
     public bool CanBeDowned => State is not (EnemyScript.State.Down or EnemyScript.State.Chase or EnemyScript.State.Capture or EnemyScript.State.Investigate);
 

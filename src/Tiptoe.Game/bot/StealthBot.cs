@@ -19,6 +19,14 @@ public sealed class StealthBot : IThreatMap
     /// <summary>The normalised drag speed: the noise ring stays inside the take-down reach.</summary>
     public const float Pace = 0.35f;
 
+    /// <summary>The drag speed while every guard is frozen: nobody sees or hears, so the bot runs.</summary>
+    public const float DashPace = 1f;
+
+    /// <summary>Game seconds without getting nearer the goal after which the bot fetches ice, when the level has some.</summary>
+    public const float StuckTime = 3f;
+
+    private const float IceReach = 0.5f;
+
     /// <summary>Frames between plans.</summary>
     public const int PlanEvery = 6;
 
@@ -49,7 +57,12 @@ public sealed class StealthBot : IThreatMap
     private readonly List<float> _bushRadii = new();
     private readonly HashSet<EnemyScript> _downed = new();
     private readonly Vector2 _origin;
-    private readonly float _dragPixels;
+    private readonly float _pixelsPerPace;
+    private float _pace = Pace;
+    private readonly List<ItemIce> _ice = new();
+    private bool _wantIce;
+    private float _bestDistance = float.PositiveInfinity;
+    private double _lastProgress;
     private long _frame;
     private bool _held;
     private bool _dragging;
@@ -72,7 +85,7 @@ public sealed class StealthBot : IThreatMap
         _grid = new BotGrid(level);
         _planner = new BotPlanner(_grid, Pace * HeroTemplates.MaxSpeed);
         _origin = new Vector2(world.Screen.Width * 0.5f, world.Screen.Height * 0.5f);
-        _dragPixels = Pace * GameConfig.ControlMaxDragDistance * world.Screen.Dpi;
+        _pixelsPerPace = GameConfig.ControlMaxDragDistance * world.Screen.Dpi;
         _onEndOfFrame = OnEndOfFrame;
         // After everything else at the end of a frame: what it queues is the next frame's input.
         world.AddPhaseHook(FramePhase.EndOfFrame, _onEndOfFrame, int.MaxValue - 2);
@@ -174,7 +187,12 @@ public sealed class StealthBot : IThreatMap
             if (forecast.State == EnemyScript.State.Down && _downed.Add(forecast.Guard)) Use.TakeDowns++;
             newlyFrozen |= forecast.State == EnemyScript.State.Freeze && was != EnemyScript.State.Freeze;
         }
-        if (newlyFrozen) Use.Ice++;
+        if (newlyFrozen)
+        {
+            Use.Ice++;
+            _wantIce = false;
+            _lastProgress = _now;
+        }
         var pressed = 0;
         _buttons.Clear();
         _world.FindComponents(_buttons);
@@ -198,8 +216,11 @@ public sealed class StealthBot : IThreatMap
     {
         ArgumentNullException.ThrowIfNull(hero);
         var here = _grid.NearestWalkable(GuardForecast.Ground(hero.Position));
+        WatchProgress(here);
         UpdateFloor(here);
         ForecastPoses();
+        _pace = AllFrozen() ? DashPace : Pace;
+        _planner.Speed = _pace * HeroTemplates.MaxSpeed;
         var heading = _planner.Plan(here, this, canJump: true, out _);
         if (_planner.LastNodeCount <= 1)
         {
@@ -207,6 +228,37 @@ public sealed class StealthBot : IThreatMap
             heading = _planner.Plan(here, NoThreats.Instance, canJump: true, out _);
         }
         _heading = heading;
+    }
+
+    /// <summary>Notes getting nearer the goal; after <see cref="StuckTime"/> without, ice (when there is some) becomes the goal.</summary>
+    private void WatchProgress(Vector2 here)
+    {
+        if (_goalName == "ice") return;
+        var d = _planner.DistanceToGoal(here);
+        if (d < _bestDistance - 0.3f || !float.IsFinite(_bestDistance))
+        {
+            _bestDistance = d;
+            _lastProgress = _now;
+            return;
+        }
+        if (_now - _lastProgress < StuckTime || _wantIce) return;
+        _ice.Clear();
+        _world.FindComponents(_ice);
+        foreach (var ice in _ice)
+            if (ice.Collider is { Enabled: true }) _wantIce = true;
+    }
+
+    /// <summary>Whether every guard still standing is frozen for a while yet.</summary>
+    private bool AllFrozen()
+    {
+        var any = false;
+        foreach (var guard in _guards)
+        {
+            if (!guard.IsPresent || guard.State == EnemyScript.State.Down) continue;
+            if (!guard.IsFrozenFor(_now, 0.5f)) return false;
+            any = true;
+        }
+        return any;
     }
 
     private void ForecastPoses()
@@ -233,6 +285,7 @@ public sealed class StealthBot : IThreatMap
         foreach (var door in _doors) signature = signature * 31 + (IsClosed(door) ? 1 : 0);
         foreach (var jump in _jumpDoors) signature = signature * 31 + (jump.Enabled && jump.Linked.IsAlive() ? 1 : 0);
         foreach (var button in _buttons) signature = signature * 31 + (button.IsSwitched ? 1 : 0);
+        signature = signature * 31 + (_wantIce ? 1 : 0);
         _bushPlaces.Clear();
         _bushRadii.Clear();
         foreach (var bush in _bushes)
@@ -255,6 +308,14 @@ public sealed class StealthBot : IThreatMap
             return;
         }
         var chestAt = GuardForecast.Ground(chest.Transform.Position);
+        if (_wantIce)
+        {
+            _ice.Clear();
+            _world.FindComponents(_ice);
+            foreach (var ice in _ice)
+                if (ice.Collider is { Enabled: true } && TrySetGoal(here, GuardForecast.Ground(ice.Transform.Position), IceReach, "ice")) return;
+            _wantIce = false;
+        }
         if (TrySetGoal(here, chestAt, ChestReach, "chest")) return;
         // The chest is shut away: a button of a closed door may open the way.
         var bestDistance = float.PositiveInfinity;
@@ -263,7 +324,7 @@ public sealed class StealthBot : IThreatMap
         {
             if (button.IsSwitched || button.Door is null || !IsClosed(button.Door)) continue;
             var at = GuardForecast.Ground(button.Transform.Position);
-            LayFloor(at);
+            LayFloor(at, alarmsNearGoal: false);
             _planner.SetGoal(at, ButtonReach, _jumps);
             var d = _planner.DistanceToGoal(here);
             if (d < bestDistance)
@@ -278,16 +339,21 @@ public sealed class StealthBot : IThreatMap
 
     private bool TrySetGoal(Vector2 here, Vector2 goal, float reach, string name)
     {
-        LayFloor(goal);
+        LayFloor(goal, alarmsNearGoal: name == "chest");
         _planner.SetGoal(goal, reach, _jumps);
         if (!_planner.CanReach(here)) return false;
+        if (goal != _goal || name != _goalName)
+        {
+            _bestDistance = float.PositiveInfinity;
+            _lastProgress = _now;
+        }
         _goal = goal;
         _goalName = name;
         return true;
     }
 
-    /// <summary>Closed doors block the floor; alarm doors too, unless the goal lies just past one.</summary>
-    private void LayFloor(Vector2 goal)
+    /// <summary>Closed doors block the floor; alarm doors too, unless the chest lies just past one (an alarm then costs little).</summary>
+    private void LayFloor(Vector2 goal, bool alarmsNearGoal)
     {
         _grid.OpenAll();
         foreach (var door in _doors)
@@ -299,7 +365,7 @@ public sealed class StealthBot : IThreatMap
         }
         foreach (var alarm in _level.AlarmDoors)
         {
-            if (Vector2.Distance(alarm.Position, goal) <= AlarmNearGoal) continue;
+            if (alarmsNearGoal && Vector2.Distance(alarm.Position, goal) <= AlarmNearGoal) continue;
             var r = new Vector2(AlarmKeepOut - BotGrid.Clearance);
             _grid.Close(alarm.Position - r, alarm.Position + r);
         }
@@ -381,7 +447,7 @@ public sealed class StealthBot : IThreatMap
             const float c = 0.70710678f;
             var screen = new Vector2(heading.X * c + heading.Y * c, -heading.X * c + heading.Y * c);
             var side = new Vector2(-screen.Y, screen.X);
-            delta = screen * _dragPixels + side * (_wobble * 0.5f);
+            delta = screen * (_pace * _pixelsPerPace) + side * (_wobble * 0.5f);
         }
         _world.Input.PointerMove(Centre + delta);
     }

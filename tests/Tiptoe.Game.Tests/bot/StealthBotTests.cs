@@ -90,6 +90,34 @@ public class StealthBotTests
     }
 
     [Fact]
+    public void A_corridor_watched_from_beyond_reach_is_passed_by_fetching_the_ice_and_dashing_while_the_guard_is_frozen()
+    {
+        using var level = new LevelFixture("""
+            {
+              "floors": [
+                { "name": "Hall", "center": [0, 0], "size": [6, 4] },
+                { "name": "Corridor", "center": [0, 6], "size": [2, 8] }
+              ],
+              "walls": [
+                { "from": [-3, -2], "to": [3, -2] }, { "from": [-3, -2], "to": [-3, 2] }, { "from": [3, -2], "to": [3, 2] },
+                { "from": [-3, 2], "to": [-1, 2] }, { "from": [1, 2], "to": [3, 2] },
+                { "from": [-1, 2], "to": [-1, 10] }, { "from": [1, 2], "to": [1, 10] }, { "from": [-1, 10], "to": [1, 10] }
+              ],
+              "obstacles": [],
+              "chest": { "position": [0, 8.6], "yaw": 180 },
+              "guards": [
+                { "name": "Watch", "position": [0, 9.4], "yaw": 180, "behaviour": "Idle",
+                  "perception": { "captureRadius": 0.9, "viewRadius": 8.5, "viewAngle": 40 } }
+              ],
+              "ice": [ { "position": [2.3, -1.3] } ]
+            }
+            """);
+        var result = Play(0, level.Path, timeLimit: 60f);
+        Assert.True(result.Won, result.Line(1));
+        Assert.Equal(1, result.Use.Ice);
+    }
+
+    [Fact]
     public void A_recorded_bot_win_replays_to_the_same_end()
     {
         var result = Play(0, null, BotSession.DefaultTimeLimit, record: true, out var recording);
