@@ -19,6 +19,8 @@ internal static class BotCommand
 
     public static int Run(CommandLine options, IReadOnlyList<string> args)
     {
+        // The report is the output; the log's chatter shows only in developer mode.
+        Log.StandardErrorLevel = options.Developer ? LogLevel.Info : LogLevel.Error;
         var seed = options.Seed ?? DefaultSeed;
         var levels = new List<(int Index, string? File)>();
         var count = ShippedLevelCount();
@@ -187,22 +189,27 @@ internal static class BotCommand
         RunRecordFile.Write(Path.Combine(dir, name), recording);
     }
 
-    /// <summary>A progress line on the error stream, rewritten in place about twice a second of game time.</summary>
+    /// <summary>
+    /// A progress line on the error stream: on a terminal rewritten in place twice a second of game time, into a file or
+    /// a pipe a line of its own every ten seconds of game time.
+    /// </summary>
     private sealed class Progress(string level)
     {
-        private long _lastFrame = -1000;
+        private static readonly bool InPlace = !Console.IsErrorRedirected;
+        private long _lastFrame = -100000;
         private bool _shown;
 
         public void Show(World world, BotSession session)
         {
             var frame = world.Time.FrameCount;
-            if (frame - _lastFrame < 30) return;
+            if (frame - _lastFrame < (InPlace ? 30 : 600)) return;
             _lastFrame = frame;
             var use = session.Bot.Use;
             var text = string.Create(CultureInfo.InvariantCulture,
-                $"\r{level}: {world.Time.SinceStart,6:0.0} s, heading for the {session.Bot.Goal}, take-downs {use.TakeDowns}, jump doors {use.JumpDoors}   ");
-            Console.Error.Write(text);
-            _shown = true;
+                $"{level}: {world.Time.SinceStart,6:0.0} s, heading for the {session.Bot.Goal}, take-downs {use.TakeDowns}, jump doors {use.JumpDoors}");
+            if (InPlace) Console.Error.Write("\r" + text + "   ");
+            else Console.Error.WriteLine(text);
+            _shown = InPlace;
         }
 
         public void Clear()

@@ -17,6 +17,8 @@ internal static class ReplayCommand
 {
     public static int Run(CommandLine options)
     {
+        // The verdict is the output; the log's chatter shows only in developer mode.
+        Log.StandardErrorLevel = options.Developer ? LogLevel.Info : LogLevel.Error;
         var path = options.Replay!;
         var recording = RunRecordFile.Read(path, out var error);
         if (recording is null)
@@ -49,7 +51,7 @@ internal static class ReplayCommand
         problem = null;
         try
         {
-            using var host = new HeadlessHost(new HeadlessOptions { RandomSeed = RunRecording.SeedOf(recording) });
+            using var host = new HeadlessHost(new HeadlessOptions { RandomSeed = RunRecording.SeedOf(recording), DeveloperMode = RunRecording.DeveloperOf(recording) });
             RunStart? start = null;
             host.Boot(world =>
             {
@@ -75,7 +77,7 @@ internal static class ReplayCommand
 
     private static (LevelWatch, ulong, long)? PlayHeadless(InputRecording recording, RunStart start, string dataPath)
     {
-        using var host = new HeadlessHost(new HeadlessOptions { DataPath = dataPath, RandomSeed = start.Seed });
+        using var host = new HeadlessHost(new HeadlessOptions { DataPath = dataPath, RandomSeed = start.Seed, DeveloperMode = start.Developer });
         LevelWatch? watch = null;
         InputPlayback? playback = null;
         host.Boot(world => Prepare(world, recording, start, out watch, out playback));
@@ -98,6 +100,7 @@ internal static class ReplayCommand
             Height = height,
             DataPath = dataPath,
             RandomSeed = start.Seed,
+            DeveloperMode = start.Developer,
             ScriptedInput = true,
         });
         host.Renderer = new Tiptoe.Raylib.Rendering.WorldRenderer(options.Font);

@@ -16,6 +16,9 @@ namespace Tiptoe.Engine.Recording;
 /// 40 key Escape down
 /// 41 char 97
 /// 42 scroll 1.5
+/// 43 gamepad on
+/// 44 stick 0.5 -0.25
+/// 45 pad A down
 /// 50 pause on
 /// end 3600 won 0123456789abcdef
 /// </code>
@@ -68,6 +71,10 @@ public static class InputRecordingFormat
             case InputEventKind.KeyUp: b.Append("key ").Append(e.Key.ToString()).Append(" up"); break;
             case InputEventKind.Character: b.Append("char ").Append(((int)e.Character).ToString(Invariant)); break;
             case InputEventKind.Scroll: b.Append("scroll ").Append(F(e.Scroll)); break;
+            case InputEventKind.PadDown: b.Append("pad ").Append(e.Pad.ToString()).Append(" down"); break;
+            case InputEventKind.PadUp: b.Append("pad ").Append(e.Pad.ToString()).Append(" up"); break;
+            case InputEventKind.PadStick: b.Append("stick ").Append(F(e.Position.X)).Append(' ').Append(F(e.Position.Y)); break;
+            case InputEventKind.PadConnected: b.Append("gamepad ").Append(e.Connected ? "on" : "off"); break;
         }
     }
 
@@ -152,6 +159,28 @@ public static class InputRecordingFormat
             case "scroll":
                 Count(p, 3, line);
                 return RecordedEvent.OfInput(frame, InputEvent.Scrolled(Float(p[2], line)));
+            case "pad":
+                Count(p, 4, line);
+                if (!Enum.TryParse<GamepadButton>(p[2], ignoreCase: false, out var button) || !Enum.IsDefined(button)) throw Bad(line, $"\"{p[2]}\" is no gamepad button");
+                return p[3] switch
+                {
+                    "down" => RecordedEvent.OfInput(frame, InputEvent.PadDown(button)),
+                    "up" => RecordedEvent.OfInput(frame, InputEvent.PadUp(button)),
+                    _ => throw Bad(line, "a gamepad button is \"down\" or \"up\""),
+                };
+            case "stick":
+                Count(p, 4, line);
+                var tilt = new Vector2(Float(p[2], line), Float(p[3], line));
+                if (MathF.Abs(tilt.X) > 1f || MathF.Abs(tilt.Y) > 1f) throw Bad(line, "a stick's tilt is −1 to 1 on each axis");
+                return RecordedEvent.OfInput(frame, InputEvent.Stick(tilt));
+            case "gamepad":
+                Count(p, 3, line);
+                return p[2] switch
+                {
+                    "on" => RecordedEvent.OfInput(frame, InputEvent.PadConnection(true)),
+                    "off" => RecordedEvent.OfInput(frame, InputEvent.PadConnection(false)),
+                    _ => throw Bad(line, "a gamepad is \"on\" or \"off\""),
+                };
             case "pause":
                 Count(p, 3, line);
                 return p[2] switch

@@ -26,6 +26,8 @@ public sealed class BotSession
         _seed = seed;
         _levelFile = levelFile;
         GameSetup.Configure(world);
+        // The bot drags as on a touch screen on either host, so a run in the window is the run of the headless host.
+        world.Input.PointerIsMouse = false;
         LevelFile level;
         if (levelFile is not null)
         {

@@ -4,8 +4,12 @@ using Tiptoe.Engine.Recording;
 
 namespace Game;
 
-/// <summary>How a recorded run starts: the progress the profile had, whether the game was rated, the seed, and the level file when it was not a shipped level.</summary>
-public sealed record RunStart(int Progress, bool Rated, int Seed, string? LevelFile);
+/// <summary>
+/// How a recorded run starts: the progress the profile had, whether the game was rated, the seed, the level file when it
+/// was not a shipped level, whether the pointer was a mouse (the drag then starts where it went down) and whether the
+/// game ran in developer mode.
+/// </summary>
+public sealed record RunStart(int Progress, bool Rated, int Seed, string? LevelFile, bool Mouse = false, bool Developer = false);
 
 /// <summary>
 /// The game's part of a recording: the header that names the game version, the level (its number, name and the
@@ -36,6 +40,8 @@ public static class RunRecording
         recording.Set("progress", index.ToString(CultureInfo.InvariantCulture));
         recording.Set("rated", DataMain.RateGame ? "yes" : "no");
         recording.Set("seed", seed.ToString(CultureInfo.InvariantCulture));
+        recording.Set("pointer", world.Input.PointerIsMouse ? "mouse" : "touch");
+        recording.Set("developer", world.DeveloperMode ? "yes" : "no");
     }
 
     /// <summary>
@@ -49,12 +55,14 @@ public static class RunRecording
         var seed = Int(recording, "seed");
         var progress = Int(recording, "progress");
         if (progress < 0) throw new FormatException("its progress is below 0");
-        var rated = recording.Get("rated") switch
+        var rated = YesNo(recording, "rated");
+        var mouse = recording.Get("pointer") switch
         {
-            "yes" => true,
-            "no" => false,
-            _ => throw new FormatException("its \"rated\" line is not \"yes\" or \"no\""),
+            "mouse" => true,
+            "touch" => false,
+            _ => throw new FormatException("its \"pointer\" line is not \"mouse\" or \"touch\""),
         };
+        var developer = DeveloperOf(recording);
         string? levelFile = null;
         if (recording.Get("levelfile") is { } fileLine)
         {
@@ -76,8 +84,18 @@ public static class RunRecording
                 throw new FormatException($"it was recorded on another layout of level {number} {parts[1]}");
             if (progress % levels.Count != number - 1) throw new FormatException($"its progress {progress} is not on level {number}");
         }
-        return new RunStart(progress, rated, seed, levelFile);
+        return new RunStart(progress, rated, seed, levelFile, mouse, developer);
     }
+
+    /// <summary>Whether the recorded game ran in developer mode; needed before the world is made.</summary>
+    public static bool DeveloperOf(InputRecording recording) => YesNo(recording, "developer");
+
+    private static bool YesNo(InputRecording recording, string key) => recording.Get(key) switch
+    {
+        "yes" => true,
+        "no" => false,
+        _ => throw new FormatException($"its \"{key}\" line is not \"yes\" or \"no\""),
+    };
 
     /// <summary>The seed a recording names; needed before the world is made.</summary>
     public static int SeedOf(InputRecording recording) => Int(recording, "seed");
@@ -88,6 +106,7 @@ public static class RunRecording
         if (start.LevelFile is not null) LevelChoice.UseFile(world, start.LevelFile);
         DataMain.LevelIndex = start.Progress;
         DataMain.RateGame = start.Rated;
+        world.Input.PointerIsMouse = start.Mouse;
     }
 
     private static int Int(InputRecording recording, string key) =>

@@ -17,8 +17,13 @@ public class InputRecordingFormatTests
         4 key Escape up
         4 char 233
         5 scroll -1.5
+        5 gamepad on
+        5 stick 0.5 -0.25
+        5 pad A down
+        6 pad A up
         6 pause on
         7 up 652.25 371
+        7 gamepad off
         end 9 won 00000000000000ff
         """;
 
@@ -32,7 +37,9 @@ public class InputRecordingFormatTests
         Assert.Equal(255UL, recording.Digest);
         Assert.Equal(RecordedEvent.OfInput(3, InputEvent.PointerMove(new Vector2(652.25f, 371f))), recording.Events[2]);
         Assert.Equal(RecordedEvent.OfInput(4, InputEvent.Typed('é')), recording.Events[5]);
-        Assert.Equal(RecordedEvent.OfPause(6, true), recording.Events[7]);
+        Assert.Equal(RecordedEvent.OfInput(5, InputEvent.Stick(new Vector2(0.5f, -0.25f))), recording.Events[8]);
+        Assert.Equal(RecordedEvent.OfInput(5, InputEvent.PadDown(GamepadButton.A)), recording.Events[9]);
+        Assert.Equal(RecordedEvent.OfPause(6, true), recording.Events[11]);
         var again = InputRecordingFormat.Read(InputRecordingFormat.Write(recording));
         Assert.Equal(recording.Events, again.Events);
         Assert.Equal(recording.Header, again.Header);
@@ -57,6 +64,8 @@ public class InputRecordingFormatTests
     [InlineData("tiptoe-recording 1\nevents\n0 down 1 NaN\nend 1 won 0\n", "line 3: \"NaN\" is not a number")]
     [InlineData("tiptoe-recording 1\nevents\n5 down 1 1\n4 up 1 1\nend 9 won 0\n", "line 4: the frames go backwards")]
     [InlineData("tiptoe-recording 1\nevents\n0 key Banana down\nend 1 won 0\n", "line 3: \"Banana\" is no key")]
+    [InlineData("tiptoe-recording 1\nevents\n0 pad Banana down\nend 1 won 0\n", "line 3: \"Banana\" is no gamepad button")]
+    [InlineData("tiptoe-recording 1\nevents\n0 stick 1.5 0\nend 1 won 0\n", "line 3: a stick's tilt is −1 to 1 on each axis")]
     [InlineData("tiptoe-recording 1\nevents\n8 down 1 1\nend 3 won 0\n", "line 4: the run ends before its last event")]
     [InlineData("tiptoe-recording 1\nevents\nend 3 won zz\n", "line 3: the digest is not a hexadecimal number")]
     [InlineData("tiptoe-recording 1\nevents\nend 3 won 0\n0 down 1 1\n", "line 4: there is more after the end line")]

@@ -9,7 +9,7 @@ namespace Tiptoe.Game.Tests.replay;
 /// <summary>A run recorded at the input layer plays back, through its text form, to the same end.</summary>
 public class RecordReplayTests
 {
-    private static (InputRecording Recording, string Result) Record(int levelIndex, int frames, int inputSeed, bool rated = true)
+    private static (InputRecording Recording, string Result) Record(int levelIndex, int frames, int inputSeed, bool rated = true, bool mouse = false)
     {
         using var host = new HeadlessHost(new HeadlessOptions { RandomSeed = 99 });
         InputRecorder? recorder = null;
@@ -19,6 +19,7 @@ public class RecordReplayTests
             GameSetup.Configure(world);
             DataMain.LevelIndex = levelIndex;
             DataMain.RateGame = rated;
+            world.Input.PointerIsMouse = mouse;
             recorder = new InputRecorder(world);
             RunRecording.Describe(recorder.Recording, world, 99, levelFile: null);
             watch = new LevelWatch(world);
@@ -38,12 +39,14 @@ public class RecordReplayTests
     }
 
     [Theory]
-    [InlineData(0, true)]
-    [InlineData(1, false)] // the tutorial popup opens and pauses the level; the drags go on under it
-    [InlineData(3, true)]
-    public void A_recorded_run_replays_from_its_text_to_the_same_digest(int levelIndex, bool rated)
+    [InlineData(0, true, false)]
+    [InlineData(1, false, false)] // the tutorial popup opens and pauses the level; the drags go on under it
+    [InlineData(3, true, false)]
+    [InlineData(0, true, true)] // a mouse's drag starts where it went down, a finger's past the threshold
+    public void A_recorded_run_replays_from_its_text_to_the_same_digest(int levelIndex, bool rated, bool mouse)
     {
-        var (recording, result) = Record(levelIndex, 1500, inputSeed: levelIndex + 3, rated);
+        var (recording, result) = Record(levelIndex, 1500, inputSeed: levelIndex + 3, rated, mouse);
+        Assert.Equal(mouse ? "mouse" : "touch", recording.Get("pointer"));
         var text = InputRecordingFormat.Write(recording);
         var read = InputRecordingFormat.Read(text);
         Assert.Equal(text, InputRecordingFormat.Write(read));

@@ -43,6 +43,8 @@ public class RunRecordingCheckTests
         { "level", "two", "its \"level\" line needs the number, the name and the fingerprint" },
         { "seed", "many", "its \"seed\" line is missing or not a whole number" },
         { "rated", "maybe", "its \"rated\" line is not \"yes\" or \"no\"" },
+        { "pointer", "pen", "its \"pointer\" line is not \"mouse\" or \"touch\"" },
+        { "developer", "", "its \"developer\" line is not \"yes\" or \"no\"" },
     };
 
     [Theory]
