@@ -10,7 +10,8 @@ namespace Game;
 /// It reads only what a player can see or infer: the level's layout, where each guard stands and looks, the patrol
 /// routes and their stop times, cones, props and doors. Every few frames it plans (<see cref="BotPlanner"/>) against the
 /// guards' forecast (<see cref="GuardForecast"/>): to the chest when it can be walked to, else to the button of a closed
-/// door, through jump doors where they help, resting in bushes when the way ahead is watched. It walks at a sneaking pace
+/// door, through jump doors where they help, resting in bushes when the way ahead is watched, and when the way has stayed
+/// watched for <see cref="StuckTime"/> it fetches ice and dashes while every guard is frozen. It walks at a sneaking pace
 /// whose noise ring stays inside the take-down reach, so any guard that hears it is close enough to be taken down; guards
 /// it gets near are taken down by its drag, as a player's would be. When no way to the chest exists it says so and stops.
 /// </summary>
