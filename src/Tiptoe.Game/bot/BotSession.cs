@@ -10,7 +10,7 @@ namespace Game;
 /// </summary>
 public sealed class BotSession
 {
-    /// <summary>Game seconds after which a level that is not won counts as not won.</summary>
+    /// <summary>Seconds of steps (paused ones too, so a popup that stays open cannot hold it up) after which a level that is not won counts as not won.</summary>
     public const float DefaultTimeLimit = 300f;
 
     private readonly World _world;
@@ -61,7 +61,7 @@ public sealed class BotSession
     public LevelWatch Watch { get; }
 
     /// <summary>Whether the level is over for the bot: it ended, the bot found no way, or time ran out.</summary>
-    public bool IsOver => Watch.Ended || Bot.GaveUp is not null || _world.Time.SinceStart >= TimeLimit;
+    public bool IsOver => Watch.Ended || Bot.GaveUp is not null || _world.Time.UnscaledSinceStart >= TimeLimit;
 
     /// <summary>How the level went, once it is over.</summary>
     public BotLevelResult Result()
