@@ -15,7 +15,7 @@ public sealed class BotPlanner
     public const float Step = 0.2f;
     public const int Headings = 16;
     public const int Horizon = 60;
-    public const int MaxNodes = 4000;
+    public const int MaxNodes = 2500;
 
     /// <summary>The search leans on the distance to the goal a little more than an exact search would: far fewer places looked at, a plan a little longer at worst.</summary>
     public const float HeuristicWeight = 2f;
@@ -203,12 +203,12 @@ public sealed class BotPlanner
                 var p = node.P;
                 var k = node.K + 1;
                 var jumped = node.Jumped;
+                var middle = p;
                 if (a < Headings)
                 {
                     var next = p + Directions[a] * stepLength;
-                    var middle = (p + next) * 0.5f;
+                    middle = (p + next) * 0.5f;
                     if (!_grid.IsWalkable(next) || !_grid.IsWalkable(middle)) continue;
-                    if (!threats.IsSafe(middle, (node.K + 0.5f) * Step, walking: true)) continue;
                     p = next;
                     if (!jumped && TryJump(middle, p, out var exit))
                     {
@@ -217,11 +217,14 @@ public sealed class BotPlanner
                         jumped = true;
                     }
                 }
-                if (!threats.IsSafe(p, k * Step, walking: a < Headings)) continue;
+                // A place and moment already reached (or found watched) is not judged again.
                 var cell = _grid.CellOf(p);
                 var key = ((long)cell << 16) | (uint)k;
                 if (_seen.ContainsKey(key)) continue;
-                _seen.Add(key, _nodes.Count);
+                var safe = (a == Headings || threats.IsSafe(middle, (node.K + 0.5f) * Step, walking: true))
+                    && threats.IsSafe(p, k * Step, walking: a < Headings);
+                _seen.Add(key, safe ? _nodes.Count : -1);
+                if (!safe) continue;
                 var h = Heuristic(p, jumped);
                 if (!float.IsFinite(h)) continue;
                 var child = _nodes.Count;

@@ -28,6 +28,7 @@ public sealed class GuardForecast
     private bool _wasWaiting;
     private double _waitStart;
     private double _freezeStart = double.NegativeInfinity;
+    private readonly float _cosLimit;
 
     public GuardForecast(EnemyScript guard)
     {
@@ -42,6 +43,7 @@ public sealed class GuardForecast
         _loopRestart = guard.PatrolLoopRestart;
         ViewRadius = _fov?.Radius ?? 0f;
         HalfAngle = (_fov?.Angle ?? 0f) * 0.5f;
+        _cosLimit = MathF.Cos(MathF.Min(180f, HalfAngle + AngleMargin) * MathF.PI / 180f);
     }
 
     public EnemyScript Guard { get; }
@@ -144,9 +146,8 @@ public sealed class GuardForecast
         var d = to.Length();
         if (d > ViewRadius + SightMargin) return false;
         if (d < 1e-3f) return true;
-        var limit = MathF.Cos((HalfAngle + AngleMargin) * MathF.PI / 180f);
         var dir = to / d;
-        if (Vector2.Dot(dir, heading) < limit && Vector2.Dot(dir, other) < limit) return false;
+        if (Vector2.Dot(dir, heading) < _cosLimit && Vector2.Dot(dir, other) < _cosLimit) return false;
         return grid.CanSee(at, p);
     }
 

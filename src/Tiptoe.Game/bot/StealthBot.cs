@@ -385,8 +385,8 @@ public sealed class StealthBot : IThreatMap
     {
         for (var i = 0; i < _bushPlaces.Count; i++)
             if (Vector2.Distance(p, _bushPlaces[i]) <= _bushRadii[i]) return true;
-        // Only the nearest guard within the search radius can be taken down, a downed one included until it is gone.
         var slot = Math.Clamp((int)MathF.Round(ahead * 2f / BotPlanner.Step), 0, Slots - 1);
+        // Only the nearest guard within the search radius can be taken down, a downed one included until it is gone.
         // The guard must be the nearest by a clear margin: the noise of a step is heard before the next drag's take-down.
         var nearest = -1;
         var nearestDistance = PlayerScript.KillSearchRadius;
