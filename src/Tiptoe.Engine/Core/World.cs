@@ -20,6 +20,7 @@ namespace Tiptoe.Engine;
 /// <item>routines waiting for the end of the frame, then EndOfFrame hooks; changed preferences are written at most
 /// once a second.</item>
 /// </list>
+/// The host draws after Tick returns (the whole frame, end-of-frame routines included, comes before its picture).
 /// A component created during Update gets Awake and OnEnable at once, Start in step 8, LateUpdate in step 10, and its
 /// first Update in the next frame. Exceptions from components go to the log; the frame goes on, unless the exception
 /// says the game's content cannot be used (<see cref="ContentException"/>): then the world stops (<see cref="Fail"/>).
