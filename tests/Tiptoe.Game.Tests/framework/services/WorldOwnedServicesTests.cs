@@ -53,4 +53,21 @@ public sealed class WorldOwnedServicesTests
         using var next = new HeadlessHost(new HeadlessOptions { ResetStaticState = false });
         Assert.Equal(global::Game.InputDevice.Pointer, next.World.GetService<global::Game.InputDevices>().Last);
     }
+
+    [Fact]
+    public void Rebound_keys_stay_with_their_world()
+    {
+        var heard = 0;
+        using (new HeadlessHost())
+        {
+            global::Game.ControlBindings.Changed += () => heard++;
+            Assert.True(global::Game.ControlBindings.TryRebind(global::Game.ControlAction.MoveUp, 0, Tiptoe.Engine.Key.I));
+        }
+
+        using var next = new HeadlessHost(new HeadlessOptions { ResetStaticState = false });
+        Assert.Equal(Tiptoe.Engine.Key.W, global::Game.ControlBindings.Get(global::Game.ControlAction.MoveUp, 0));
+        global::Game.ControlBindings.ResetToDefaults();
+        Assert.True(global::Game.ControlBindings.TryRebind(global::Game.ControlAction.MoveUp, 0, Tiptoe.Engine.Key.I));
+        Assert.Equal(1, heard);
+    }
 }
