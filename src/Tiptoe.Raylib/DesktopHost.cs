@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tiptoe.Engine;
+using Tiptoe.Engine.Hosting;
+using Tiptoe.Engine.Platform;
 using Tiptoe.Raylib.Audio;
 using static Raylib_cs.Raylib;
 
@@ -9,12 +11,18 @@ namespace Tiptoe.Raylib;
 
 /// <summary>
 /// Runs a world in a resizable raylib window titled "Tiptoe" and the version, with the game's icon. The simulation
-/// advances on the fixed step: real time is accumulated and each drawn frame runs up to <see cref="MaxTicksPerFrame"/>
-/// steps (with --frames, exactly one step per drawn frame, so a run is repeatable). The mouse is the pointer, Escape is
-/// the back key (not a quit key), F11 toggles full screen, and losing focus or being minimised pauses the application.
-/// Closing the window, a termination signal or the game's own request quits: quit notifications, then the stores are
-/// written, then exit code 0. An exception that escapes the frame loop closes the window and leaves <see cref="Run"/>,
-/// with the log file still open.
+/// advances on the fixed step through the <see cref="FrameStepper"/> the headless host uses too: real time is accumulated
+/// and each drawn frame runs up to <see cref="MaxTicksPerFrame"/> steps (with --frames, exactly one step per drawn frame,
+/// so a run is repeatable), then draws once. The mouse is the pointer (no click or
+/// key tap shorter than a frame is lost, see <see cref="RaylibInput"/>), Escape is the back key (not a quit key), F11
+/// toggles full screen, the game's window settings apply between frames, and losing focus or being minimised pauses the
+/// application. Closing the window, a termination signal or the game's own request quits: quit notifications, then the
+/// stores are written, then exit code 0 (1 when a screenshot asked for could not be written, or when the game's content
+/// cannot be used: then one sentence says why). An exception that escapes the frame loop closes the window and leaves
+/// <see cref="Run"/>, with the log file still open. With <see cref="DesktopOptions.ScriptedInput"/> a replay or the
+/// automated player feeds the world's input, screen and pause through the world's own frames instead of the window
+/// (mouse, keys, focus, resizing and the display settings are left alone), so the window runs exactly what the headless
+/// host would.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -27,12 +35,10 @@ public sealed class DesktopHost
     private readonly DesktopOptions _options;
     private readonly RaylibInput _input = new();
     private IFrameRenderer _renderer = new Rendering.WorldRenderer();
-    private World? _world;
-    private bool _drawInRenderPhase;
-    private bool _drewThisFrame;
+    private FrameStepper? _stepper;
     private bool _firstFrameShown;
     private volatile bool _stopRequested;
-    private int _ticks;
+    private bool _screenshotFailed;
 
     public DesktopHost(DesktopOptions options) => _options = options;
 
@@ -53,21 +59,25 @@ public sealed class DesktopHost
             return 1;
         }
 
+        // A player's console stays quiet: the log file has every line, the console only errors.
+        Log.StandardErrorLevel = _options.DeveloperMode ? LogLevel.Info : LogLevel.Error;
+        // The log opens first, so that whatever loading the player's files finds reaches it.
+        Log.OpenFile(Path.Combine(Path.GetFullPath(_options.DataPath), "tiptoe.log"));
+        Log.Info($"Tiptoe starts; player data in {Path.GetFullPath(_options.DataPath)}");
         var world = new World(new WorldOptions
         {
             DataPath = _options.DataPath,
             RandomSeed = _options.RandomSeed ?? Environment.TickCount,
+            DeveloperMode = _options.DeveloperMode,
         });
-        _world = world;
+        _stepper = new FrameStepper(world);
         World.SetCurrent(world);
-        Log.OpenFile(Path.Combine(world.DataPath, "tiptoe.log"));
-        Log.Info($"Tiptoe starts; player data in {world.DataPath}");
 
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
 
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow);
+        if (!_options.ScriptedInput) SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(_options.Width, _options.Height, Title);
         var quitNormally = false;
         try
@@ -79,20 +89,42 @@ public sealed class DesktopHost
             using var sound = RaylibAudioOutput.Connect(world);
             SetTraceLogLevel(TraceLogLevel.Warning);
             if (_options.FullScreen) ToggleBorderlessWindowed();
-            UpdateScreen(world);
-            world.AddPhaseHook(FramePhase.Render, RenderPhase);
-            configure(world);
-            ApplyFrameRate(world);
-            _renderer.Load(world);
-            Loop(world);
+            if (!_options.ScriptedInput) UpdateScreen(world);
+            var display = world.GetService<DisplayMode>();
+            if (_options.SizeFromCommandLine) display.CommandLineSize = (_options.Width, _options.Height);
+            if (_options.FullScreen) display.CommandLineFullScreen = true;
+            // The desktop's pointer is the mouse (raylib reports no touch points here).
+            world.Input.PointerIsMouse = GetTouchPointCount() == 0;
+            try
+            {
+                configure(world);
+            }
+            catch (ContentException e)
+            {
+                Log.Exception(e, "The game's content cannot be used");
+                world.Fail(e);
+            }
+            if (world.FatalError is null)
+            {
+                ApplyFrameRate(world);
+                _renderer.Load(world);
+                Loop(world);
+            }
             world.Quit();
-            Log.Info($"Tiptoe quits after {_ticks} steps; peak resident memory {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB");
             quitNormally = true;
-            return 0;
+            if (world.FatalError is { } fatal)
+            {
+                Log.Info("Tiptoe stops: its content cannot be used");
+                Console.Error.WriteLine($"Tiptoe cannot run: {fatal.Message}");
+                return 1;
+            }
+            Log.Info($"Tiptoe quits after {_stepper?.Steps ?? 0} steps; peak resident memory {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB");
+            return _screenshotFailed ? 1 : 0;
         }
         finally
         {
             _renderer.Dispose();
+            _input.Dispose();
             CloseWindow();
             world.Dispose();
             // After an exception the log stays open, so whoever reports the crash writes it into the same file.
@@ -106,57 +138,59 @@ public sealed class DesktopHost
         _stopRequested = true;
     }
 
+    /// <summary>
+    /// One drawn frame per turn: the window's state and input go into the world, the world runs the steps that are due
+    /// (exactly one with --frames), then the frame is drawn and presented once, the same way whether a step ran or not.
+    /// </summary>
     private void Loop(World world)
     {
+        var stepper = _stepper!;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
-        var backlog = 0.0;
         var paused = false;
         while (!WindowShouldClose() && !_stopRequested && !world.QuitRequested)
         {
             var now = clock.Elapsed.TotalSeconds;
-            backlog += now - last;
+            var elapsed = now - last;
             last = now;
 
-            var background = !IsWindowFocused() || IsWindowMinimized();
-            if (background != paused)
+            if (!_options.ScriptedInput)
             {
-                paused = background;
-                world.SetApplicationPaused(paused);
+                var background = !IsWindowFocused() || IsWindowMinimized();
+                if (background != paused)
+                {
+                    paused = background;
+                    world.SetApplicationPaused(paused);
+                }
+                UpdateScreen(world);
+                _input.Poll(world.Input, world.Screen.Height);
+                if (_input.FullScreenKeyPressed)
+                {
+                    ToggleBorderlessWindowed();
+                    world.GetService<DisplayMode>().ReportFullScreen(IsWindowState(ConfigFlags.BorderlessWindowMode));
+                }
+                ApplyDisplayMode(world.GetService<DisplayMode>());
+                UpdateScreen(world);
             }
-            if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
-            UpdateScreen(world);
-            _input.Poll(world.Input, world.Screen.Height);
 
-            var step = world.Time.FixedDeltaTime;
-            int ticks;
-            if (_options.Frames is not null) ticks = 1;
-            else
-            {
-                ticks = (int)Math.Min(MaxTicksPerFrame, Math.Floor(backlog / step));
-                backlog = ticks == MaxTicksPerFrame ? 0 : backlog - ticks * step;
-            }
+            var steps = _options.Frames is not null ? 1 : stepper.StepsDue(elapsed, MaxTicksPerFrame);
+            stepper.Run(steps, world.Time.FixedDeltaTime);
 
-            _drewThisFrame = false;
-            for (var i = 0; i < ticks; i++)
-            {
-                _drawInRenderPhase = i == ticks - 1;
-                world.Tick(step);
-                _ticks++;
-                if (world.QuitRequested) break;
-            }
-            _drawInRenderPhase = false;
-            if (!_drewThisFrame)
-            {
-                // No step was due: show the same state again so the window stays live (raylib polls events here).
-                BeginDrawing();
-                _renderer.Draw(world);
-                EndDrawing();
-            }
+            // Drawn every turn, also when no step was due, so the window stays live (raylib polls its events here).
+            var lastFrame = _options.Frames is { } frames && stepper.Steps >= frames;
+            Draw(world, lastFrame);
             if (!_firstFrameShown) LogFirstFrame();
             ApplyFrameRate(world);
-            if (_options.Frames is { } frames && _ticks >= frames) break;
+            if (lastFrame) break;
         }
+    }
+
+    private void Draw(World world, bool lastFrame)
+    {
+        BeginDrawing();
+        _renderer.Draw(world);
+        if (lastFrame && _options.ScreenshotPath is { } path) SaveScreenshot(path);
+        EndDrawing();
     }
 
     /// <summary>Notes once how long the start took, for measuring start-up; never read by the game.</summary>
@@ -167,17 +201,7 @@ public sealed class DesktopHost
         Log.Info($"The first frame is on screen, {sinceStart.TotalMilliseconds:F0} ms after the process started");
     }
 
-    private void RenderPhase()
-    {
-        if (!_drawInRenderPhase || _world is null) return;
-        _drewThisFrame = true;
-        BeginDrawing();
-        _renderer.Draw(_world);
-        if (_options.Frames is { } frames && _ticks + 1 >= frames && _options.ScreenshotPath is { } path) SaveScreenshot(path);
-        EndDrawing();
-    }
-
-    private static void SaveScreenshot(string path)
+    private void SaveScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = LoadImageFromScreen();
@@ -185,13 +209,40 @@ public sealed class DesktopHost
         {
             var full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            if (!ExportImage(image, full)) Log.Error($"The screenshot could not be written to {full}.");
-            else Log.Info($"Screenshot saved to {full}");
+            if (ExportImage(image, full))
+            {
+                Log.Info($"Screenshot saved to {full}");
+                return;
+            }
+            _screenshotFailed = true;
+            Log.Error($"The screenshot could not be written to {full}.");
+            Console.Error.WriteLine($"The screenshot could not be written to {full}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _screenshotFailed = true;
+            Log.Error($"The screenshot could not be written to {path}: {e.Message}");
+            Console.Error.WriteLine($"The screenshot could not be written to {path}: {e.Message}");
         }
         finally
         {
             UnloadImage(image);
         }
+    }
+
+    private int _appliedDisplayVersion;
+
+    // The game's window settings, applied between frames when they changed.
+    private void ApplyDisplayMode(DisplayMode display)
+    {
+        if (display.Version == _appliedDisplayVersion) return;
+        _appliedDisplayVersion = display.Version;
+        if (display.VerticalSync) SetWindowState(ConfigFlags.VSyncHint);
+        else ClearWindowState(ConfigFlags.VSyncHint);
+        var fullScreen = IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (display.FullScreen != fullScreen) ToggleBorderlessWindowed();
+        if (!display.FullScreen && (GetScreenWidth() != display.WindowWidth || GetScreenHeight() != display.WindowHeight))
+            SetWindowSize(display.WindowWidth, display.WindowHeight);
     }
 
     private int _appliedFrameRate = int.MinValue;

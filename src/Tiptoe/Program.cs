@@ -46,9 +46,26 @@ internal static class Program
             Console.WriteLine($"Tiptoe {Application.Version}");
             return 0;
         }
-        var dataPath = DataFolder.Resolve(options.DataDir);
+        string dataPath;
+        try
+        {
+            dataPath = DataFolder.Resolve(options.DataDir);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            Console.Error.WriteLine($"The data folder is not a usable path: {e.Message}");
+            return 2;
+        }
+        if (DataFolder.Problem(dataPath) is { } dataProblem)
+        {
+            Console.Error.WriteLine(dataProblem);
+            return 2;
+        }
         CrashReport.UseDataFolder(dataPath);
         CrashReport.CrashIfAsked("start");
+        if (options.Replay is not null) return ReplayCommand.Run(options);
+        if (options.Bot is not null) return BotCommand.Run(options, args);
+        var seed = options.Seed ?? Environment.TickCount;
         var host = new DesktopHost(new DesktopOptions
         {
             Width = options.Width,
@@ -57,17 +74,23 @@ internal static class Program
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             DataPath = dataPath,
-            RandomSeed = options.Seed,
+            RandomSeed = seed,
+            DeveloperMode = options.Developer,
+            SizeFromCommandLine = options.SizeGiven,
             Icon = AppIcon.Draw(),
         });
         host.Renderer = new Tiptoe.Raylib.Rendering.WorldRenderer(options.Font);
+        RecordSession? record = null;
         // The desktop's ads are simulated in the window; the service must be in place before the game starts.
-        return host.Run(world =>
+        var code = host.Run(world =>
         {
             world.GetService<Advertising>().Service = new DesktopAdService(world);
             GameSetup.Configure(world);
             CrashReport.CrashIfAsked("window");
             CrashReport.CrashIfAsked("thread");
+            if (options.Record is not null) record = new RecordSession(world, seed);
         });
+        if (record is not null && !RunRecordFile.Write(options.Record!, record.Finish())) return 1;
+        return code;
     }
 }

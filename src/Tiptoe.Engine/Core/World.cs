@@ -20,8 +20,10 @@ namespace Tiptoe.Engine;
 /// <item>routines waiting for the end of the frame, then EndOfFrame hooks; changed preferences are written at most
 /// once a second.</item>
 /// </list>
+/// The host draws after Tick returns (the whole frame, end-of-frame routines included, comes before its picture).
 /// A component created during Update gets Awake and OnEnable at once, Start in step 8, LateUpdate in step 10, and its
-/// first Update in the next frame. Exceptions from components go to the log; the frame goes on.
+/// first Update in the next frame. Exceptions from components go to the log; the frame goes on, unless the exception
+/// says the game's content cannot be used (<see cref="ContentException"/>): then the world stops (<see cref="Fail"/>).
 /// </summary>
 public sealed class World : IDisposable
 {
@@ -51,7 +53,16 @@ public sealed class World : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         DataPath = Path.GetFullPath(options.DataPath);
-        Directory.CreateDirectory(DataPath);
+        DeveloperMode = options.DeveloperMode;
+        try
+        {
+            Directory.CreateDirectory(DataPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full or read-only disk: the game plays on, and every save says why it cannot be written.
+            Log.Error($"The data folder {DataPath} could not be made ({e.Message}); progress cannot be saved.");
+        }
         _maxFixedSteps = Math.Max(1, options.MaxFixedStepsPerFrame);
         _hooks = new List<PhaseHook>[Enum.GetValues<FramePhase>().Length];
         for (var i = 0; i < _hooks.Length; i++) _hooks[i] = new List<PhaseHook>();
@@ -60,13 +71,19 @@ public sealed class World : IDisposable
         Input = new InputState();
         Screen = new ScreenInfo();
         Resources = new ResourceRegistry(options.ContentRoot ?? ResourceRegistry.DefaultContentRoot);
-        Preferences = new PreferenceStore(Path.Combine(DataPath, PreferenceStore.FileName));
+        SaveStatus = new SaveStatus();
+        StoredFile.RemoveLeftovers(DataPath);
+        Preferences = new PreferenceStore(Path.Combine(DataPath, PreferenceStore.FileName), SaveStatus);
         Routines = new RoutineScheduler(this);
         Construction = new ConstructionScope(this);
         Scenes = new SceneManager(this);
     }
 
-    /// <summary>The world the running host advances. Hosts set it; components read it through the static facades.</summary>
+    /// <summary>
+    /// The world the running host advances, for the static facades (<see cref="Engine.Time"/>, <see cref="Engine.Input"/>,
+    /// <see cref="EngineObject.FindComponent{T}"/>, <c>new Entity(name)</c>…). Only a host makes a world current, before
+    /// it boots, steps, pauses or quits it; code that holds a component, an entity or a world uses that instead.
+    /// </summary>
     public static World Current => _current ?? throw new InvalidOperationException("No world is running: start a host first.");
 
     public static World? CurrentOrNull => _current;
@@ -79,6 +96,9 @@ public sealed class World : IDisposable
 
     public PreferenceStore Preferences { get; }
 
+    /// <summary>How the player's files loaded and whether saving them works, in this run.</summary>
+    public SaveStatus SaveStatus { get; }
+
     public InputState Input { get; }
 
     public ScreenInfo Screen { get; }
@@ -88,7 +108,14 @@ public sealed class World : IDisposable
 
     public string DataPath { get; }
 
+    /// <summary>True when the run was started in developer mode: only then do developer aids exist.</summary>
+    public bool DeveloperMode { get; }
+
     public bool IsPaused { get; private set; }
+
+    /// <summary>The content error that stopped this world, or null. Set by <see cref="Fail"/>; the host then quits and
+    /// says so in one sentence.</summary>
+    public Exception? FatalError { get; private set; }
 
     /// <summary>True once the game asked to quit; the host then quits at the end of the frame.</summary>
     public bool QuitRequested { get; private set; }
@@ -108,7 +135,34 @@ public sealed class World : IDisposable
     /// <summary>The number of live entities.</summary>
     public int EntityCount => _entities.Count;
 
+    /// <summary>Makes <paramref name="world"/> the ambient world (null: none). Called by hosts only.</summary>
     public static void SetCurrent(World? world) => _current = world;
+
+    /// <summary>Creates an active root entity in this world's scene for new entities (the scene being built, else the active one).</summary>
+    public Entity CreateEntity(string name = "Entity") => new(this, name);
+
+    /// <summary>Stops the world for an error the game cannot play around (unusable content): it is kept as
+    /// <see cref="FatalError"/> (the first one) and the host quits at the end of the frame.</summary>
+    public void Fail(Exception error)
+    {
+        ArgumentNullException.ThrowIfNull(error);
+        FatalError ??= error;
+        RequestQuit();
+    }
+
+    /// <summary>Logs an error that escaped a component, a routine or a scene; unusable content also stops the world.</summary>
+    internal static void ReportError(Exception error, string context)
+    {
+        Log.Exception(error, context);
+        if (IsContentError(error)) CurrentOrNull?.Fail(error);
+    }
+
+    private static bool IsContentError(Exception? error)
+    {
+        for (; error is not null; error = error.InnerException)
+            if (error is ContentException) return true;
+        return false;
+    }
 
     // ---- services and hooks -------------------------------------------------------------------------------------------
 
@@ -155,7 +209,6 @@ public sealed class World : IDisposable
     public void Tick(float unscaledDelta)
     {
         if (HasQuit) throw new InvalidOperationException("The world has quit.");
-        _current = this;
         Input.BeginFrame();
         Time.BeginFrame(unscaledDelta);
 
@@ -236,7 +289,7 @@ public sealed class World : IDisposable
             }
             catch (Exception e)
             {
-                Log.Exception(e, $"{kind} of {c}");
+                ReportError(e, $"{kind} of {c}");
             }
         }
     }
@@ -252,7 +305,7 @@ public sealed class World : IDisposable
             }
             catch (Exception e)
             {
-                Log.Exception(e, $"The {phase} step of a world service");
+                ReportError(e, $"The {phase} step of a world service");
             }
         }
     }
@@ -271,7 +324,7 @@ public sealed class World : IDisposable
             }
             catch (Exception e)
             {
-                Log.Exception(e, $"Start of {c}");
+                ReportError(e, $"Start of {c}");
             }
             if (c.IsDestroyed) continue;
             if (c.Hooks.Update) _updates.Add(c);
@@ -351,7 +404,7 @@ public sealed class World : IDisposable
             }
             catch (Exception e)
             {
-                Log.Exception(e, $"Awake of {c}");
+                ReportError(e, $"Awake of {c}");
             }
         }
         if (c.IsDestroyed || !c.Enabled || c.EnableCalled || !c.Entity.ActiveInHierarchy) return;
@@ -362,7 +415,7 @@ public sealed class World : IDisposable
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"OnEnable of {c}");
+            ReportError(e, $"OnEnable of {c}");
         }
         QueueStart(c);
     }
@@ -384,7 +437,7 @@ public sealed class World : IDisposable
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"OnDisable of {c}");
+            ReportError(e, $"OnDisable of {c}");
         }
     }
 
@@ -544,7 +597,7 @@ public sealed class World : IDisposable
             }
             catch (Exception e)
             {
-                Log.Exception(e, $"OnDestroy of {c}");
+                ReportError(e, $"OnDestroy of {c}");
             }
         }
         c.IsDestroyed = true;
@@ -613,7 +666,6 @@ public sealed class World : IDisposable
     {
         if (IsPaused == paused) return;
         IsPaused = paused;
-        _current = this;
         foreach (var c in LiveAwakenedComponents()) Call(c, static (x, p) => x.InvokeApplicationPause(p), paused, "OnApplicationPause");
         try
         {
@@ -621,7 +673,7 @@ public sealed class World : IDisposable
         }
         catch (Exception e)
         {
-            Log.Exception(e, "An application-paused handler failed");
+            ReportError(e, "An application-paused handler failed");
         }
         if (paused) FlushStores();
     }
@@ -632,7 +684,6 @@ public sealed class World : IDisposable
     public void Quit()
     {
         if (HasQuit) return;
-        _current = this;
         try
         {
             foreach (var c in LiveAwakenedComponents()) Call(c, static (x, _) => x.InvokeApplicationQuit(), false, "OnApplicationQuit");
@@ -642,7 +693,7 @@ public sealed class World : IDisposable
             }
             catch (Exception e)
             {
-                Log.Exception(e, "An application-quitting handler failed");
+                ReportError(e, "An application-quitting handler failed");
             }
             FlushStores();
         }
@@ -652,17 +703,7 @@ public sealed class World : IDisposable
         }
     }
 
-    private void FlushStores()
-    {
-        try
-        {
-            Preferences.Save();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"The preferences could not be written: {e.Message}");
-        }
-    }
+    private void FlushStores() => Preferences.TrySave();
 
     private List<Component> LiveAwakenedComponents()
     {
@@ -681,10 +722,11 @@ public sealed class World : IDisposable
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"{what} of {c}");
+            ReportError(e, $"{what} of {c}");
         }
     }
 
+    /// <summary>A disposed world stops being the ambient one.</summary>
     public void Dispose()
     {
         if (_current == this) _current = null;

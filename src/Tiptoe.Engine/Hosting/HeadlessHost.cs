@@ -9,6 +9,7 @@ namespace Tiptoe.Engine.Hosting;
 public sealed class HeadlessHost : IDisposable
 {
     private readonly string? _temporaryFolder;
+    private readonly FrameStepper _stepper;
     private bool _disposed;
 
     public HeadlessHost(HeadlessOptions? options = null)
@@ -23,8 +24,9 @@ public sealed class HeadlessHost : IDisposable
             _temporaryFolder = Path.Combine(Path.GetTempPath(), "tiptoe-headless-" + Guid.NewGuid().ToString("N"));
             dataPath = _temporaryFolder;
         }
-        World = new World(new WorldOptions { DataPath = dataPath, ContentRoot = options.ContentRoot, RandomSeed = options.RandomSeed });
+        World = new World(new WorldOptions { DataPath = dataPath, ContentRoot = options.ContentRoot, RandomSeed = options.RandomSeed, DeveloperMode = options.DeveloperMode });
         World.Screen.Set(options.ScreenWidth, options.ScreenHeight, options.Dpi);
+        _stepper = new FrameStepper(World);
         World.SetCurrent(World);
     }
 
@@ -40,15 +42,12 @@ public sealed class HeadlessHost : IDisposable
         return this;
     }
 
-    /// <summary>Runs <paramref name="frames"/> frames of <see cref="FrameTime"/> seconds each.</summary>
+    /// <summary>Runs <paramref name="frames"/> frames of <see cref="FrameTime"/> seconds each; a frame in which the game
+    /// asks to quit is the last, and the host then quits as the desktop host does.</summary>
     public void Step(int frames = 1)
     {
         World.SetCurrent(World);
-        for (var i = 0; i < frames; i++)
-        {
-            World.Tick(FrameTime);
-            if (World.QuitRequested) { Quit(); return; }
-        }
+        if (_stepper.Run(frames, FrameTime) > 0 && World.QuitRequested) Quit();
     }
 
     /// <summary>Steps until <paramref name="condition"/> holds, at most <paramref name="maxFrames"/> frames; returns whether it held.</summary>
@@ -73,6 +72,15 @@ public sealed class HeadlessHost : IDisposable
     public void KeyDown(Key key) => World.Input.KeyDown(key);
 
     public void KeyUp(Key key) => World.Input.KeyUp(key);
+
+    public void GamepadButtonDown(GamepadButton button) => World.Input.GamepadButtonDown(button);
+
+    public void GamepadButtonUp(GamepadButton button) => World.Input.GamepadButtonUp(button);
+
+    /// <summary>Tilts the pad's left stick (x right, y up); it stays so until changed.</summary>
+    public void SetGamepadStick(float x, float y) => World.Input.SetGamepadStick(new Vector2(x, y));
+
+    public void SetGamepadConnected(bool connected) => World.Input.SetGamepadConnected(connected);
 
     public void SetScreen(int width, int height, float dpi = 96f) => World.Screen.Set(width, height, dpi);
 

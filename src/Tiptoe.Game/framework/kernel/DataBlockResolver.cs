@@ -12,7 +12,7 @@ namespace DAdaduvuvi;
 
 /// <summary>
 /// Finds the formatter of every type a data block stores, all made at compile time: the blocks' and the observable
-/// values' formatters generated from their attributes, the products' dictionary, and MessagePack's formatters of
+/// values' formatters generated from their attributes, the products' dictionary, the key names' list, and MessagePack's formatters of
 /// primitives and strings. Each is named by its closed type, so nothing is made at run time and the blocks read and
 /// write the same in a native build. A type outside this list has no formatter and fails to serialise.
 /// </summary>
@@ -42,12 +42,14 @@ public sealed class DataBlockResolver : IFormatterResolver
         {
             var type = typeof(T);
             if (type == typeof(PDataSettings)) return new PDataSettings.PDataSettingsFormatter();
+            if (type == typeof(PDataDesktopSettings)) return new PDataDesktopSettings.PDataDesktopSettingsFormatter();
             if (type == typeof(PDataResource)) return new PDataResource.PDataResourceFormatter();
             if (type == typeof(PDataProduct)) return new PDataProduct.PDataProductFormatter();
             if (type == typeof(DataMain)) return new DataMain.DataMainFormatter();
             if (type == typeof(PData<bool>)) return new DataBlockFormatters.DAdaduvuvi.PDataFormatter<bool>();
             if (type == typeof(PData<int>)) return new DataBlockFormatters.DAdaduvuvi.PDataFormatter<int>();
             if (type == typeof(Dictionary<string, PData<int>>)) return StringKeyedFormatter<PData<int>>.Instance;
+            if (type == typeof(List<string>)) return new ListFormatter<string>();
             if (type == typeof(bool)) return BooleanFormatter.Instance;
             if (type == typeof(int)) return Int32Formatter.Instance;
             if (type == typeof(string)) return NullableStringFormatter.Instance;

@@ -10,6 +10,7 @@ namespace Tiptoe.Game.Tests.Framework.Kernel;
 public sealed class StoredBlockBytesTests : IDisposable
 {
     private const string Settings = "DAdaduvuvi.PDataSettings";
+    private const string Desktop = "DAdaduvuvi.PDataDesktopSettings";
     private const string Resource = "DAdaduvuvi.PDataResource";
     private const string Product = "DAdaduvuvi.PDataProduct";
     private const string Main = "Game.DataMain";
@@ -19,9 +20,14 @@ public sealed class StoredBlockBytesTests : IDisposable
         "86AD5F736F756E64456E61626C656481A55F64617461C2AD5F6D75736963456E61626C656481A55F64617461C3B15F766962726174696F6E456E61626C656481A55F64617461C2"
         + "AD5F6D6173746572566F6C756D6581A55F6461746150AC5F6D75736963566F6C756D6581A55F6461746123AE5F65666665637473566F6C756D6581A55F6461746100";
 
-    // Coins 1234, gems -5, energy int.MaxValue.
+    // Full screen, window size 2, no vertical sync, muted when unfocused; keys "W", "Up", "Ä" and "".
+    private const string DesktopBytes =
+        "85AB5F66756C6C53637265656E81A55F64617461C3AB5F77696E646F7753697A6581A55F6461746102AD5F766572746963616C53796E6381A55F64617461C2"
+        + "B25F6D7574655768656E556E666F637573656481A55F64617461C3AC5F6B657942696E64696E677394A157A25570A2C384A0";
+
+    // Coins 1234, gems 5, energy int.MaxValue.
     private const string ResourceBytes =
-        "83AD5F7265736F75726365436F696E81A55F64617461CD04D2AC5F7265736F7572636547656D81A55F64617461FBAF5F7265736F75726365456E6572677981A55F64617461CE7FFFFFFF";
+        "83AD5F7265736F75726365436F696E81A55F64617461CD04D2AC5F7265736F7572636547656D81A55F6461746105AF5F7265736F75726365456E6572677981A55F64617461CE7FFFFFFF";
 
     // "skin_ninja" 3, then "ÄÖ long name" 70000, in that order.
     private const string ProductBytes =
@@ -37,6 +43,7 @@ public sealed class StoredBlockBytesTests : IDisposable
     public static TheoryData<string, string> TodaysFiles => new()
     {
         { Settings, SettingsBytes },
+        { Desktop, DesktopBytes },
         { Resource, ResourceBytes },
         { Product, ProductBytes },
         { Main, MainBytes },
@@ -55,8 +62,14 @@ public sealed class StoredBlockBytesTests : IDisposable
                 Assert.Equal((80, 35, 0), (PDataSettings.MasterVolume, PDataSettings.MusicVolume, PDataSettings.EffectsVolume));
                 PDataSettings.Instance.Save();
                 break;
+            case Desktop:
+                Assert.Equal((true, 2, false, true), (PDataDesktopSettings.FullScreenData.Data, PDataDesktopSettings.WindowSizeData.Data,
+                    PDataDesktopSettings.VerticalSyncData.Data, PDataDesktopSettings.MuteWhenUnfocusedData.Data));
+                Assert.Equal(["W", "Up", "Ä", ""], PDataDesktopSettings.KeyBindings!);
+                PDataDesktopSettings.Instance.Save();
+                break;
             case Resource:
-                Assert.Equal((1234, -5, int.MaxValue), (PResourceType.Coin.GetValue(), PResourceType.Gem.GetValue(), PResourceType.Energy.GetValue()));
+                Assert.Equal((1234, 5, int.MaxValue), (PResourceType.Coin.GetValue(), PResourceType.Gem.GetValue(), PResourceType.Energy.GetValue()));
                 PDataResource.Instance.Save();
                 break;
             case Product:

@@ -4,6 +4,7 @@ using Tiptoe.Engine;
 using Tiptoe.Engine.Audio;
 using Tiptoe.Engine.Hosting;
 using Tiptoe.Engine.Rendering;
+using Tiptoe.Tests;
 
 namespace Tiptoe.Game.Tests.Level;
 
@@ -33,6 +34,19 @@ public sealed class StartUpTests : IDisposable
         Assert.NotNull(EngineObject.FindComponent<DirectionalLight>());
         Assert.NotNull(Camera.Main);
         Assert.Equal(60, Application.TargetFrameRate);
+    }
+
+    [Fact]
+    public void Setting_up_a_world_its_host_does_not_run_fails_and_builds_nothing_in_the_running_one()
+    {
+        using var other = new HeadlessHost();
+        var entities = other.World.EntityCount;
+
+        var error = Assert.Throws<InvalidOperationException>(() => GameSetup.Configure(_host.World));
+
+        Assert.Contains("host", error.Message, StringComparison.Ordinal);
+        Assert.Equal(entities, other.World.EntityCount);
+        Assert.Equal(0, _host.World.EntityCount);
     }
 
     [Fact]
@@ -78,10 +92,6 @@ public sealed class StartUpTests : IDisposable
         _host.Boot(GameSetup.Configure);
         _host.Step(120);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _host.Step(300);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        SteadyAllocations.AssertNone(() => _host.Step(300));
     }
 }
