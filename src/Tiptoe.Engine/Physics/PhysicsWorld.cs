@@ -55,6 +55,10 @@ public sealed class PhysicsWorld : IWorldService
     private Collider[] _overlapBuffer = new Collider[16];
     private World? _world;
     private bool _stale = true;
+    // Per layer, a count that grows whenever a collider on the layer comes, goes, moves, changes shape, or changes
+    // its layer or trigger flag; per slot, the layer and trigger flag the count last saw.
+    private readonly int[] _layerVersions = new int[32];
+    private int[] _filters = new int[64];
     private bool _bodiesChanged = true;
     private bool _bodyCollidersDirty = true;
 
@@ -101,6 +105,7 @@ public sealed class PhysicsWorld : IWorldService
             Array.Resize(ref _slots, size);
             Array.Resize(ref _shapes, size);
             Array.Resize(ref _versions, size);
+            Array.Resize(ref _filters, size);
         }
         collider.Owner = this;
         collider.Slot = slot;
@@ -117,6 +122,7 @@ public sealed class PhysicsWorld : IWorldService
         if (collider.Owner != this || collider.Slot < 0)
             return;
         int slot = collider.Slot;
+        _layerVersions[_filters[slot] & 31]++;
         _grid.Remove(slot);
         _slots[slot] = null;
         _freeSlots.Push(slot);
@@ -164,12 +170,44 @@ public sealed class PhysicsWorld : IWorldService
 
     internal ColliderShape ShapeOf(int slot) => _shapes[slot];
 
+    /// <summary>
+    /// A number that changes whenever what a query with <paramref name="layerMask"/> could hit may have changed: a
+    /// collider on one of the layers came, went, moved, changed shape, or changed its layer or trigger flag (as seen at
+    /// the last synchronisation). Caches of query results compare it to know they still hold.
+    /// </summary>
+    public int LayerVersion(int layerMask)
+    {
+        EnsureSynced();
+        int sum = 0;
+        for (int layer = 0; layer < 32; layer++)
+        {
+            if ((layerMask & (1 << layer)) != 0)
+                sum += _layerVersions[layer];
+        }
+        return sum;
+    }
+
+    private static int FilterOf(Collider collider) => collider.Entity.Layer | (collider.IsTrigger ? 32 : 0);
+
+    private void Refilter(Collider collider)
+    {
+        int slot = collider.Slot;
+        int filter = FilterOf(collider);
+        _layerVersions[_filters[slot] & 31]++;
+        _layerVersions[filter & 31]++;
+        _filters[slot] = filter;
+    }
+
     private void UpdateShape(Collider collider)
     {
         int slot = collider.Slot;
         ColliderShape shape = collider.ComputeShape();
         _shapes[slot] = shape;
         _versions[slot] = collider.Transform.Version;
+        int filter = FilterOf(collider);
+        _layerVersions[_filters[slot] & 31]++;
+        _layerVersions[filter & 31]++;
+        _filters[slot] = filter;
         _grid.Set(slot, shape.Bounds);
     }
 
@@ -197,6 +235,8 @@ public sealed class PhysicsWorld : IWorldService
             bool moved = collider.Transform.Version != _versions[collider.Slot];
             if (moved)
                 UpdateShape(collider);
+            else if (FilterOf(collider) != _filters[collider.Slot])
+                Refilter(collider);
             if (moved || relinkAll)
             {
                 Rigidbody? body = FindBody(collider);

@@ -62,6 +62,15 @@ public sealed class FOVRenderer : CacheBehaviour
     private float _maskCutawayDst = 0.1f;
     private Mesh? viewMesh;
 
+    // What the last outline was cast from; while all of it stays the same, so does the outline.
+    private bool _built;
+    private Matrix4x4 _builtPlacement;
+    private Vector3 _builtEye;
+    private (float Radius, float Angle, float Resolution, int Iterations, float Threshold, float Cutaway, int Mask) _builtSettings;
+    private PhysicsWorld? _builtPhysics;
+    private int _builtObstacles;
+    private bool _builtHitTriggers;
+
     private Vector3[] _points = [];
     private int _pointCount;
     private Vector3[] _vertices = [];
@@ -161,7 +170,35 @@ public sealed class FOVRenderer : CacheBehaviour
         viewMesh.Clear();
     }
 
-    protected override void LateUpdate() => DrawFieldOfView();
+    /// <summary>
+    /// Recasts the cone after every frame in which anything it depends on changed: this entity's placement, the eye's
+    /// position, the cone's settings, or a collider on the obstacle layers (see <see cref="PhysicsWorld.LayerVersion"/>).
+    /// A guard standing still among still walls keeps last frame's outline and mesh.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (!OutlineStillHolds()) DrawFieldOfView();
+    }
+
+    private bool OutlineStillHolds()
+    {
+        var physics = Physics.World;
+        var placement = CacheTransform.LocalToWorldMatrix;
+        var eye = _eye is null ? placement.Translation : _eye.Position;
+        var settings = (_viewRadius, _viewAngle, _meshResolution, _edgeResolveIterations, _edgeDstThreshold, _maskCutawayDst, _lmObstacle);
+        var obstacles = physics.LayerVersion(_lmObstacle);
+        var hitTriggers = physics.QueriesHitTriggers;
+        var holds = _built && placement == _builtPlacement && eye == _builtEye && settings == _builtSettings
+            && ReferenceEquals(physics, _builtPhysics) && obstacles == _builtObstacles && hitTriggers == _builtHitTriggers;
+        _built = true;
+        _builtPlacement = placement;
+        _builtEye = eye;
+        _builtSettings = settings;
+        _builtPhysics = physics;
+        _builtObstacles = obstacles;
+        _builtHitTriggers = hitTriggers;
+        return holds;
+    }
 
     /// <summary>The ray count across the cone, less one: the angle times the resolution, halves rounded to even.</summary>
     public int StepCount => (int)MathF.Round(_viewAngle * _meshResolution, MidpointRounding.ToEven);
