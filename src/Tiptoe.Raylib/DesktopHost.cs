@@ -8,16 +8,21 @@ using static Raylib_cs.Raylib;
 namespace Tiptoe.Raylib;
 
 /// <summary>
-/// Runs a world in a resizable raylib window titled "Tiptoe". The simulation advances on the fixed step: real time is
-/// accumulated and each drawn frame runs up to <see cref="MaxTicksPerFrame"/> steps (with --frames, exactly one step per
-/// drawn frame, so a run is repeatable). The mouse is the pointer, Escape is the back key (not a quit key), F11 toggles
-/// full screen, and losing focus or being minimised pauses the application. Closing the window, a termination signal or
-/// the game's own request quits: quit notifications, then the stores are written, then exit code 0.
+/// Runs a world in a resizable raylib window titled "Tiptoe" and the version, with the game's icon. The simulation
+/// advances on the fixed step: real time is accumulated and each drawn frame runs up to <see cref="MaxTicksPerFrame"/>
+/// steps (with --frames, exactly one step per drawn frame, so a run is repeatable). The mouse is the pointer, Escape is
+/// the back key (not a quit key), F11 toggles full screen, and losing focus or being minimised pauses the application.
+/// Closing the window, a termination signal or the game's own request quits: quit notifications, then the stores are
+/// written, then exit code 0. An exception that escapes the frame loop closes the window and leaves <see cref="Run"/>,
+/// with the log file still open.
 /// </summary>
 public sealed class DesktopHost
 {
     public const string WindowTitle = "Tiptoe";
     public const int MaxTicksPerFrame = 4;
+
+    /// <summary>The window's title: the game's name and its version.</summary>
+    public static string Title => $"{WindowTitle} {Application.Version}";
 
     private readonly DesktopOptions _options;
     private readonly RaylibInput _input = new();
@@ -25,6 +30,7 @@ public sealed class DesktopHost
     private World? _world;
     private bool _drawInRenderPhase;
     private bool _drewThisFrame;
+    private bool _firstFrameShown;
     private volatile bool _stopRequested;
     private int _ticks;
 
@@ -62,10 +68,12 @@ public sealed class DesktopHost
 
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow);
-        InitWindow(_options.Width, _options.Height, WindowTitle);
+        InitWindow(_options.Width, _options.Height, Title);
+        var quitNormally = false;
         try
         {
             SetExitKey(KeyboardKey.Null);
+            if (_options.Icon is { } icon) WindowIcon.Apply(icon);
             // raylib's own line about a missing sound device would repeat the one the output logs.
             SetTraceLogLevel(TraceLogLevel.Error);
             using var sound = RaylibAudioOutput.Connect(world);
@@ -78,7 +86,8 @@ public sealed class DesktopHost
             _renderer.Load(world);
             Loop(world);
             world.Quit();
-            Log.Info("Tiptoe quits");
+            Log.Info($"Tiptoe quits after {_ticks} steps; peak resident memory {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB");
+            quitNormally = true;
             return 0;
         }
         finally
@@ -86,7 +95,8 @@ public sealed class DesktopHost
             _renderer.Dispose();
             CloseWindow();
             world.Dispose();
-            Log.CloseFile();
+            // After an exception the log stays open, so whoever reports the crash writes it into the same file.
+            if (quitNormally) Log.CloseFile();
         }
     }
 
@@ -143,9 +153,18 @@ public sealed class DesktopHost
                 _renderer.Draw(world);
                 EndDrawing();
             }
+            if (!_firstFrameShown) LogFirstFrame();
             ApplyFrameRate(world);
             if (_options.Frames is { } frames && _ticks >= frames) break;
         }
+    }
+
+    /// <summary>Notes once how long the start took, for measuring start-up; never read by the game.</summary>
+    private void LogFirstFrame()
+    {
+        _firstFrameShown = true;
+        var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        Log.Info($"The first frame is on screen, {sinceStart.TotalMilliseconds:F0} ms after the process started");
     }
 
     private void RenderPhase()

@@ -16,7 +16,9 @@ internal sealed class CommandLine
           --frames N          run N frames, then quit as if the window had been closed
           --screenshot FILE   with --frames: save the last frame as a PNG before quitting
           --seed N            seed of the game's random numbers
-          --font FILE         TrueType font of the UI, a path or a file name among the system's fonts (default: $TIPTOE_FONT, else a system sans-serif)
+          --font FILE         TrueType font of the UI, a path or a file name among the game's or the system's fonts (default: $TIPTOE_FONT, else the bundled DejaVu Sans)
+          --version           print the game's version
+          --render-audio DIR  write every sound and a minute of level one's mix to WAV files in DIR, print their loudness table, and quit
           --help              show this text
         """;
 
@@ -29,6 +31,8 @@ internal sealed class CommandLine
     public int? Seed { get; private set; }
     public string? Font { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
+    public string? RenderAudio { get; private set; }
 
     /// <summary>Parses the arguments; a problem is reported as one sentence in <paramref name="error"/>.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -49,6 +53,9 @@ internal sealed class CommandLine
                 {
                     case "--help" or "-h":
                         result.Help = true;
+                        break;
+                    case "--version":
+                        result.Version = true;
                         break;
                     case "--data-dir":
                         result.DataDir = Value();
@@ -72,6 +79,9 @@ internal sealed class CommandLine
                         break;
                     case "--font":
                         result.Font = Value();
+                        break;
+                    case "--render-audio":
+                        result.RenderAudio = Value();
                         break;
                     default:
                         throw new FormatException($"Unknown option {arg}; see --help.");

@@ -9,6 +9,21 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        CrashReport.Install();
+        // The sounds take a moment to synthesise; they are made while the window opens.
+        DAdaduvuvi.GameAudioClips.BeginSynthesis();
+        try
+        {
+            return Run(args);
+        }
+        catch (Exception e)
+        {
+            return CrashReport.Report(e);
+        }
+    }
+
+    private static int Run(string[] args)
+    {
         var options = CommandLine.Parse(args, out var error);
         if (options is null)
         {
@@ -20,6 +35,20 @@ internal static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.RenderAudio is { } folder)
+        {
+            // Headless: no window and no sound card are needed.
+            Console.Write(DAdaduvuvi.SoundRender.Run(folder));
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine($"Tiptoe {Application.Version}");
+            return 0;
+        }
+        var dataPath = DataFolder.Resolve(options.DataDir);
+        CrashReport.UseDataFolder(dataPath);
+        CrashReport.CrashIfAsked("start");
         var host = new DesktopHost(new DesktopOptions
         {
             Width = options.Width,
@@ -27,8 +56,9 @@ internal static class Program
             FullScreen = options.FullScreen,
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
-            DataPath = DataFolder.Resolve(options.DataDir),
+            DataPath = dataPath,
             RandomSeed = options.Seed,
+            Icon = AppIcon.Draw(),
         });
         host.Renderer = new Tiptoe.Raylib.Rendering.WorldRenderer(options.Font);
         // The desktop's ads are simulated in the window; the service must be in place before the game starts.
@@ -36,6 +66,8 @@ internal static class Program
         {
             world.GetService<Advertising>().Service = new DesktopAdService(world);
             GameSetup.Configure(world);
+            CrashReport.CrashIfAsked("window");
+            CrashReport.CrashIfAsked("thread");
         });
     }
 }

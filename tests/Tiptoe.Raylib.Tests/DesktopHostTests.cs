@@ -53,6 +53,16 @@ public class DesktopHostTests
         Assert.Empty(stdout);
     }
 
+    [Fact]
+    public void The_version_option_prints_the_name_and_the_builds_version_and_opens_no_window()
+    {
+        var (code, stdout, stderr) = WindowProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, "--version");
+        Assert.Equal(0, code);
+        Assert.Equal($"Tiptoe {Tiptoe.Engine.Application.Version}", stdout.Trim());
+        Assert.Matches(@"^Tiptoe \d+\.\d+\.\d+", stdout);
+        Assert.Empty(stderr);
+    }
+
     [Theory]
     [InlineData("--size", "big")]
     [InlineData("--frames", "0")]

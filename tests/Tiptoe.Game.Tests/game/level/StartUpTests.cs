@@ -41,17 +41,22 @@ public sealed class StartUpTests : IDisposable
         _host.Boot(GameSetup.Configure);
         _host.Step(3);
 
+        // Both variations of the music, started together so they play in step.
         var players = AudioManager.Instance!.Pool.Items.Where(p => p.IsPlaying).ToList();
-        var music = Assert.Single(players);
-        Assert.Same(AudioFactory.BgmMain, music.Config);
+        Assert.Equal(2, players.Count);
+        var music = Assert.Single(players, p => p.Config == AudioFactory.BgmMain);
+        var tense = Assert.Single(players, p => p.Config == AudioFactory.BgmTense);
         Assert.True(music.Source.Loop);
+        Assert.True(tense.Source.Loop);
+        Assert.Equal(music.Source.TimeFrames, tense.Source.TimeFrames);
         var position = music.Source.TimeFrames;
 
         _host.World.Scenes.LoadScene(GameSetup.PlaySceneIndex);
         _host.Step(3);
 
-        Assert.Single(AudioManager.Instance.Pool.Items, p => p.IsPlaying);
+        Assert.Equal(2, AudioManager.Instance.Pool.Items.Count(p => p.IsPlaying));
         Assert.True(music.Source.TimeFrames > position);
+        Assert.Equal(music.Source.TimeFrames, tense.Source.TimeFrames);
     }
 
     [Fact]

@@ -230,4 +230,20 @@ public class OverlayUITests
         Assert.Equal("Level03", PlaySceneFixture.Find<LevelConstructor>().Level!.Name);
         Assert.Equal(1f, Time.TimeScale);
     }
+
+    [Fact]
+    public void The_build_version_shows_small_in_the_bottom_right_corner_without_catching_the_pointer()
+    {
+        using var game = new PlaySceneFixture();
+        var label = PlaySceneFixture.Child(Overlay, "txt_Version").GetComponent<Text>()!;
+        Assert.Matches(@"^v\d+\.\d+\.\d+", label.Content);
+        Assert.Equal("v" + Application.Version, label.Content);
+        Assert.False(label.RaycastTarget);
+
+        var screen = game.Host.World.Screen;
+        var bounds = label.Entity.GetComponent<RectTransform>()!.ScreenBounds;
+        Assert.True(bounds.X > screen.Width * 0.5f && bounds.X + bounds.Width <= screen.Width, $"{bounds} is not at the right");
+        Assert.True(bounds.Y > 0f && bounds.Y + bounds.Height < screen.Height * 0.25f, $"{bounds} is not at the bottom");
+        Assert.True(label.FontSize <= 32f);
+    }
 }
