@@ -9,6 +9,8 @@ public static class BenchCommands
     private static readonly (string Name, string Help, Func<string[], int> Run)[] Commands =
     [
         ("guards", "simulation frame from 0 to 1000 patrolling guards on one large level: µs per frame and per guard", GuardSweepCommand.Run),
+        ("start", "game and bare Raylib-cs window started the same way: first frame and peak memory side by side (needs a display)", StartCommand.Run),
+        ("bare-window", "the bare window that start compares the game with", StartCommand.BareWindow),
         ("frames", "every shipped level played for many frames: bytes allocated per frame by scene, the worst frame", PlayFramesCommand.Run),
     ];
 
