@@ -182,7 +182,8 @@ public sealed class NavigationWorld : IWorldService
     {
         float spare = 1.001f;
         float reachOfAll = (2f * largestRadius + NavAgent.AvoidanceMargin) * spare + 1e-3f;
-        _grid.Build(_agents, MathF.Max(1f, reachOfAll + 2f * fastest * NavAgent.AvoidanceHorizon * 0.5f));
+        // Cells about half the widest look-ahead: a query then spans a handful of cells.
+        _grid.Build(_agents, MathF.Max(1f, reachOfAll + fastest * NavAgent.AvoidanceHorizon));
         for (int i = 0; i < _agents.Count; i++)
         {
             NavAgent agent = _agents[i];
