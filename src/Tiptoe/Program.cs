@@ -12,6 +12,8 @@ internal static class Program
         CrashReport.Install();
         // The sounds take a moment to synthesise; they are made while the window opens.
         DAdaduvuvi.GameAudioClips.BeginSynthesis();
+        // So are the pictures of the first frames.
+        GamePictures.BeginPainting();
         try
         {
             return Run(args);
