@@ -48,7 +48,21 @@ internal static class Program
             Console.WriteLine($"Tiptoe {Application.Version}");
             return 0;
         }
-        var dataPath = DataFolder.Resolve(options.DataDir);
+        string dataPath;
+        try
+        {
+            dataPath = DataFolder.Resolve(options.DataDir);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            Console.Error.WriteLine($"The data folder is not a usable path: {e.Message}");
+            return 2;
+        }
+        if (DataFolder.Problem(dataPath) is { } dataProblem)
+        {
+            Console.Error.WriteLine(dataProblem);
+            return 2;
+        }
         CrashReport.UseDataFolder(dataPath);
         CrashReport.CrashIfAsked("start");
         var host = new DesktopHost(new DesktopOptions
@@ -60,6 +74,8 @@ internal static class Program
             ScreenshotPath = options.Screenshot,
             DataPath = dataPath,
             RandomSeed = options.Seed,
+            DeveloperMode = options.Developer,
+            SizeFromCommandLine = options.SizeGiven,
             Icon = AppIcon.Draw(),
         });
         host.Renderer = new Tiptoe.Raylib.Rendering.WorldRenderer(options.Font);

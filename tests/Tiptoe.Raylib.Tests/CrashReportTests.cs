@@ -36,9 +36,10 @@ public class CrashReportTests
         var folder = Directory.CreateTempSubdirectory("tiptoe-crash-");
         try
         {
-            // A file where the data folder should be: nothing can be created inside it.
-            var blocked = Path.Combine(folder.FullName, "not-a-folder");
-            File.WriteAllText(blocked, "");
+            // A folder where the log file should be: the data folder cannot hold the log. (A file where the data
+            // folder should be is refused before the game starts.)
+            var blocked = Directory.CreateDirectory(Path.Combine(folder.FullName, "data")).FullName;
+            Directory.CreateDirectory(Path.Combine(blocked, "tiptoe.log"));
             var temp = Directory.CreateDirectory(Path.Combine(folder.FullName, "tmp")).FullName;
             var (code, _, stderr) = WindowProcess.Run(
                 new Dictionary<string, string?> { ["TIPTOE_CRASH_TEST"] = "start", ["TMPDIR"] = temp },

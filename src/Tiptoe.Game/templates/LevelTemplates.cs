@@ -4,7 +4,8 @@ namespace Game;
 
 /// <summary>
 /// Registers one object template per level file in content/levels/ (named after the file without its extension, in
-/// name order). Every file is read and checked here, so a bad level stops the start with "file: field: problem".
+/// name order). Every file is read and checked here: a bad one is logged with "file: field: problem" and registered as
+/// an unusable template, which the level list leaves out, so the good levels still play.
 /// </summary>
 public static class LevelTemplates
 {
@@ -18,6 +19,8 @@ public static class LevelTemplates
         GuardEffects.RegisterAll(resources);
         PresentationTemplates.RegisterAll(resources);
         if (resources.ContentRoot is null) return names;
+        if (!Directory.Exists(resources.ContentRoot))
+            throw new ContentException($"The content folder {resources.ContentRoot} is missing: the game cannot run without its levels.");
         var folder = Path.Combine(resources.ContentRoot, Folder);
         if (!Directory.Exists(folder)) return names;
         var files = Directory.GetFiles(folder, "*.json");
@@ -25,7 +28,18 @@ public static class LevelTemplates
         foreach (var file in files)
         {
             var name = Path.GetFileNameWithoutExtension(file);
-            Register(resources, name, resources.ReadConfigFile<LevelFile>(file));
+            LevelFile level;
+            try
+            {
+                level = resources.ReadConfigFile<LevelFile>(file);
+            }
+            catch (ResourceFormatException e)
+            {
+                Log.Error($"{e.Message} The level {name} is skipped.");
+                resources.RegisterTemplate(new ObjectTemplate(name, _ => throw e) { Problem = e.Message }, Folder + "/" + name);
+                continue;
+            }
+            Register(resources, name, level);
             names.Add(name);
         }
         return names;

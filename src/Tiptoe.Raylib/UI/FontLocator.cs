@@ -6,7 +6,8 @@ namespace Tiptoe.Raylib.UI;
 /// Finds a TrueType sans-serif font for the UI: the one named by the player (--font or TIPTOE_FONT) when it
 /// exists, otherwise the font that ships with the game in content/fonts, otherwise a regular sans-serif face among
 /// the system's fonts. A bare file name is looked up in content/fonts first, then among the system's fonts. Null when
-/// there is none.
+/// there is none. Every candidate must pass <see cref="FontFileCheck"/>; one that does not (a text file, a truncated or
+/// damaged font) is passed over, and a requested one that does not gives a warning.
 /// </summary>
 internal static class FontLocator
 {
@@ -37,25 +38,38 @@ internal static class FontLocator
         requested ??= Environment.GetEnvironmentVariable(EnvironmentVariable);
         if (!string.IsNullOrWhiteSpace(requested))
         {
-            if (File.Exists(requested)) return Path.GetFullPath(requested);
-            var byName = SearchByName(requested, bundledFolder);
-            if (byName is not null) return byName;
-            problem = $"The font \"{requested}\" was not found; using the default font instead.";
+            var path = File.Exists(requested) ? Path.GetFullPath(requested) : SearchByName(requested, bundledFolder);
+            if (path is null)
+            {
+                problem = $"The font \"{requested}\" was not found; using the default font instead.";
+            }
+            else if (FontFileCheck.ProblemOfFile(path) is { } unusable)
+            {
+                problem = $"The font \"{requested}\" cannot be used ({unusable}); using the default font instead.";
+            }
+            else
+            {
+                return path;
+            }
         }
 
         var bundled = Path.Combine(bundledFolder, BundledFileName);
-        if (File.Exists(bundled)) return Path.GetFullPath(bundled);
+        if (File.Exists(bundled))
+        {
+            if (FontFileCheck.ProblemOfFile(bundled) is not { } damaged) return Path.GetFullPath(bundled);
+            problem ??= $"The game's own font {bundled} cannot be used ({damaged}); using a system font instead.";
+        }
 
         foreach (var name in KnownFiles)
         {
             var path = SearchByName(name, bundledFolder);
-            if (path is not null) return path;
+            if (path is not null && FontFileCheck.ProblemOfFile(path) is null) return path;
         }
         // Any regular sans-serif TrueType face.
         foreach (var file in AllFontFiles(bundledFolder))
         {
             var name = Path.GetFileNameWithoutExtension(file);
-            if (name.Contains("Sans", StringComparison.OrdinalIgnoreCase) && !IsUnwanted(name)) return file;
+            if (name.Contains("Sans", StringComparison.OrdinalIgnoreCase) && !IsUnwanted(name) && FontFileCheck.ProblemOfFile(file) is null) return file;
         }
         return null;
     }

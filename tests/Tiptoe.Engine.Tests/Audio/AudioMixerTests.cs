@@ -1,4 +1,5 @@
 using Tiptoe.Engine.Audio;
+using Tiptoe.Tests;
 
 namespace Tiptoe.Engine.Tests.Audio;
 
@@ -277,16 +278,15 @@ public class AudioMixerTests
             mixer.Add(TestClips.Playing(TestClips.Ramp(3000 + i * 100), loop: i % 2 == 0));
         }
         var buffer = new float[2048];
-        mixer.Mix(buffer, 1024);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 300; i++)
+        SteadyAllocations.AssertNone(() =>
         {
-            mixer.Mix(buffer, 1024);
-            mixer.Advance(735);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 300; i++)
+            {
+                mixer.Mix(buffer, 1024);
+                mixer.Advance(735);
+            }
+        });
     }
 }
 

@@ -94,5 +94,12 @@ public sealed class PDataSettings : PDataBlock<PDataSettings>
         _effectsVolume.Data = ClampVolume(_effectsVolume.Data);
     }
 
+    protected override void CheckValues(List<string> mends)
+    {
+        StoredValues.InRange(_masterVolume, 0, FullVolume, nameof(_masterVolume), mends);
+        StoredValues.InRange(_musicVolume, 0, FullVolume, nameof(_musicVolume), mends);
+        StoredValues.InRange(_effectsVolume, 0, FullVolume, nameof(_effectsVolume), mends);
+    }
+
     private static int ClampVolume(int percent) => Math.Clamp(percent, 0, FullVolume);
 }

@@ -43,6 +43,7 @@ public static class OverlayBuilder
 
         BuildControlTutorial(root);
         BuildLevelLabel(root);
+        BuildSaveNotice(root);
         BuildPauseButton(root);
         BuildRatingButton(root);
         BuildVersionLabel(root);
@@ -108,7 +109,7 @@ public static class OverlayBuilder
         labelRect.AnchoredPosition = new Vector2(0f, -140f);
         labelRect.SizeDelta = new Vector2(600f, 70f);
         var text = label.AddComponent<Text>();
-        text.Content = "DRAG TO MOVE";
+        text.Content = DevicePrompt.PointerText;
         text.FontSize = 48f;
         text.Color = LabelColor;
         text.OutlineWidth = 3f;
@@ -122,21 +123,32 @@ public static class OverlayBuilder
         image.RaycastTarget = false;
 
         entity.AddComponent<ControlTutorialUI>().RtHand = handRect;
+        var prompt = entity.AddComponent<DevicePrompt>();
+        prompt.Label = text;
+        prompt.Hand = hand;
     }
 
-    private static void BuildLevelLabel(Entity parent)
+    private static void BuildLevelLabel(Entity parent) =>
+        TopLabel(parent, "txt_Level", -30f, new Vector2(600f, 90f), 64f, 3f).Entity.AddComponent<TextLevel>();
+
+    // Under the level label: the bottom of the screen belongs to the banner and the control hint.
+    private static void BuildSaveNotice(Entity parent) =>
+        TopLabel(parent, "txt_SaveNotice", -122f, new Vector2(1100f, 50f), 30f, 2f).Entity.AddComponent<SaveNoticeUI>();
+
+    // A label centred at the top of the screen, hanging <paramref name="y"/> below the edge.
+    private static Text TopLabel(Entity parent, string name, float y, Vector2 size, float fontSize, float outline)
     {
-        var entity = parent.CreateChild("txt_Level");
+        var entity = parent.CreateChild(name);
         var rect = entity.AddComponent<RectTransform>();
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 1f);
-        rect.AnchoredPosition = new Vector2(0f, -30f);
-        rect.SizeDelta = new Vector2(600f, 90f);
+        rect.AnchoredPosition = new Vector2(0f, y);
+        rect.SizeDelta = size;
         var text = entity.AddComponent<Text>();
-        text.FontSize = 64f;
+        text.FontSize = fontSize;
         text.Color = LabelColor;
-        text.OutlineWidth = 3f;
+        text.OutlineWidth = outline;
         text.RaycastTarget = false;
-        entity.AddComponent<TextLevel>();
+        return text;
     }
 
     private static void BuildPauseButton(Entity parent)

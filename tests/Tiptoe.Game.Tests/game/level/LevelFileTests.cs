@@ -106,11 +106,19 @@ public sealed class LevelFileTests : IDisposable
     }
 
     [Fact]
-    public void A_bad_level_file_stops_the_registration_of_the_levels()
+    public void A_bad_level_file_is_logged_by_file_and_left_out_while_the_good_ones_register()
     {
         _content.Write("levels/Bad.json", Valid.Replace("\"behaviour\": \"Patrol\"", "\"behaviour\": \"Dance\""));
-        var error = Assert.Throws<ResourceFormatException>(() => LevelTemplates.RegisterAll(_host.World.Resources));
-        Assert.Equal(Path.Combine("content", "levels", "Bad.json"), error.File);
+        _content.Write("levels/Good.json", Valid);
+        using var log = Log.Capture();
+
+        var names = LevelTemplates.RegisterAll(_host.World.Resources);
+
+        Assert.Equal(["Good"], names);
+        var bad = _host.World.Resources.FindTemplate("Bad")!;
+        Assert.StartsWith(Path.Combine("content", "levels", "Bad.json") + ": ", bad.Problem);
+        Assert.Null(_host.World.Resources.FindTemplate("Good")!.Problem);
+        Assert.Contains(log.Lines, line => line.Level == LogLevel.Error && line.Text.StartsWith(bad.Problem!, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Tiptoe.Engine;
 using Tiptoe.Engine.Audio;
 using Tiptoe.Engine.Hosting;
 using Tiptoe.Engine.Rendering;
+using Tiptoe.Tests;
 
 namespace Tiptoe.Game.Tests.Level;
 
@@ -78,10 +79,6 @@ public sealed class StartUpTests : IDisposable
         _host.Boot(GameSetup.Configure);
         _host.Step(120);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _host.Step(300);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        SteadyAllocations.AssertNone(() => _host.Step(300));
     }
 }

@@ -75,14 +75,17 @@ internal sealed class PlaySceneFixture : IDisposable
         root.Transform.Find(path)?.Entity ?? throw new InvalidOperationException($"'{root.Name}' has no child '{path}'.");
 
     /// <summary>Clicks the middle of a widget with the pointer, as a player would.</summary>
-    public void Click(Entity widget)
+    public void Click(Entity widget) => Click(Host, widget);
+
+    /// <summary>Clicks the middle of a widget with the pointer of <paramref name="host"/>.</summary>
+    public static void Click(HeadlessHost host, Entity widget)
     {
         var bounds = widget.GetComponent<RectTransform>()!.ScreenBounds;
         var at = new Vector2(bounds.X + bounds.Width * 0.5f, bounds.Y + bounds.Height * 0.5f);
-        Host.PointerDown(at.X, at.Y);
-        Host.Step();
-        Host.PointerUp(at.X, at.Y);
-        Host.Step();
+        host.PointerDown(at.X, at.Y);
+        host.Step();
+        host.PointerUp(at.X, at.Y);
+        host.Step();
     }
 
     /// <summary>Counts the play scene's loads over <paramref name="frames"/> frames.</summary>
