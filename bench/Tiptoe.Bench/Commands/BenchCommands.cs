@@ -12,6 +12,7 @@ public static class BenchCommands
         ("start", "game and bare Raylib-cs window started the same way: first frame and peak memory side by side (needs a display)", StartCommand.Run),
         ("bare-window", "the bare window that start compares the game with", StartCommand.BareWindow),
         ("draw", "level 1 drawn with still meshes merged, without, and by a bare raylib loop drawing the same triangles (needs a display)", DrawCommand.Run),
+        ("switch", "level switch frames with their saves in a data folder on disk: median and worst against a 60 Hz frame", SwitchCommand.Run),
         ("frames", "every shipped level played for many frames: bytes allocated per frame by scene, the worst frame", PlayFramesCommand.Run),
     ];
 
