@@ -3,19 +3,27 @@ using Tiptoe.Engine;
 
 namespace Tiptoe.Bench.Commands;
 
-/// <summary>The disk, with the time spent in its calls on the calling thread added up, and the files written counted.</summary>
+/// <summary>
+/// The disk, with the time spent in its calls added up per calling thread (so the main thread's share shows), and the
+/// files written durably counted.
+/// </summary>
 public sealed class TimedFileLayer(IFileLayer disk) : IFileLayer
 {
-    private readonly Stopwatch _clock = new();
+    private readonly Dictionary<int, double> _spent = new();
+    private int _writes;
 
-    public TimeSpan Spent => _clock.Elapsed;
+    public int Writes => Volatile.Read(ref _writes);
 
-    public int Writes { get; private set; }
+    /// <summary>Milliseconds spent in file calls on the thread <paramref name="threadId"/> since the last reset.</summary>
+    public double SpentOn(int threadId)
+    {
+        lock (_spent) return _spent.GetValueOrDefault(threadId);
+    }
 
     public void Reset()
     {
-        _clock.Reset();
-        Writes = 0;
+        lock (_spent) _spent.Clear();
+        Volatile.Write(ref _writes, 0);
     }
 
     public bool Exists(string path) => Timed(() => disk.Exists(path));
@@ -24,10 +32,10 @@ public sealed class TimedFileLayer(IFileLayer disk) : IFileLayer
 
     public void WriteDurably(string path, ReadOnlySpan<byte> bytes)
     {
-        Writes++;
-        _clock.Start();
+        Interlocked.Increment(ref _writes);
+        var start = Stopwatch.GetTimestamp();
         try { disk.WriteDurably(path, bytes); }
-        finally { _clock.Stop(); }
+        finally { Add(start); }
     }
 
     public void Move(string from, string to, bool overwrite) => Timed(() => { disk.Move(from, to, overwrite); return 0; });
@@ -40,8 +48,15 @@ public sealed class TimedFileLayer(IFileLayer disk) : IFileLayer
 
     private T Timed<T>(Func<T> call)
     {
-        _clock.Start();
+        var start = Stopwatch.GetTimestamp();
         try { return call(); }
-        finally { _clock.Stop(); }
+        finally { Add(start); }
+    }
+
+    private void Add(long start)
+    {
+        var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        var thread = Environment.CurrentManagedThreadId;
+        lock (_spent) _spent[thread] = _spent.GetValueOrDefault(thread) + ms;
     }
 }

@@ -71,6 +71,7 @@ public sealed class World : IDisposable
         Screen = new ScreenInfo();
         Resources = new ResourceRegistry(options.ContentRoot ?? ResourceRegistry.DefaultContentRoot);
         SaveStatus = new SaveStatus();
+        Saves = new SaveWriter(SaveStatus, options.BackgroundSaves);
         StoredFile.RemoveLeftovers(DataPath);
         Preferences = new PreferenceStore(Path.Combine(DataPath, PreferenceStore.FileName), SaveStatus);
         Routines = new RoutineScheduler(this);
@@ -93,6 +94,9 @@ public sealed class World : IDisposable
 
     /// <summary>How the player's files loaded and whether saving them works, in this run.</summary>
     public SaveStatus SaveStatus { get; }
+
+    /// <summary>Where the data blocks are written, in place or in the background.</summary>
+    public SaveWriter Saves { get; }
 
     public InputState Input { get; }
 
@@ -203,6 +207,7 @@ public sealed class World : IDisposable
         _current = this;
         Input.BeginFrame();
         Time.BeginFrame(unscaledDelta);
+        Saves.ReportFinished();
 
         Scenes.ProcessPending();                       // 1
         FlushStart();                                  // 2
@@ -668,7 +673,11 @@ public sealed class World : IDisposable
         {
             ReportError(e, "An application-paused handler failed");
         }
-        if (paused) FlushStores();
+        if (paused)
+        {
+            FlushStores();
+            Saves.Flush();
+        }
     }
 
     public void RequestQuit() => QuitRequested = true;
@@ -690,6 +699,7 @@ public sealed class World : IDisposable
                 ReportError(e, "An application-quitting handler failed");
             }
             FlushStores();
+            Saves.Flush();
         }
         finally
         {
@@ -722,6 +732,7 @@ public sealed class World : IDisposable
 
     public void Dispose()
     {
+        Saves.Dispose();
         if (_current == this) _current = null;
     }
 }
