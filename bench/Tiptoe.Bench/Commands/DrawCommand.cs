@@ -16,8 +16,9 @@ namespace Tiptoe.Bench.Commands;
 /// <c>draw [rounds]</c> (under a display, e.g. xvfb-run): level 1 drawn in a 1280 × 720 window three ways, in turns of
 /// 240 frames each: the game's scene with still meshes merged, the same with every mesh drawn on its own, and a bare
 /// raylib loop that draws the same triangles (every mesh of the scene's render list, taken to world space once, in one
-/// mesh with the same shader and camera). The simulation steps between frames and is not timed. Prints the median of
-/// the rounds' mean frame, the mesh draw calls, and each against the bare loop.
+/// mesh with the same shader and camera); the first two also without the overlay, as the bare loop draws none. The
+/// simulation steps between frames and is not timed. Prints the median of the rounds' mean frame, the mesh draw calls,
+/// and each against the bare loop.
 /// </summary>
 public static class DrawCommand
 {
@@ -46,6 +47,8 @@ public static class DrawCommand
         var bare = new BareScene(scene.List);
         var merged = new double[rounds];
         var unmerged = new double[rounds];
+        var sceneMerged = new double[rounds];
+        var sceneUnmerged = new double[rounds];
         var bareTimes = new double[rounds];
         int mergedCalls = 0, unmergedCalls = 0;
         for (var r = 0; r < rounds; r++)
@@ -57,16 +60,25 @@ public static class DrawCommand
             unmerged[r] = Turn(() => host.Step(), () => EngineFrame(host, renderer));
             unmergedCalls = scene.MeshDrawCalls;
             scene.MergesStatic = true;
+            sceneMerged[r] = Turn(() => host.Step(), () => SceneFrame(host, scene));
+            scene.MergesStatic = false;
+            sceneUnmerged[r] = Turn(() => host.Step(), () => SceneFrame(host, scene));
+            scene.MergesStatic = true;
             bareTimes[r] = Turn(() => { }, bare.Frame);
         }
         var m = Median(merged);
         var u = Median(unmerged);
         var b = Median(bareTimes);
+        var sm = Median(sceneMerged);
+        var su = Median(sceneUnmerged);
         Console.WriteLine($"Level 1 drawn at 1280 × 720 (median of {rounds} turns of {FramesPerTurn} frames; the scene's {bare.TriangleCount} triangles)");
         Console.WriteLine($"{"",28} {"frame µs",9} {"mesh calls",11} {"vs bare",8}");
         Console.WriteLine($"{"game, still meshes merged",28} {m,9:0} {mergedCalls,11} {m / b,7:0.00}×");
         Console.WriteLine($"{"game, every mesh on its own",28} {u,9:0} {unmergedCalls,11} {u / b,7:0.00}×");
+        Console.WriteLine($"{"scene only, merged",28} {sm,9:0} {mergedCalls,11} {sm / b,7:0.00}×");
+        Console.WriteLine($"{"scene only, on its own",28} {su,9:0} {unmergedCalls,11} {su / b,7:0.00}×");
         Console.WriteLine($"{"bare raylib loop",28} {b,9:0} {1,11} {1,7:0.00}×");
+        Console.WriteLine($"merged meshes: {scene.Batcher.BatchCount} standing for {scene.Batcher.MemberCount} renderers, built {scene.Batcher.RebuildCount} times");
         if (Environment.GetEnvironmentVariable("TIPTOE_DRAW_LIST") is not null)
             foreach (ref readonly var item in scene.List.Opaque)
                 if (!scene.Batcher.Covers(item.Renderer)) Console.WriteLine($"  on its own: {item.Renderer.Entity.Name} ({item.Renderer.Transform.Parent?.Entity.Name})");
@@ -74,6 +86,14 @@ public static class DrawCommand
         renderer.Dispose();
         CloseWindow();
         return 0;
+    }
+
+    // The 3D scene alone, without the overlay the game draws over it (which the bare loop does not draw).
+    private static void SceneFrame(HeadlessHost host, SceneRenderer scene)
+    {
+        BeginDrawing();
+        scene.Draw(host.World, GetScreenWidth(), GetScreenHeight());
+        EndDrawing();
     }
 
     private static void EngineFrame(HeadlessHost host, WorldRenderer renderer)
