@@ -18,11 +18,15 @@ public sealed class PreferenceStore
 
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private bool _dirty;
+    private readonly SaveWriter? _writer;
 
-    public PreferenceStore(string? filePath, SaveStatus? status = null)
+    /// <param name="writer">Where the store is written: through this writer when given (in the background when it works
+    /// so), else in place.</param>
+    public PreferenceStore(string? filePath, SaveStatus? status = null, SaveWriter? writer = null)
     {
         FilePath = filePath;
         Status = status ?? new SaveStatus();
+        _writer = writer;
         if (filePath is not null) Load(filePath);
     }
 
@@ -85,7 +89,18 @@ public sealed class PreferenceStore
                 _ => throw new InvalidOperationException("Unexpected preference value."),
             };
         }
-        StoredFile.Write(FilePath, new UTF8Encoding(false).GetBytes(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true })));
+        var bytes = new UTF8Encoding(false).GetBytes(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        if (_writer is { InBackground: true })
+        {
+            // A write that fails leaves the store changed, so the next flush tries again.
+            _dirty = false;
+            _writer.Write(What, FilePath, bytes, written =>
+            {
+                if (!written) _dirty = true;
+            });
+            return;
+        }
+        StoredFile.Write(FilePath, bytes);
         _dirty = false;
     }
 
@@ -93,6 +108,12 @@ public sealed class PreferenceStore
     /// whether the store is now on disk.</summary>
     public bool TrySave()
     {
+        if (_writer is { InBackground: true })
+        {
+            // The writer reports to the status once the file is on disk.
+            Save();
+            return true;
+        }
         try
         {
             Save();

@@ -73,7 +73,7 @@ public sealed class World : IDisposable
         SaveStatus = new SaveStatus();
         Saves = new SaveWriter(SaveStatus, options.BackgroundSaves);
         StoredFile.RemoveLeftovers(DataPath);
-        Preferences = new PreferenceStore(Path.Combine(DataPath, PreferenceStore.FileName), SaveStatus);
+        Preferences = new PreferenceStore(Path.Combine(DataPath, PreferenceStore.FileName), SaveStatus, Saves);
         Routines = new RoutineScheduler(this);
         Construction = new ConstructionScope(this);
         Scenes = new SceneManager(this);

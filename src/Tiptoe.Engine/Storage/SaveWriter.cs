@@ -6,8 +6,9 @@ namespace Tiptoe.Engine;
 /// is always whole, old or new.
 /// <para>
 /// Written in the background (the desktop host), the durable part runs on a thread of its own, one file after the
-/// other in the order they were saved, and the frame that saves goes on at once. A file saved again before its last
-/// bytes were written is written once, with the newest bytes. What came of each write (written, or why not) is handed
+/// other, and the frame that saves goes on at once. A file saved again before its last bytes were written is written
+/// once, with the newest bytes, in the place of its newest save: files reach the disk in the order of their last saves,
+/// so a file saved after another is never on disk before it. What came of each write (written, or why not) is handed
 /// to <see cref="SaveStatus"/> on the world's own thread at the start of a later frame (<see cref="ReportFinished"/>).
 /// <see cref="Flush"/> waits for every write queued so far: the world calls it when it quits or goes to the background,
 /// and before a file is deleted. Written in place (the headless host, by default), a save is written before
@@ -21,7 +22,7 @@ public sealed class SaveWriter : IDisposable
         public required string What;
         public required string Path;
         public required byte[] Bytes;
-        public Action? Written;
+        public Action<bool>? Done;
         public Exception? Failure;
     }
 
@@ -48,12 +49,13 @@ public sealed class SaveWriter : IDisposable
 
     /// <summary>
     /// Saves <paramref name="bytes"/> as the file <paramref name="path"/> (named <paramref name="what"/> in the status and
-    /// the log). <paramref name="written"/> runs on the world's thread once the file is on disk.
+    /// the log). <paramref name="done"/> runs on the world's thread once the write is over: true when the file is on disk,
+    /// false when it failed (the status has the reason). A save replaced by a newer one of the same file hears nothing.
     /// </summary>
-    public void Write(string what, string path, byte[] bytes, Action? written = null)
+    public void Write(string what, string path, byte[] bytes, Action<bool>? done = null)
     {
         ArgumentNullException.ThrowIfNull(bytes);
-        var job = new Job { What = what, Path = path, Bytes = bytes, Written = written };
+        var job = new Job { What = what, Path = path, Bytes = bytes, Done = done };
         if (_thread is null)
         {
             WriteNow(job);
@@ -65,8 +67,8 @@ public sealed class SaveWriter : IDisposable
             for (var i = 0; i < _queued.Count; i++)
             {
                 if (_queued[i].Path != path) continue;
-                _queued[i] = job;
-                return;
+                _queued.RemoveAt(i);
+                break;
             }
             _queued.Add(job);
             Monitor.PulseAll(_gate);
@@ -150,9 +152,10 @@ public sealed class SaveWriter : IDisposable
         if (job.Failure is not null)
         {
             _status.WriteFailed(job.What, job.Failure);
+            job.Done?.Invoke(false);
             return;
         }
         _status.Written(job.What);
-        job.Written?.Invoke();
+        job.Done?.Invoke(true);
     }
 }

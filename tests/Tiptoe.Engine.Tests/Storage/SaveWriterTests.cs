@@ -59,7 +59,7 @@ public sealed class SaveWriterTests : IDisposable
     {
         using var writer = new SaveWriter(_status, inBackground: false);
         var written = 0;
-        writer.Write("The block", PathOf("block"), Bytes("one"), () => written++);
+        writer.Write("The block", PathOf("block"), Bytes("one"), ok => written += ok ? 1 : 100);
         Assert.Equal("one", Read("block"));
         Assert.Equal(1, written);
         Assert.False(_status.CannotSave);
@@ -71,7 +71,7 @@ public sealed class SaveWriterTests : IDisposable
         using var writer = new SaveWriter(_status, inBackground: true);
         _disk.Open.Reset();
         var written = 0;
-        writer.Write("The block", PathOf("block"), Bytes("one"), () => written++);
+        writer.Write("The block", PathOf("block"), Bytes("one"), ok => written += ok ? 1 : 100);
         Assert.True(_disk.Holding.Wait(TimeSpan.FromSeconds(10)), "the writer thread took the file");
 
         // The write is held on the disk: nothing is on disk and nothing is reported, and the caller was not held.
@@ -86,7 +86,7 @@ public sealed class SaveWriterTests : IDisposable
     }
 
     [Fact]
-    public void A_file_saved_again_before_it_was_written_is_written_once_with_the_newest_bytes_in_saving_order()
+    public void A_file_saved_again_before_it_was_written_is_written_once_with_the_newest_bytes_after_the_files_saved_before_that()
     {
         using var writer = new SaveWriter(_status, inBackground: true);
         _disk.Open.Reset();
@@ -94,17 +94,18 @@ public sealed class SaveWriterTests : IDisposable
         Assert.True(_disk.Holding.Wait(TimeSpan.FromSeconds(10)));
         // While "first" is held: "a" twice, "b", "a" again.
         var reports = new List<string>();
-        writer.Write("A", PathOf("a"), Bytes("a1"), () => reports.Add("a1"));
-        writer.Write("B", PathOf("b"), Bytes("b1"), () => reports.Add("b1"));
-        writer.Write("A", PathOf("a"), Bytes("a2"), () => reports.Add("a2"));
-        writer.Write("A", PathOf("a"), Bytes("a3"), () => reports.Add("a3"));
+        writer.Write("A", PathOf("a"), Bytes("a1"), _ => reports.Add("a1"));
+        writer.Write("B", PathOf("b"), Bytes("b1"), _ => reports.Add("b1"));
+        writer.Write("A", PathOf("a"), Bytes("a2"), _ => reports.Add("a2"));
+        writer.Write("A", PathOf("a"), Bytes("a3"), _ => reports.Add("a3"));
         _disk.Open.Set();
         writer.Flush();
 
         Assert.Equal(3, _disk.Writes);
         Assert.Equal("a3", Read("a"));
         Assert.Equal("b1", Read("b"));
-        Assert.Equal(["a3", "b1"], reports);
+        // "a" was last saved after "b": "b" goes to the disk first, so nothing saved later is on disk before it.
+        Assert.Equal(["b1", "a3"], reports);
     }
 
     [Fact]
@@ -114,12 +115,12 @@ public sealed class SaveWriterTests : IDisposable
         var faulty = new FaultyFileLayer(_disk) { WriteFault = FaultyFileLayer.Fault.DiskFull };
         using var _ = FileLayer.Use(faulty);
         using var writer = new SaveWriter(_status, inBackground: true);
-        var written = 0;
-        writer.Write("The block", PathOf("block"), Bytes("new"), () => written++);
+        var outcomes = new List<bool>();
+        writer.Write("The block", PathOf("block"), Bytes("new"), outcomes.Add);
         writer.Flush();
 
         Assert.True(_status.CannotSave);
-        Assert.Equal(0, written);
+        Assert.Equal([false], outcomes);
         Assert.Equal("old", Read("block"));
     }
 
@@ -138,5 +139,28 @@ public sealed class SaveWriterTests : IDisposable
         {
             world.Dispose();
         }
+    }
+
+    [Fact]
+    public void Preferences_written_in_the_background_stay_changed_after_a_failed_write_and_are_written_at_the_next_flush()
+    {
+        var faulty = new FaultyFileLayer(_disk) { WriteFault = FaultyFileLayer.Fault.DiskFull };
+        using var _ = FileLayer.Use(faulty);
+        using var writer = new SaveWriter(_status, inBackground: true);
+        var store = new PreferenceStore(PathOf("preferences.json"), _status, writer);
+        store.SetInt("gold", 5);
+
+        store.TrySave();
+        Assert.False(store.IsDirty);
+        writer.Flush();
+        Assert.True(store.IsDirty);
+        Assert.True(_status.CannotSave);
+
+        faulty.WriteFault = FaultyFileLayer.Fault.None;
+        store.TrySave();
+        writer.Flush();
+        Assert.False(store.IsDirty);
+        Assert.False(_status.CannotSave);
+        Assert.Equal(5, new PreferenceStore(PathOf("preferences.json")).GetInt("gold"));
     }
 }

@@ -62,7 +62,10 @@ public abstract class PDataBlock<T> where T : PDataBlock<T>, new()
         var bytes = DataHelper.Serialize(block);
         if (_written is not null && bytes.AsSpan().SequenceEqual(_written)) return;
         var what = What;
-        world.Saves.Write(what, DataHelper.FullPath(FileName), bytes, () => _written = bytes);
+        world.Saves.Write(what, DataHelper.FullPath(FileName), bytes, written =>
+        {
+            if (written) _written = bytes;
+        });
     }
 
     /// <summary>Forgets the instance and deletes the file and its backup.</summary>
