@@ -13,6 +13,7 @@ public static class BenchCommands
         ("bare-window", "the bare window that start compares the game with", StartCommand.BareWindow),
         ("draw", "level 1 drawn with still meshes merged, without, and by a bare raylib loop drawing the same triangles (needs a display)", DrawCommand.Run),
         ("switch", "level switch frames with their saves in a data folder on disk: median and worst against a 60 Hz frame", SwitchCommand.Run),
+        ("botframes", "the automated player on every shipped level for 10,000 frames: bytes per frame and the slowest frame, play and end", BotFramesCommand.Run),
         ("frames", "every shipped level played for many frames: bytes allocated per frame by scene, the worst frame", PlayFramesCommand.Run),
     ];
 
