@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -19,6 +20,8 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private bool _dirty;
     private readonly SaveWriter? _writer;
+    private readonly ArrayBufferWriter<byte> _buffer = new();
+    private Utf8JsonWriter? _json;
 
     /// <param name="writer">Where the store is written: through this writer when given (in the background when it works
     /// so), else in place.</param>
@@ -78,18 +81,7 @@ public sealed class PreferenceStore
     public void Save()
     {
         if (!_dirty || FilePath is null || Status.IsBlocked(What)) return;
-        var root = new JsonObject();
-        foreach (var (key, value) in _values)
-        {
-            root[key] = value switch
-            {
-                int i => new JsonObject { ["int"] = i },
-                float f => new JsonObject { ["float"] = f },
-                string s => new JsonObject { ["string"] = s },
-                _ => throw new InvalidOperationException("Unexpected preference value."),
-            };
-        }
-        var bytes = new UTF8Encoding(false).GetBytes(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        var bytes = Encode();
         if (_writer is { InBackground: true })
         {
             // A write that fails leaves the store changed, so the next flush tries again.
@@ -102,6 +94,31 @@ public sealed class PreferenceStore
         }
         StoredFile.Write(FilePath, bytes);
         _dirty = false;
+    }
+
+    // The file's text: one object per key naming the value's type, indented. Written straight from the values through a
+    // writer kept for the store, so a flush while play changes values makes the file's bytes and nothing else.
+    private byte[] Encode()
+    {
+        _buffer.ResetWrittenCount();
+        if (_json is null) _json = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
+        else _json.Reset(_buffer);
+        _json.WriteStartObject();
+        foreach (var (key, value) in _values)
+        {
+            _json.WriteStartObject(key);
+            switch (value)
+            {
+                case int i: _json.WriteNumber("int", i); break;
+                case float f: _json.WriteNumber("float", f); break;
+                case string text: _json.WriteString("string", text); break;
+                default: throw new InvalidOperationException("Unexpected preference value.");
+            }
+            _json.WriteEndObject();
+        }
+        _json.WriteEndObject();
+        _json.Flush();
+        return _buffer.WrittenSpan.ToArray();
     }
 
     /// <summary><see cref="Save"/>, with a failure logged once through <see cref="Status"/> instead of thrown; returns
