@@ -138,7 +138,8 @@ internal sealed class StaticBatcher
 
     private bool StillAsMerged(MeshRenderer member)
     {
-        if (!member.IsAlive() || !member.IsActiveAndEnabled || member.IsTransparent) return false;
+        // A mesh renderer is transparent exactly when its material is.
+        if (!member.IsAlive() || !member.IsActiveAndEnabled || member.SharedMaterial.IsTransparent) return false;
         var track = _tracks[member];
         var mesh = member.CurrentMesh;
         var material = member.SharedMaterial;
