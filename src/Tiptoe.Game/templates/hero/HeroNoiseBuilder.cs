@@ -27,7 +27,9 @@ public static class HeroNoiseBuilder
     public const float RingEffectHeight = 0.035f;
     public const float CursorHeight = 0.04f;
 
-    public static readonly Vector2 NoiseRadiusRange = new(1.5f, 6f);
+    /// <summary>The noise radius from the slowest sneak to a full-speed run: even a run is heard less far than a guard sees
+    /// (4.5), so a guard behind a wall hears only a hero that comes close.</summary>
+    public static readonly Vector2 NoiseRadiusRange = new(1f, 4f);
     public const float RadiusExtend = 0.3f;
     public const float FadeInDuration = 0.15f;
     public const float FadeStopDuration = 0.3f;
