@@ -23,5 +23,6 @@ public static class PresentationTemplates
         resources.RegisterTemplate(PlayPopupTemplates.Rating());
         resources.RegisterTemplate(Plane);
         HudPictures.Register(resources);
+        TutorialPictures.Register(resources);
     }
 }

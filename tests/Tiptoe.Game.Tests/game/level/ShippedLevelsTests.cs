@@ -18,7 +18,7 @@ public sealed class ShippedLevelsTests : IDisposable
     {
         var names = LevelTemplates.RegisterAll(_host.World.Resources);
 
-        Assert.Equal(["Level01", "Level02", "Level03", "Level04", "Level05", "Level06"], names);
+        Assert.Equal(ShippedNames, names);
         Assert.Equal(names, TemplateFactory.ObjLevels.Select(t => t.Name));
         foreach (var template in TemplateFactory.ObjLevels)
         {
@@ -28,16 +28,29 @@ public sealed class ShippedLevelsTests : IDisposable
             Assert.Equal(layout.File.Walls.Count, root.Transform.Find(LevelBuilder.WallsName)!.ChildCount);
             Assert.True(layout.File.IsOnFloor(LevelFile.HeroStart));
             Assert.NotEmpty(layout.File.Guards);
+            Assert.False(string.IsNullOrWhiteSpace(layout.File.Title), $"{template.Name} has no title");
+            Assert.False(string.IsNullOrWhiteSpace(layout.File.Idea), $"{template.Name} does not say what it teaches");
         }
     }
 
+    /// <summary>The campaign: thirty levels, played in the order of their file names.</summary>
+    private static readonly string[] ShippedNames = Enumerable.Range(1, 30).Select(i => $"Level{i:00}").ToArray();
+
+    public static TheoryData<string> Shipped => new(ShippedNames);
+
+    [Fact]
+    public void No_two_levels_share_a_title_and_the_guards_grow_from_the_first_ten_to_the_last_ten()
+    {
+        LevelTemplates.RegisterAll(_host.World.Resources);
+        var files = ShippedNames.Select(n => EngineObject.Instantiate(_host.World.Resources.FindTemplate(n)!).GetComponent<LevelLayout>()!.File!).ToList();
+
+        Assert.Equal(files.Count, files.Select(f => f.Title).Distinct().Count());
+        double Guards(int from) => files.Skip(from).Take(10).Average(f => f.Guards.Count);
+        Assert.True(Guards(0) < Guards(10) && Guards(10) < Guards(20), $"guards per level: {Guards(0)}, {Guards(10)}, {Guards(20)}");
+    }
+
     [Theory]
-    [InlineData("Level01")]
-    [InlineData("Level02")]
-    [InlineData("Level03")]
-    [InlineData("Level04")]
-    [InlineData("Level05")]
-    [InlineData("Level06")]
+    [MemberData(nameof(Shipped))]
     public void Each_level_bakes_a_walkable_area_that_leads_from_the_start_to_the_chest(string name)
     {
         LevelTemplates.RegisterAll(_host.World.Resources);
@@ -48,16 +61,35 @@ public sealed class ShippedLevelsTests : IDisposable
         Assert.Same(layout.NavArea, navigation.Area);
         Assert.True(layout.NavArea!.IsOnArea(Vector3.Zero));
         var chest = LevelGeometry.At(layout.File!.Chest.Position);
-        var path = new NavPath();
-        // Every switch door's button is reachable while the doors are shut; with them open, so is the chest.
+        // Every switch door's button is reachable while the doors are shut; with them open, so is the chest. A jump door
+        // that the hero can walk to carries it on to its twin.
         foreach (var pair in layout.File.SwitchDoors)
-            Assert.Equal(NavPathStatus.Complete, navigation.CalculatePath(Vector3.Zero, LevelGeometry.At(pair.Button!.Position), path));
+            Assert.True(Reachable(navigation, layout.File, LevelGeometry.At(pair.Button!.Position)), $"{name}: switch door {pair.Id}'s button cannot be reached");
         var doors = new List<DoorSwitch>();
         root.GetComponentsInChildren(doors);
         foreach (var door in doors) door.ObjCollider!.SetActive(false);
-        Assert.Equal(NavPathStatus.Complete, navigation.CalculatePath(Vector3.Zero, chest, path));
+        Assert.True(Reachable(navigation, layout.File, chest), $"{name}: the chest cannot be reached");
         foreach (var guard in layout.File.Guards)
             Assert.True(layout.NavArea.IsOnArea(LevelGeometry.At(guard.Position)), $"{name}: {guard.Name} stands off the walkable area");
+    }
+
+    /// <summary>Whether the hero can walk from its start to <paramref name="goal"/>, taking jump doors on the way.</summary>
+    private static bool Reachable(NavigationWorld navigation, LevelFile file, Vector3 goal)
+    {
+        var path = new NavPath();
+        var from = new List<Vector3> { Vector3.Zero };
+        for (var i = 0; i < from.Count; i++)
+        {
+            if (navigation.CalculatePath(from[i], goal, path) == NavPathStatus.Complete) return true;
+            foreach (var pair in file.JumpDoors)
+                for (var d = 0; d < 2; d++)
+                {
+                    var twin = LevelGeometry.At(pair.Doors[pair.Doors[d].Link].Position);
+                    if (!from.Contains(twin) && navigation.CalculatePath(from[i], LevelGeometry.At(pair.Doors[d].Position), path) == NavPathStatus.Complete)
+                        from.Add(twin);
+                }
+        }
+        return false;
     }
 
     [Fact]
