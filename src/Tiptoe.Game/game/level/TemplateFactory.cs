@@ -56,6 +56,9 @@ public sealed class TemplateFactory : SingletonAsset<TemplateFactory>, IResource
 
     void IResourceLoaded.OnLoaded(ResourceRegistry resources)
     {
+        // Levels whose files were refused at start are left out; the rest keep their order.
+        var skipped = SkippedLevels.Of(resources);
+        _objLevels?.RemoveAll(level => level is not null && skipped.Contains(level.Name));
         if (_objLevels is null || _objLevels.Count == 0)
             throw new ResourceFormatException("objLevels", "the list must name at least one level template");
         for (var i = 0; i < _objLevels.Count; i++)
