@@ -16,6 +16,7 @@ internal sealed class CommandLine
           --frames N          run N frames, then quit as if the window had been closed
           --screenshot FILE   with --frames: save the last frame as a PNG before quitting
           --seed N            seed of the game's random numbers
+          --level N|FILE      start at level N of the campaign, or at the level in FILE (a .json level file)
           --font FILE         TrueType font of the UI, a path or a file name among the system's fonts (default: $TIPTOE_FONT, else a system sans-serif)
           --help              show this text
         """;
@@ -28,6 +29,7 @@ internal sealed class CommandLine
     public string? Screenshot { get; private set; }
     public int? Seed { get; private set; }
     public string? Font { get; private set; }
+    public string? Level { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Parses the arguments; a problem is reported as one sentence in <paramref name="error"/>.</summary>
@@ -72,6 +74,9 @@ internal sealed class CommandLine
                         break;
                     case "--font":
                         result.Font = Value();
+                        break;
+                    case "--level":
+                        result.Level = Value();
                         break;
                     default:
                         throw new FormatException($"Unknown option {arg}; see --help.");

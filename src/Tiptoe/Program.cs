@@ -32,10 +32,19 @@ internal static class Program
         });
         host.Renderer = new Tiptoe.Raylib.Rendering.WorldRenderer(options.Font);
         // The desktop's ads are simulated in the window; the service must be in place before the game starts.
-        return host.Run(world =>
+        try
         {
-            world.GetService<Advertising>().Service = new DesktopAdService(world);
-            GameSetup.Configure(world);
-        });
+            return host.Run(world =>
+            {
+                world.GetService<Advertising>().Service = new DesktopAdService(world);
+                GameSetup.Configure(world);
+                if (options.Level is not null) LevelStart.At(world.Resources, options.Level, reloadOnChange: false);
+            });
+        }
+        catch (LevelStartException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
     }
 }
