@@ -19,6 +19,7 @@ public static class PlayScene
         new Entity(nameof(EndGameDetector)).AddComponent<EndGameDetector>();
         new Entity(nameof(StartGameHandler)).AddComponent<StartGameHandler>();
         new Entity(nameof(EndGameHandler)).AddComponent<EndGameHandler>();
+        new Entity(nameof(LevelTimer)).AddComponent<LevelTimer>();
         if (LevelStart.ReloadOnChange) new Entity(nameof(LevelFileWatcher)).AddComponent<LevelFileWatcher>();
 
         var sun = new Entity("Sun");

@@ -7,15 +7,17 @@ using Tiptoe.Engine;
 namespace Game;
 
 /// <summary>The meta widgets of the play scene's canvas: the gold label at the top left, the skip-level button at
-/// the top right and the outfit button under it.</summary>
+/// the top right, the outfit button under it and the level select under that.</summary>
 public static class PlayHudBuilder
 {
     public const string SkipLabel = "Skip level";
     public const string OutfitLabel = "Outfits";
+    public const string LevelsLabel = "Levels";
 
     private static readonly Color GoldColor = new(1f, 0.84f, 0.25f, 1f);
     private static readonly Color ButtonColor = new(0.2f, 0.55f, 0.95f, 1f);
     private static readonly Color OutfitColor = new(0.75f, 0.32f, 0.8f, 1f);
+    private static readonly Color LevelsColor = new(0.36f, 0.74f, 0.38f, 1f);
 
     public static (Text Gold, Button SkipLevel, Button Outfit) Build(Transform canvas)
     {
@@ -33,6 +35,7 @@ public static class PlayHudBuilder
 
         var skip = LabelledButton(panel, "btn_SkipLevel", SkipLabel, ButtonColor, new Vector2(-40f, -40f));
         var outfit = LabelledButton(panel, "btn_Outfit", OutfitLabel, OutfitColor, new Vector2(-40f, -150f));
+        LabelledButton(panel, "btn_Levels", LevelsLabel, LevelsColor, new Vector2(-40f, -260f)).Entity.AddComponent<ButtonLevelSelect>();
         return (goldText, skip, outfit);
     }
 

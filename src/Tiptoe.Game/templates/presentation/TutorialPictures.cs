@@ -59,8 +59,8 @@ public static class TutorialPictures
         Hero(c, new Vector2(120f, 95f));
         Mark(c, new Vector2(200f, 50f), true);
         Guard(c, new Vector2(360f, 190f), 90f, cone: true);
-        Ring(c, new Vector2(360f, 95f), 100f);
-        Hero(c, new Vector2(360f, 95f));
+        Ring(c, new Vector2(360f, 105f), 88f);
+        Hero(c, new Vector2(360f, 105f));
         Mark(c, new Vector2(440f, 50f), false);
         return c.ToSprite(SneakName);
     }
