@@ -8,16 +8,22 @@ using static Raylib_cs.Raylib;
 namespace Tiptoe.Raylib;
 
 /// <summary>
-/// Runs a world in a resizable raylib window titled "Tiptoe". The simulation advances on the fixed step: real time is
-/// accumulated and each drawn frame runs up to <see cref="MaxTicksPerFrame"/> steps (with --frames, exactly one step per
-/// drawn frame, so a run is repeatable). The mouse is the pointer, Escape is the back key (not a quit key), F11 toggles
-/// full screen, and losing focus or being minimised pauses the application. Closing the window, a termination signal or
-/// the game's own request quits: quit notifications, then the stores are written, then exit code 0.
+/// Runs a world in a resizable raylib window titled "Tiptoe" and the version, with the game's icon. The simulation
+/// advances on the fixed step: real time is accumulated and each drawn frame runs up to <see cref="MaxTicksPerFrame"/>
+/// steps (with --frames, exactly one step per drawn frame, so a run is repeatable). The mouse is the pointer, Escape is
+/// the back key (not a quit key), F11 toggles full screen, and losing focus or being minimised pauses the application.
+/// Closing the window, a termination signal or the game's own request quits: quit notifications, then the stores are
+/// written, then exit code 0 (1 when a screenshot asked for could not be written, or when the game's content cannot be
+/// used: then one sentence says why). An exception that escapes the frame loop closes the window and leaves
+/// <see cref="Run"/>, with the log file still open.
 /// </summary>
 public sealed class DesktopHost
 {
     public const string WindowTitle = "Tiptoe";
     public const int MaxTicksPerFrame = 4;
+
+    /// <summary>The window's title: the game's name and its version.</summary>
+    public static string Title => $"{WindowTitle} {Application.Version}";
 
     private readonly DesktopOptions _options;
     private readonly RaylibInput _input = new();
@@ -25,7 +31,9 @@ public sealed class DesktopHost
     private World? _world;
     private bool _drawInRenderPhase;
     private bool _drewThisFrame;
+    private bool _firstFrameShown;
     private volatile bool _stopRequested;
+    private bool _screenshotFailed;
     private int _ticks;
 
     public DesktopHost(DesktopOptions options) => _options = options;
@@ -47,6 +55,9 @@ public sealed class DesktopHost
             return 1;
         }
 
+        // The log opens first, so that whatever loading the player's files finds reaches it.
+        Log.OpenFile(Path.Combine(Path.GetFullPath(_options.DataPath), "tiptoe.log"));
+        Log.Info($"Tiptoe starts; player data in {Path.GetFullPath(_options.DataPath)}");
         var world = new World(new WorldOptions
         {
             DataPath = _options.DataPath,
@@ -54,18 +65,18 @@ public sealed class DesktopHost
         });
         _world = world;
         World.SetCurrent(world);
-        Log.OpenFile(Path.Combine(world.DataPath, "tiptoe.log"));
-        Log.Info($"Tiptoe starts; player data in {world.DataPath}");
 
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
 
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow);
-        InitWindow(_options.Width, _options.Height, WindowTitle);
+        InitWindow(_options.Width, _options.Height, Title);
+        var quitNormally = false;
         try
         {
             SetExitKey(KeyboardKey.Null);
+            if (_options.Icon is { } icon) WindowIcon.Apply(icon);
             // raylib's own line about a missing sound device would repeat the one the output logs.
             SetTraceLogLevel(TraceLogLevel.Error);
             using var sound = RaylibAudioOutput.Connect(world);
@@ -73,20 +84,39 @@ public sealed class DesktopHost
             if (_options.FullScreen) ToggleBorderlessWindowed();
             UpdateScreen(world);
             world.AddPhaseHook(FramePhase.Render, RenderPhase);
-            configure(world);
-            ApplyFrameRate(world);
-            _renderer.Load(world);
-            Loop(world);
+            try
+            {
+                configure(world);
+            }
+            catch (ContentException e)
+            {
+                Log.Exception(e, "The game's content cannot be used");
+                world.Fail(e);
+            }
+            if (world.FatalError is null)
+            {
+                ApplyFrameRate(world);
+                _renderer.Load(world);
+                Loop(world);
+            }
             world.Quit();
-            Log.Info("Tiptoe quits");
-            return 0;
+            quitNormally = true;
+            if (world.FatalError is { } fatal)
+            {
+                Log.Info("Tiptoe stops: its content cannot be used");
+                Console.Error.WriteLine($"Tiptoe cannot run: {fatal.Message}");
+                return 1;
+            }
+            Log.Info($"Tiptoe quits after {_ticks} steps; peak resident memory {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB");
+            return _screenshotFailed ? 1 : 0;
         }
         finally
         {
             _renderer.Dispose();
             CloseWindow();
             world.Dispose();
-            Log.CloseFile();
+            // After an exception the log stays open, so whoever reports the crash writes it into the same file.
+            if (quitNormally) Log.CloseFile();
         }
     }
 
@@ -143,9 +173,18 @@ public sealed class DesktopHost
                 _renderer.Draw(world);
                 EndDrawing();
             }
+            if (!_firstFrameShown) LogFirstFrame();
             ApplyFrameRate(world);
             if (_options.Frames is { } frames && _ticks >= frames) break;
         }
+    }
+
+    /// <summary>Notes once how long the start took, for measuring start-up; never read by the game.</summary>
+    private void LogFirstFrame()
+    {
+        _firstFrameShown = true;
+        var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        Log.Info($"The first frame is on screen, {sinceStart.TotalMilliseconds:F0} ms after the process started");
     }
 
     private void RenderPhase()
@@ -158,7 +197,7 @@ public sealed class DesktopHost
         EndDrawing();
     }
 
-    private static void SaveScreenshot(string path)
+    private void SaveScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = LoadImageFromScreen();
@@ -166,8 +205,20 @@ public sealed class DesktopHost
         {
             var full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            if (!ExportImage(image, full)) Log.Error($"The screenshot could not be written to {full}.");
-            else Log.Info($"Screenshot saved to {full}");
+            if (ExportImage(image, full))
+            {
+                Log.Info($"Screenshot saved to {full}");
+                return;
+            }
+            _screenshotFailed = true;
+            Log.Error($"The screenshot could not be written to {full}.");
+            Console.Error.WriteLine($"The screenshot could not be written to {full}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _screenshotFailed = true;
+            Log.Error($"The screenshot could not be written to {path}: {e.Message}");
+            Console.Error.WriteLine($"The screenshot could not be written to {path}: {e.Message}");
         }
         finally
         {

@@ -19,4 +19,7 @@ public sealed class DesktopOptions
     public required string DataPath { get; init; }
 
     public int? RandomSeed { get; init; }
+
+    /// <summary>The window's icon, or null for the window system's default.</summary>
+    public Tiptoe.Engine.Rendering.Texture? Icon { get; init; }
 }

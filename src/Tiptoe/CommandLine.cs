@@ -10,14 +10,16 @@ internal sealed class CommandLine
 
         Usage: Tiptoe [options]
 
-          --data-dir DIR      keep player data in DIR (default: $TIPTOE_DATA_DIR, else the per-user data folder)
+          --data-dir DIR      keep player data in the folder DIR (default: $TIPTOE_DATA_DIR, else the per-user data folder)
           --size WxH          window size in pixels (default 1280x720)
           --fullscreen        start in full screen (F11 toggles)
           --frames N          run N frames, then quit as if the window had been closed
           --screenshot FILE   with --frames: save the last frame as a PNG before quitting
           --seed N            seed of the game's random numbers
+          --font FILE         TrueType font of the UI, a path or a file name among the game's or the system's fonts (default: $TIPTOE_FONT, else the bundled DejaVu Sans)
           --level N|FILE      start at level N of the campaign, or at the level in FILE (a .json level file)
-          --font FILE         TrueType font of the UI, a path or a file name among the system's fonts (default: $TIPTOE_FONT, else a system sans-serif)
+          --version           print the game's version
+          --render-audio DIR  write every sound and a minute of the cottage's mix to WAV files in DIR, print their loudness table, and quit
           --help              show this text
         """;
 
@@ -31,6 +33,8 @@ internal sealed class CommandLine
     public string? Font { get; private set; }
     public string? Level { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
+    public string? RenderAudio { get; private set; }
 
     /// <summary>Parses the arguments; a problem is reported as one sentence in <paramref name="error"/>.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -52,8 +56,12 @@ internal sealed class CommandLine
                     case "--help" or "-h":
                         result.Help = true;
                         break;
+                    case "--version":
+                        result.Version = true;
+                        break;
                     case "--data-dir":
                         result.DataDir = Value();
+                        if (string.IsNullOrWhiteSpace(result.DataDir)) throw new FormatException("The option --data-dir needs a folder, not an empty text.");
                         break;
                     case "--size":
                         (result.Width, result.Height) = ParseSize(Value());
@@ -77,6 +85,9 @@ internal sealed class CommandLine
                         break;
                     case "--level":
                         result.Level = Value();
+                        break;
+                    case "--render-audio":
+                        result.RenderAudio = Value();
                         break;
                     default:
                         throw new FormatException($"Unknown option {arg}; see --help.");

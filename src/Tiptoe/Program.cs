@@ -9,6 +9,21 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        CrashReport.Install();
+        // The sounds take a moment to synthesise; they are made while the window opens.
+        DAdaduvuvi.GameAudioClips.BeginSynthesis();
+        try
+        {
+            return Run(args);
+        }
+        catch (Exception e)
+        {
+            return CrashReport.Report(e);
+        }
+    }
+
+    private static int Run(string[] args)
+    {
         var options = CommandLine.Parse(args, out var error);
         if (options is null)
         {
@@ -20,6 +35,34 @@ internal static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.RenderAudio is { } folder)
+        {
+            // Headless: no window and no sound card are needed.
+            Console.Write(DAdaduvuvi.SoundRender.Run(folder));
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine($"Tiptoe {Application.Version}");
+            return 0;
+        }
+        string dataPath;
+        try
+        {
+            dataPath = DataFolder.Resolve(options.DataDir);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            Console.Error.WriteLine($"The data folder is not a usable path: {e.Message}");
+            return 2;
+        }
+        if (DataFolder.Problem(dataPath) is { } dataProblem)
+        {
+            Console.Error.WriteLine(dataProblem);
+            return 2;
+        }
+        CrashReport.UseDataFolder(dataPath);
+        CrashReport.CrashIfAsked("start");
         var host = new DesktopHost(new DesktopOptions
         {
             Width = options.Width,
@@ -27,24 +70,19 @@ internal static class Program
             FullScreen = options.FullScreen,
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
-            DataPath = DataFolder.Resolve(options.DataDir),
+            DataPath = dataPath,
             RandomSeed = options.Seed,
+            Icon = AppIcon.Draw(),
         });
         host.Renderer = new Tiptoe.Raylib.Rendering.WorldRenderer(options.Font);
         // The desktop's ads are simulated in the window; the service must be in place before the game starts.
-        try
+        return host.Run(world =>
         {
-            return host.Run(world =>
-            {
-                world.GetService<Advertising>().Service = new DesktopAdService(world);
-                GameSetup.Configure(world);
-                if (options.Level is not null) LevelStart.At(world.Resources, options.Level, reloadOnChange: false);
-            });
-        }
-        catch (LevelStartException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            return 2;
-        }
+            world.GetService<Advertising>().Service = new DesktopAdService(world);
+            GameSetup.Configure(world);
+            if (options.Level is not null) LevelStart.At(world.Resources, options.Level, reloadOnChange: false);
+            CrashReport.CrashIfAsked("window");
+            CrashReport.CrashIfAsked("thread");
+        });
     }
 }

@@ -167,8 +167,50 @@ public class TextDrawingTests(WindowFixture window)
 
             using var broken = UIFont.LoadFile(Path.Combine(AppContext.BaseDirectory, "Tiptoe.dll"));
             Assert.False(broken.IsSdf);
-            Assert.Equal(2, capture.Lines.Count);
-            Assert.Contains("could not be loaded", capture.Lines[1].Text);
+            Assert.Equal(3, capture.Lines.Count);
+            Assert.Contains("not a usable font file", capture.Lines[1].Text);
+            Assert.Contains("could not be loaded", capture.Lines[2].Text);
         });
+    }
+
+    [SkippableFact]
+    public void Files_that_are_not_whole_fonts_never_reach_the_decoder_and_give_the_pixel_font()
+    {
+        Skip.If(window.Unavailable is not null, window.Unavailable);
+        var system = FontLocator.Find(null, out _);
+        Skip.If(system is null, "This machine has no TrueType sans-serif font.");
+        using var host = new HeadlessHost();
+        var folder = Directory.CreateTempSubdirectory("tiptoe-badfonts-");
+        try
+        {
+            var whole = File.ReadAllBytes(system);
+            var random = new byte[whole.Length];
+            new Random(5).NextBytes(random);
+            var damaged = (byte[])whole.Clone();
+            for (var i = 12; i < Math.Min(damaged.Length, 400); i++) damaged[i] = 0xFF; // the table directory
+            var files = new Dictionary<string, byte[]>
+            {
+                ["text.ttf"] = "Not a font at all."u8.ToArray(),
+                ["random.ttf"] = random,
+                ["truncated.ttf"] = whole[..(whole.Length / 3)],
+                ["directory.ttf"] = damaged,
+            };
+            foreach (var (name, bytes) in files)
+            {
+                var path = Path.Combine(folder.FullName, name);
+                File.WriteAllBytes(path, bytes);
+                using var capture = Log.Capture();
+                window.Run(() =>
+                {
+                    using var font = UIFont.LoadFile(path);
+                    Assert.False(font.IsSdf);
+                });
+                Assert.Contains(capture.Lines, line => line.Level == LogLevel.Warning && line.Text.Contains("not a usable font file", StringComparison.Ordinal));
+            }
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
     }
 }

@@ -11,7 +11,11 @@ internal static class WindowProcess
 
     public const string NoDisplayReason = "No display is available (DISPLAY is empty); window tests run under Xvfb in CI.";
 
-    public static (int ExitCode, string StdOut, string StdErr) Run(IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    public static (int ExitCode, string StdOut, string StdErr) Run(IReadOnlyDictionary<string, string?>? environment, params string[] args) =>
+        Run(environment, GameAssembly, args);
+
+    /// <summary>Runs the game built at <paramref name="assembly"/> (a copy of it, for example, with other content).</summary>
+    public static (int ExitCode, string StdOut, string StdErr) Run(IReadOnlyDictionary<string, string?>? environment, string assembly, string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -19,7 +23,7 @@ internal static class WindowProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(GameAssembly);
+        start.ArgumentList.Add(assembly);
         foreach (var a in args) start.ArgumentList.Add(a);
         if (environment is not null)
             foreach (var (k, v) in environment)

@@ -4,23 +4,26 @@ using Tiptoe.Engine.Audio;
 
 namespace Tiptoe.Bench.Audio;
 
-/// <summary>Synthesising the game's sounds, as done once at start-up.</summary>
+/// <summary>Synthesising the game's sounds, as done once at start-up (in the background, while the window opens).</summary>
 [MemoryDiagnoser]
 public class SynthesisBenchmarks
 {
     [Benchmark]
-    public AudioClip[] AllNineSounds() => GameSounds.CreateAll();
+    public AudioClip[] AllSounds() => GameSounds.CreateAll();
 
     [Benchmark]
-    public AudioClip Music() => GameSounds.MusicMain();
+    public AudioClip CalmMusic() => GameSounds.Create(GameSounds.BgmMain);
 
     [Benchmark]
-    public int EightEffects()
+    public AudioClip TenseMusic() => GameSounds.Create(GameSounds.BgmTense);
+
+    [Benchmark]
+    public int Effects()
     {
         var frames = 0;
         for (var i = 0; i < GameSounds.Names.Count; i++)
         {
-            if (GameSounds.Names[i] != GameSounds.BgmMain)
+            if (!GameSounds.Names[i].StartsWith("Bgm", StringComparison.Ordinal))
             {
                 frames += GameSounds.Create(GameSounds.Names[i]).Frames;
             }

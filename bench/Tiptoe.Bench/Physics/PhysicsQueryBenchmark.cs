@@ -9,7 +9,8 @@ namespace Tiptoe.Bench.Physics;
 
 /// <summary>
 /// Queries against a 40 × 40 level of 100 colliders (walls, turned crates, pillars, trigger props):
-/// 1,000 ray casts as view cones cast them (horizontal, 8–20 units, obstacle layer only), ten sphere
+/// 1,000 ray casts as view cones cast them (horizontal, 8–20 units, obstacle layer only), 100 vertical ray casts of
+/// unlimited range, ten sphere
 /// overlaps of radius 6 as the take-down check makes, and one physics step with a moving body among triggers.
 /// </summary>
 [MemoryDiagnoser]
@@ -98,6 +99,19 @@ public class PhysicsQueryBenchmark
         for (int i = 0; i < 1000; i++)
         {
             if (PhysicsQueries.Raycast(_origins[i], _directions[i], out RaycastHit _, _lengths[i], 1 << ObstacleLayer))
+                hits++;
+        }
+        return hits;
+    }
+
+    /// <summary>Straight down onto the level from above, with the default unlimited range, as a ground probe casts.</summary>
+    [Benchmark]
+    public int VerticalRaycasts100()
+    {
+        int hits = 0;
+        for (int i = 0; i < 100; i++)
+        {
+            if (PhysicsQueries.Raycast(_origins[i] + new Vector3(0, 10, 0), -Vector3.UnitY, out RaycastHit _))
                 hits++;
         }
         return hits;

@@ -36,6 +36,13 @@ public sealed class AudioSource : Component
         set => _voice.Loop = value;
     }
 
+    /// <summary>The mixer category whose volume applies (effects by default).</summary>
+    public AudioBus Bus
+    {
+        get => _voice.Bus;
+        set => _voice.Bus = value;
+    }
+
     /// <summary>True from <see cref="Play"/> until the clip's last frame has been played (never, when looping) or <see cref="Stop"/>.</summary>
     public bool IsPlaying => _voice.IsPlaying;
 

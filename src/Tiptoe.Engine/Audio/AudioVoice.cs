@@ -4,6 +4,7 @@ namespace Tiptoe.Engine.Audio;
 /// The playback state of one sound: which clip, where in it, how loud, and whether it loops.
 /// An <see cref="AudioMixer"/> sums the voices added to it; <see cref="AudioSource"/> is the component face of a voice.
 /// Playback moves only when the mixer mixes or advances, so "is playing" follows the audio output's clock.
+/// Once added to a mixer, every change takes the mixer's lock, so a sound card's thread can mix while the game plays on.
 /// </summary>
 public sealed class AudioVoice
 {
@@ -17,6 +18,17 @@ public sealed class AudioVoice
     private AudioClip? _clip;
     private float _volume = 1f;
     private float _appliedGain = 1f;
+    private float _busGain = 1f;
+    private bool _mute;
+    private bool _loop;
+    private object _sync = new();
+
+    /// <summary>The lock that guards the voice: its own until a mixer shares its lock with it.</summary>
+    internal object Sync
+    {
+        get => _sync;
+        set => _sync = value;
+    }
 
     /// <summary>The clip to play. Giving another clip stops the voice; giving the same one changes nothing.</summary>
     public AudioClip? Clip
@@ -24,12 +36,15 @@ public sealed class AudioVoice
         get => _clip;
         set
         {
-            if (ReferenceEquals(_clip, value))
+            lock (_sync)
             {
-                return;
+                if (ReferenceEquals(_clip, value))
+                {
+                    return;
+                }
+                StopUnlocked();
+                _clip = value;
             }
-            Stop();
-            _clip = value;
         }
     }
 
@@ -43,15 +58,41 @@ public sealed class AudioVoice
             {
                 throw new ArgumentOutOfRangeException(nameof(value), "Audio volume must be a number from 0 to 1, not NaN.");
             }
-            _volume = Math.Clamp(value, 0f, 1f);
+            lock (_sync)
+            {
+                _volume = Math.Clamp(value, 0f, 1f);
+            }
         }
     }
 
     /// <summary>A muted voice plays on silently: its position moves and it ends as if it were heard.</summary>
-    public bool Mute { get; set; }
+    public bool Mute
+    {
+        get => _mute;
+        set
+        {
+            lock (_sync)
+            {
+                _mute = value;
+            }
+        }
+    }
 
     /// <summary>A looping voice starts again at its first frame after its last one and never ends by itself.</summary>
-    public bool Loop { get; set; }
+    public bool Loop
+    {
+        get => _loop;
+        set
+        {
+            lock (_sync)
+            {
+                _loop = value;
+            }
+        }
+    }
+
+    /// <summary>The mixer category whose volume applies to this voice (effects unless told otherwise).</summary>
+    public AudioBus Bus { get; set; }
 
     public bool IsPlaying { get; private set; }
 
@@ -60,26 +101,41 @@ public sealed class AudioVoice
 
     public double PositionSeconds => (double)PositionFrames / AudioClip.SampleRate;
 
-    private float TargetGain => Mute ? 0f : _volume;
+    private float TargetGain => _mute ? 0f : _volume * _busGain;
 
     /// <summary>Plays the clip from its first frame, restarting it when it already plays. Without a clip nothing plays.</summary>
     public void Play()
     {
-        PositionFrames = 0;
-        IsPlaying = _clip is not null;
-        _appliedGain = TargetGain;
+        lock (_sync)
+        {
+            PositionFrames = 0;
+            IsPlaying = _clip is not null;
+            _appliedGain = TargetGain;
+        }
     }
 
     /// <summary>Stops and goes back to the start.</summary>
     public void Stop()
     {
+        lock (_sync)
+        {
+            StopUnlocked();
+        }
+    }
+
+    private void StopUnlocked()
+    {
         IsPlaying = false;
         PositionFrames = 0;
     }
 
-    /// <summary>Adds the next <paramref name="frames"/> frames of this voice to a stereo buffer and moves on.</summary>
-    internal void MixInto(Span<float> stereo, int frames)
+    /// <summary>
+    /// Adds the next <paramref name="frames"/> frames of this voice, times the volume of its bus, to a stereo buffer and
+    /// moves on. The mixer calls it holding the lock.
+    /// </summary>
+    internal void MixInto(Span<float> stereo, int frames, float busGain)
     {
+        _busGain = busGain;
         var clip = _clip;
         if (!IsPlaying || clip is null)
         {
@@ -111,8 +167,9 @@ public sealed class AudioVoice
     }
 
     /// <summary>Moves playback on by <paramref name="frames"/> frames without producing sound.</summary>
-    internal void Advance(int frames)
+    internal void Advance(int frames, float busGain)
     {
+        _busGain = busGain;
         var clip = _clip;
         if (!IsPlaying || clip is null)
         {
@@ -121,7 +178,7 @@ public sealed class AudioVoice
 
         _appliedGain = TargetGain;
         var remaining = frames;
-        if (Loop)
+        if (_loop)
         {
             // Whole turns of the loop change nothing, so skip them.
             remaining %= clip.Frames;
@@ -145,12 +202,12 @@ public sealed class AudioVoice
         {
             return true;
         }
-        if (Loop)
+        if (_loop)
         {
             PositionFrames = 0;
             return true;
         }
-        Stop();
+        StopUnlocked();
         return false;
     }
 

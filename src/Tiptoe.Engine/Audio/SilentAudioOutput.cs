@@ -7,23 +7,15 @@ namespace Tiptoe.Engine.Audio;
 /// </summary>
 public sealed class SilentAudioOutput : IAudioOutput
 {
-    private double _seconds;
-    private long _frames;
+    private SoundClock _clock;
 
     /// <summary>Frames moved on so far.</summary>
-    public long Frames => _frames;
+    public long Frames => _clock.Frames;
 
     public void Update(AudioMixer mixer, float unscaledDeltaSeconds)
     {
         ArgumentNullException.ThrowIfNull(mixer);
-        if (!(unscaledDeltaSeconds > 0))
-        {
-            return;
-        }
-        _seconds += unscaledDeltaSeconds;
-        var due = (long)Math.Round(_seconds * AudioMixer.SampleRate);
-        var frames = due - _frames;
-        _frames = due;
+        var frames = _clock.Advance(unscaledDeltaSeconds);
         while (frames > 0)
         {
             var step = (int)Math.Min(frames, int.MaxValue);

@@ -1,8 +1,17 @@
+using System.Reflection;
+
 namespace Tiptoe.Engine;
 
 /// <summary>Application-wide settings and requests of the current world.</summary>
 public static class Application
 {
+    /// <summary>
+    /// The program's version as the build stamps it on every assembly of the solution (for example "0.1.0"), or "0.0.0"
+    /// for a build that carries none.
+    /// </summary>
+    public static string Version { get; } =
+        typeof(Application).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
+
     /// <summary>The per-user folder where player data lives.</summary>
     public static string DataPath => World.Current.DataPath;
 

@@ -29,4 +29,30 @@ public static class DataFolder
         }
         return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Tiptoe");
     }
+
+    /// <summary>Why <paramref name="folder"/> cannot be the data folder, in one sentence, or null when it can: it must not
+    /// be (or lie inside) a file or a device. A folder that does not exist yet is fine; it is created.</summary>
+    public static string? Problem(string folder)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(folder);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"The data folder \"{folder}\" is not a usable path: {e.Message}";
+        }
+        for (var path = full; !string.IsNullOrEmpty(path); path = Path.GetDirectoryName(path))
+        {
+            if (Directory.Exists(path)) return null;
+            if (File.Exists(path))
+            {
+                return path == full
+                    ? $"The data folder {full} is a file or a device, not a folder."
+                    : $"The data folder {full} cannot be made: {path} is a file or a device, not a folder.";
+            }
+        }
+        return null;
+    }
 }

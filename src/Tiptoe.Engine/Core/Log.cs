@@ -5,7 +5,8 @@ namespace Tiptoe.Engine;
 /// <summary>
 /// The engine's log: each line carries its level and goes to standard error (unless turned off) and to the log file
 /// once one is opened. The file is started afresh at each run (the previous run's file is kept as ".1") and stops
-/// growing past <see cref="MaxFileBytes"/>, so it stays small.
+/// growing past <see cref="MaxFileBytes"/>, so it stays small. Logging never throws: a log file that cannot be written
+/// (a full disk) is closed with one line on standard error, and the game goes on.
 /// </summary>
 public static class Log
 {
@@ -38,7 +39,7 @@ public static class Log
         lock (Gate)
         {
             foreach (var capture in Captures) capture.Add(level, message);
-            if (ToStandardError) Console.Error.WriteLine(line);
+            if (ToStandardError) WriteToStandardError(line);
             WriteToFile(line);
         }
     }
@@ -58,12 +59,26 @@ public static class Log
                 _fileBytes = 0;
                 _fileFull = false;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
                 _file = null;
                 FilePath = null;
-                if (ToStandardError) Console.Error.WriteLine($"[{LevelName(LogLevel.Warning)}] The log file {path} could not be opened: {e.Message}");
+                if (ToStandardError) WriteToStandardError($"[{LevelName(LogLevel.Warning)}] The log file {path} could not be opened: {e.Message}");
             }
+        }
+    }
+
+    /// <summary>Logs to <paramref name="stream"/> as if it were the log file <paramref name="name"/> (tests use a stream
+    /// that fails as a full disk does).</summary>
+    internal static void OpenStream(Stream stream, string name)
+    {
+        lock (Gate)
+        {
+            CloseFile();
+            _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+            FilePath = name;
+            _fileBytes = 0;
+            _fileFull = false;
         }
     }
 
@@ -71,8 +86,7 @@ public static class Log
     {
         lock (Gate)
         {
-            _file?.Dispose();
-            _file = null;
+            DropFile();
             FilePath = null;
         }
     }
@@ -95,13 +109,50 @@ public static class Log
         if (_file is null || _fileFull) return;
         var stamped = $"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} {line}";
         _fileBytes += stamped.Length + 1;
-        if (_fileBytes > MaxFileBytes)
+        try
         {
-            _fileFull = true;
-            _file.WriteLine("[WARNING] The log file reached its size limit; later lines go to standard error only.");
-            return;
+            if (_fileBytes > MaxFileBytes)
+            {
+                _fileFull = true;
+                _file.WriteLine("[WARNING] The log file reached its size limit; later lines go to standard error only.");
+                return;
+            }
+            _file.WriteLine(stamped);
         }
-        _file.WriteLine(stamped);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            DropFile();
+            if (ToStandardError) WriteToStandardError($"[{LevelName(LogLevel.Warning)}] The log file {FilePath} could not be written ({e.Message}); later lines go to standard error only.");
+            FilePath = null;
+        }
+    }
+
+    // Closes the file without flushing what could not be written (a full disk would fail the flush again).
+    private static void DropFile()
+    {
+        var file = _file;
+        _file = null;
+        if (file is null) return;
+        try
+        {
+            file.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The file is gone from the log's view either way.
+        }
+    }
+
+    private static void WriteToStandardError(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // Nowhere left to say it; logging never stops the game.
+        }
     }
 
     private static string LevelName(LogLevel level) => level switch

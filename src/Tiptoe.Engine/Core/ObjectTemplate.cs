@@ -20,6 +20,10 @@ public sealed class ObjectTemplate
 
     public string Name { get; }
 
+    /// <summary>Why the template cannot be used (its file was refused), or null for a usable one. Lists of templates
+    /// leave unusable ones out.</summary>
+    public string? Problem { get; init; }
+
     internal Entity Instantiate(Transform? parent, Vector3? position, Quaternion? rotation, bool worldPositionStays)
     {
         var world = World.Current;

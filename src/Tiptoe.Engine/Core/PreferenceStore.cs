@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -5,8 +6,11 @@ namespace Tiptoe.Engine;
 
 /// <summary>
 /// Key-value preferences of string, integer and float values, kept in memory and written to one JSON file on
-/// <see cref="Save"/> (the world saves when the application pauses or quits, and at most once a second while values change). A key holds one value of one type; reading
-/// it as another type gives the default. A damaged file is set aside as "*.damaged" and the store starts empty.
+/// <see cref="Save"/> (the world saves when the application pauses or quits, and at most once a second while values
+/// change). A key holds one value of one type; reading it as another type gives the default. The file is read and written
+/// as a <see cref="StoredFile"/>: a damaged file is moved aside and its backup read, a damaged entry is dropped (an
+/// overflowing float is held to the largest finite one) with a log line, and a file that cannot be read is not written
+/// over this run.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -15,17 +19,23 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private bool _dirty;
 
-    public PreferenceStore(string? filePath)
+    public PreferenceStore(string? filePath, SaveStatus? status = null)
     {
         FilePath = filePath;
+        Status = status ?? new SaveStatus();
         if (filePath is not null) Load(filePath);
     }
 
     /// <summary>The file behind the store, or null for a store that lives in memory only.</summary>
     public string? FilePath { get; }
 
+    /// <summary>How the file loaded and whether writing it works.</summary>
+    public SaveStatus Status { get; }
+
     /// <summary>True when something changed since the last write.</summary>
     public bool IsDirty => _dirty;
+
+    private string What => FilePath is null ? "The preferences" : $"The preferences file {FilePath}";
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
@@ -57,10 +67,13 @@ public sealed class PreferenceStore
         _dirty = true;
     }
 
-    /// <summary>Writes the store to its file (atomically) if anything changed since the last write.</summary>
+    /// <summary>Writes the store to its file (atomically, keeping the old file as the backup) if anything changed since
+    /// the last write. A file that could not be read at start is left alone.</summary>
+    /// <exception cref="IOException">The write failed; the old file is whole and the store stays changed.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder may not be written.</exception>
     public void Save()
     {
-        if (!_dirty || FilePath is null) return;
+        if (!_dirty || FilePath is null || Status.IsBlocked(What)) return;
         var root = new JsonObject();
         foreach (var (key, value) in _values)
         {
@@ -72,8 +85,25 @@ public sealed class PreferenceStore
                 _ => throw new InvalidOperationException("Unexpected preference value."),
             };
         }
-        AtomicFile.WriteAllText(FilePath, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        StoredFile.Write(FilePath, new UTF8Encoding(false).GetBytes(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true })));
         _dirty = false;
+    }
+
+    /// <summary><see cref="Save"/>, with a failure logged once through <see cref="Status"/> instead of thrown; returns
+    /// whether the store is now on disk.</summary>
+    public bool TrySave()
+    {
+        try
+        {
+            Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Status.WriteFailed(What, e);
+            return false;
+        }
+        Status.Written(What);
+        return !_dirty;
     }
 
     private void Set(string key, object value)
@@ -86,38 +116,56 @@ public sealed class PreferenceStore
 
     private void Load(string path)
     {
-        if (!File.Exists(path)) return;
-        try
+        var load = StoredFile.Load(path, What, Decode);
+        Status.Loaded(What, load);
+        if (load.Value is null) return;
+        foreach (var (key, value) in load.Value) _values[key] = value;
+        // Mended or restored values are written back at the next save.
+        if (load.Outcome is StoredLoadOutcome.Repaired or StoredLoadOutcome.Restored) _dirty = true;
+    }
+
+    private static Dictionary<string, object> Decode(byte[] bytes, List<string> mends)
+    {
+        var root = JsonNode.Parse(bytes) as JsonObject ?? throw new FormatException("the file is not a JSON object");
+        var values = new Dictionary<string, object>(StringComparer.Ordinal);
+        foreach (var (key, node) in root)
         {
-            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject
-                       ?? throw new FormatException("the file is not a JSON object");
-            foreach (var (key, node) in root)
+            if (node is not JsonObject entry || entry.Count != 1)
             {
-                if (node is not JsonObject entry || entry.Count != 1)
-                    throw new FormatException($"{key}: expected an object with one typed value");
-                var (type, value) = entry.First();
-                _values[key] = type switch
-                {
-                    "int" => value!.GetValue<int>(),
-                    "float" => value!.GetValue<float>(),
-                    "string" => value!.GetValue<string>(),
-                    _ => throw new FormatException($"{key}: unknown value type '{type}'"),
-                };
+                mends.Add($"\"{key}\" is not an object with one typed value; dropped.");
+                continue;
             }
+            var (type, value) = entry.First();
+            var read = type switch
+            {
+                "int" => ReadInt(value),
+                "float" => ReadFloat(key, value, mends),
+                "string" => value is JsonValue v && v.TryGetValue<string>(out var s) ? s : null,
+                _ => null,
+            };
+            if (read is null)
+            {
+                mends.Add($"\"{key}\" holds no usable {type} value; dropped.");
+                continue;
+            }
+            values[key] = read;
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or NullReferenceException)
+        return values;
+    }
+
+    private static object? ReadInt(JsonNode? value) =>
+        value is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue<int>(out var i) ? i : null;
+
+    private static object? ReadFloat(string key, JsonNode? value, List<string> mends)
+    {
+        if (value is not JsonValue v || v.GetValueKind() != JsonValueKind.Number || !v.TryGetValue<double>(out var d)) return null;
+        if (!double.IsFinite(d)) return null;
+        if (Math.Abs(d) > float.MaxValue)
         {
-            _values.Clear();
-            var damaged = path + ".damaged";
-            try
-            {
-                File.Copy(path, damaged, overwrite: true);
-            }
-            catch (Exception copyError) when (copyError is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"The damaged preferences file {path} could not be copied aside: {copyError.Message}");
-            }
-            Log.Warning($"The preferences file {path} is damaged ({e.Message}); starting with empty preferences, the damaged copy is kept as {damaged}.");
+            var held = d > 0 ? float.MaxValue : -float.MaxValue;
+            mends.Add($"\"{key}\" ({d}) is beyond the range of a float; held to {held}.");
+            return held;
         }
+        return (float)d;
     }
 }

@@ -1,7 +1,7 @@
 namespace Tiptoe.Engine;
 
 /// <summary>A resource file that cannot be used; the message reads "file: field: problem".</summary>
-public sealed class ResourceFormatException : Exception
+public sealed class ResourceFormatException : ContentException
 {
     public ResourceFormatException(string field, string problem)
         : base($"{field}: {problem}")

@@ -58,7 +58,7 @@ public sealed class Routine
             }
             catch (Exception e)
             {
-                Log.Exception(e, $"Routine on {Host}");
+                World.ReportError(e, $"Routine on {Host}");
                 Stop();
                 return;
             }
@@ -146,7 +146,7 @@ public sealed class Routine
                 }
                 catch (Exception e)
                 {
-                    Log.Exception(e, $"Routine condition on {Host}");
+                    World.ReportError(e, $"Routine condition on {Host}");
                     Stop();
                     return false;
                 }

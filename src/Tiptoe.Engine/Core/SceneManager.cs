@@ -108,7 +108,7 @@ public sealed class SceneManager
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"Building scene {scene}");
+            World.ReportError(e, $"Building scene {scene}");
         }
         finally
         {
@@ -133,7 +133,7 @@ public sealed class SceneManager
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"A {what} failed");
+            World.ReportError(e, $"A {what} failed");
         }
     }
 }

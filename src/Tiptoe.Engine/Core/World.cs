@@ -21,7 +21,8 @@ namespace Tiptoe.Engine;
 /// once a second.</item>
 /// </list>
 /// A component created during Update gets Awake and OnEnable at once, Start in step 8, LateUpdate in step 10, and its
-/// first Update in the next frame. Exceptions from components go to the log; the frame goes on.
+/// first Update in the next frame. Exceptions from components go to the log; the frame goes on, unless the exception
+/// says the game's content cannot be used (<see cref="ContentException"/>): then the world stops (<see cref="Fail"/>).
 /// </summary>
 public sealed class World : IDisposable
 {
@@ -51,7 +52,15 @@ public sealed class World : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         DataPath = Path.GetFullPath(options.DataPath);
-        Directory.CreateDirectory(DataPath);
+        try
+        {
+            Directory.CreateDirectory(DataPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full or read-only disk: the game plays on, and every save says why it cannot be written.
+            Log.Error($"The data folder {DataPath} could not be made ({e.Message}); progress cannot be saved.");
+        }
         _maxFixedSteps = Math.Max(1, options.MaxFixedStepsPerFrame);
         _hooks = new List<PhaseHook>[Enum.GetValues<FramePhase>().Length];
         for (var i = 0; i < _hooks.Length; i++) _hooks[i] = new List<PhaseHook>();
@@ -60,7 +69,9 @@ public sealed class World : IDisposable
         Input = new InputState();
         Screen = new ScreenInfo();
         Resources = new ResourceRegistry(options.ContentRoot ?? ResourceRegistry.DefaultContentRoot);
-        Preferences = new PreferenceStore(Path.Combine(DataPath, PreferenceStore.FileName));
+        SaveStatus = new SaveStatus();
+        StoredFile.RemoveLeftovers(DataPath);
+        Preferences = new PreferenceStore(Path.Combine(DataPath, PreferenceStore.FileName), SaveStatus);
         Routines = new RoutineScheduler(this);
         Construction = new ConstructionScope(this);
         Scenes = new SceneManager(this);
@@ -79,6 +90,9 @@ public sealed class World : IDisposable
 
     public PreferenceStore Preferences { get; }
 
+    /// <summary>How the player's files loaded and whether saving them works, in this run.</summary>
+    public SaveStatus SaveStatus { get; }
+
     public InputState Input { get; }
 
     public ScreenInfo Screen { get; }
@@ -89,6 +103,10 @@ public sealed class World : IDisposable
     public string DataPath { get; }
 
     public bool IsPaused { get; private set; }
+
+    /// <summary>The content error that stopped this world, or null. Set by <see cref="Fail"/>; the host then quits and
+    /// says so in one sentence.</summary>
+    public Exception? FatalError { get; private set; }
 
     /// <summary>True once the game asked to quit; the host then quits at the end of the frame.</summary>
     public bool QuitRequested { get; private set; }
@@ -109,6 +127,29 @@ public sealed class World : IDisposable
     public int EntityCount => _entities.Count;
 
     public static void SetCurrent(World? world) => _current = world;
+
+    /// <summary>Stops the world for an error the game cannot play around (unusable content): it is kept as
+    /// <see cref="FatalError"/> (the first one) and the host quits at the end of the frame.</summary>
+    public void Fail(Exception error)
+    {
+        ArgumentNullException.ThrowIfNull(error);
+        FatalError ??= error;
+        RequestQuit();
+    }
+
+    /// <summary>Logs an error that escaped a component, a routine or a scene; unusable content also stops the world.</summary>
+    internal static void ReportError(Exception error, string context)
+    {
+        Log.Exception(error, context);
+        if (IsContentError(error)) CurrentOrNull?.Fail(error);
+    }
+
+    private static bool IsContentError(Exception? error)
+    {
+        for (; error is not null; error = error.InnerException)
+            if (error is ContentException) return true;
+        return false;
+    }
 
     // ---- services and hooks -------------------------------------------------------------------------------------------
 
@@ -236,7 +277,7 @@ public sealed class World : IDisposable
             }
             catch (Exception e)
             {
-                Log.Exception(e, $"{kind} of {c}");
+                ReportError(e, $"{kind} of {c}");
             }
         }
     }
@@ -252,7 +293,7 @@ public sealed class World : IDisposable
             }
             catch (Exception e)
             {
-                Log.Exception(e, $"The {phase} step of a world service");
+                ReportError(e, $"The {phase} step of a world service");
             }
         }
     }
@@ -271,7 +312,7 @@ public sealed class World : IDisposable
             }
             catch (Exception e)
             {
-                Log.Exception(e, $"Start of {c}");
+                ReportError(e, $"Start of {c}");
             }
             if (c.IsDestroyed) continue;
             if (c.Hooks.Update) _updates.Add(c);
@@ -351,7 +392,7 @@ public sealed class World : IDisposable
             }
             catch (Exception e)
             {
-                Log.Exception(e, $"Awake of {c}");
+                ReportError(e, $"Awake of {c}");
             }
         }
         if (c.IsDestroyed || !c.Enabled || c.EnableCalled || !c.Entity.ActiveInHierarchy) return;
@@ -362,7 +403,7 @@ public sealed class World : IDisposable
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"OnEnable of {c}");
+            ReportError(e, $"OnEnable of {c}");
         }
         QueueStart(c);
     }
@@ -384,7 +425,7 @@ public sealed class World : IDisposable
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"OnDisable of {c}");
+            ReportError(e, $"OnDisable of {c}");
         }
     }
 
@@ -544,7 +585,7 @@ public sealed class World : IDisposable
             }
             catch (Exception e)
             {
-                Log.Exception(e, $"OnDestroy of {c}");
+                ReportError(e, $"OnDestroy of {c}");
             }
         }
         c.IsDestroyed = true;
@@ -621,7 +662,7 @@ public sealed class World : IDisposable
         }
         catch (Exception e)
         {
-            Log.Exception(e, "An application-paused handler failed");
+            ReportError(e, "An application-paused handler failed");
         }
         if (paused) FlushStores();
     }
@@ -642,7 +683,7 @@ public sealed class World : IDisposable
             }
             catch (Exception e)
             {
-                Log.Exception(e, "An application-quitting handler failed");
+                ReportError(e, "An application-quitting handler failed");
             }
             FlushStores();
         }
@@ -652,17 +693,7 @@ public sealed class World : IDisposable
         }
     }
 
-    private void FlushStores()
-    {
-        try
-        {
-            Preferences.Save();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"The preferences could not be written: {e.Message}");
-        }
-    }
+    private void FlushStores() => Preferences.TrySave();
 
     private List<Component> LiveAwakenedComponents()
     {
@@ -681,7 +712,7 @@ public sealed class World : IDisposable
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"{what} of {c}");
+            ReportError(e, $"{what} of {c}");
         }
     }
 

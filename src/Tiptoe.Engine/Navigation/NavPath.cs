@@ -46,6 +46,8 @@ public sealed class NavPath
     public void CopyFrom(NavPath other)
     {
         ArgumentNullException.ThrowIfNull(other);
+        if (ReferenceEquals(other, this))
+            return; // clearing first would empty the very corners to be copied
         CornerCount = 0;
         for (int i = 0; i < other.CornerCount; i++)
             Add(other._corners[i]);

@@ -13,7 +13,6 @@ namespace Tiptoe.Engine.Physics;
 internal sealed class UniformGrid
 {
     private const int MaxCellsPerItem = 1024;
-    private const int MaxRaySteps = 1 << 20;
     // The cells live in one dense array over the covered columns, grown when an item lands outside.
     private const long MaxDenseCells = 1 << 20;
     // Room in each cell's list from the start, so that colliders crowding into a cell do not grow it.
@@ -96,13 +95,15 @@ internal sealed class UniformGrid
 
     /// <summary>
     /// Walks the cells along the ray (unit <paramref name="direction"/>) from the origin outward and hands
-    /// each item to the visitor once, stopping when the next cell starts beyond the visitor's best distance.
+    /// each item to the visitor once, stopping when the next cell starts beyond the visitor's best distance
+    /// or the ray leaves the occupied columns. Returns the number of cells walked: about the occupied
+    /// columns' width plus depth (in cells) at most, and one for a vertical ray, whatever the range.
     /// </summary>
-    public void Raycast<TVisitor>(Vector3 origin, Vector3 direction, float maxDistance, ref TVisitor visitor)
+    public int Raycast<TVisitor>(Vector3 origin, Vector3 direction, float maxDistance, ref TVisitor visitor)
         where TVisitor : struct, IGridRayVisitor
     {
         if (_count == 0)
-            return;
+            return 0;
         int stamp = NextStamp();
         float best = maxDistance;
         for (int i = 0; i < _oversized.Count; i++)
@@ -112,11 +113,11 @@ internal sealed class UniformGrid
             best = MathF.Min(best, visitor.Visit(item));
         }
         if (_count == _oversized.Count)
-            return;
+            return 0;
 
         // Start where the ray enters the occupied columns, so a far origin costs no empty steps.
         if (!EntryIntoOccupiedArea(origin, direction, out float entry) || entry > best)
-            return;
+            return 0;
         Vector3 start = origin + direction * entry;
         int x = Math.Clamp(CellOf(start.X), _minX, _maxX), z = Math.Clamp(CellOf(start.Z), _minZ, _maxZ);
         if (entry <= 0f)
@@ -131,8 +132,14 @@ internal sealed class UniformGrid
         float deltaX = stepX == 0 ? float.PositiveInfinity : CellSize / MathF.Abs(direction.X);
         float deltaZ = stepZ == 0 ? float.PositiveInfinity : CellSize / MathF.Abs(direction.Z);
 
-        for (int steps = 0; steps < MaxRaySteps; steps++)
+        // Every step moves one cell along x or z, never back, so a ray crosses the occupied columns within
+        // their width plus depth (one more on each axis for an origin on their far edge). A vertical ray, or
+        // one so steep that its next cell edge lies at infinity, never leaves its column and stops there.
+        int maxSteps = (_maxX - _minX + 2) + (_maxZ - _minZ + 2);
+        int steps = 0;
+        while (steps < maxSteps)
         {
+            steps++;
             List<int>? cell = CellAt(x, z);
             if (cell is not null)
             {
@@ -146,8 +153,8 @@ internal sealed class UniformGrid
                 }
             }
             float next = MathF.Min(nextX, nextZ);
-            if (next > best)
-                return;
+            if (next > best || float.IsPositiveInfinity(next))
+                return steps;
             if (nextX < nextZ)
             {
                 x += stepX;
@@ -159,8 +166,9 @@ internal sealed class UniformGrid
                 nextZ += deltaZ;
             }
             if (LeftOccupiedArea(x, stepX, _minX, _maxX) || LeftOccupiedArea(z, stepZ, _minZ, _maxZ))
-                return;
+                return steps;
         }
+        return steps;
     }
 
     private bool EntryIntoOccupiedArea(Vector3 origin, Vector3 direction, out float entry)

@@ -45,12 +45,14 @@ public sealed class GameData : Singletons<GameData>
             if (m_DataText.Count == 0)
             {
                 TextAsset catalogue = World.Current.Resources.Load<TextAsset>(CharacterCataloguePath)
-                    ?? throw new InvalidOperationException(
-                        $"The character catalogue \"{CharacterCataloguePath}\" is missing from the resources.");
+                    ?? throw new ContentException(
+                        $"content/{CharacterCataloguePath}.json: the character catalogue is missing.");
                 m_DataText.Add(catalogue);
             }
             TextAsset text = GetDataAssets(GameDataType.DATA_CHAR);
-            CharacterCatalogueReader.Read(text.Text, m_CharacterDataConfigs, text.Name);
+            // The catalogue of the content folder is named by its file, so that a message says what to mend.
+            string source = text.Name == CharacterCataloguePath ? $"content/{CharacterCataloguePath}.json" : text.Name;
+            CharacterCatalogueReader.Read(text.Text, m_CharacterDataConfigs, source);
         }
         catch (Exception e)
         {
@@ -61,15 +63,16 @@ public sealed class GameData : Singletons<GameData>
 
     /// <summary>Reads the catalogue unless it was read, and fails when the reading did not complete. The profile
     /// calls this before it loads, so that a broken catalogue is never taken for a damaged profile.</summary>
-    /// <exception cref="InvalidOperationException">The catalogue could not be read whole.</exception>
+    /// <exception cref="ContentException">The catalogue could not be read whole.</exception>
     public void RequireCompleteCatalogue()
     {
         ReadCatalogueOnce();
         if (_catalogueError is not null)
         {
-            throw new InvalidOperationException(
+            throw new ContentException(
                 $"The character catalogue could not be read: {_catalogueError.Message}", _catalogueError);
         }
+
     }
 
     // The catalogue is read when the component is created, or at the first lookup if another component of the

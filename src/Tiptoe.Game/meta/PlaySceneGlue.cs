@@ -16,13 +16,24 @@ public static class PlaySceneGlue
 
     private static readonly Lazy<ObjectTemplate[]> Heroes = new(HeroTemplates.CreateAll);
 
-    public static void AddTo(Scene scene)
+    /// <summary>
+    /// Starts the profile manager unless one is live. The play scene makes it first of all, because loading the
+    /// profile can bring the level index up to a paid win (<see cref="WinPayout.RestoreAdvance"/>) and everything
+    /// else must read the index after that.
+    /// </summary>
+    public static void AddProfileManager()
     {
-        _ = scene;
-        // The profile manager keeps itself across loads; a copy made by a later load removes itself.
+        // The manager keeps itself across loads, so after the first load there is nothing to make.
+        if (EngineObject.FindComponent<ProfileManager>() is not null) return;
         var profileEntity = new Entity(nameof(ProfileManager));
         profileEntity.AddComponent<ProfileManager>();
         profileEntity.AddComponent<ProfileCheatKeys>();
+    }
+
+    public static void AddTo(Scene scene)
+    {
+        _ = scene;
+        AddProfileManager();
         // So does the ad manager, which starts the platform's ad service once.
         new Entity(nameof(AdsManagers)).AddComponent<AdsManagers>();
         // The GUI manager too; the meta screens it keeps are made under this scene's main canvas.

@@ -32,6 +32,15 @@ public sealed class PlayerProfile
     [JsonPropertyOrder(3)]
     public List<CharacterProfileData> m_CharacterData = new();
 
+    /// <summary>
+    /// The progress level index that the last paid win advanced to: a win at a lower index has been paid already,
+    /// and the progress never restarts below it. Saved in the same text as the gold it paid, so the two cannot
+    /// part; left out of the text while it is 0, so a new player's text and older readers are unaffected.
+    /// </summary>
+    [JsonPropertyOrder(4)]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public int m_NextUnpaidLevel;
+
     /// <summary>The best winning time of each level, by level index, in hundredths of a second; 0 where the level has
     /// not been won. Written only once a level has a time, so a profile without times reads as before; saves from
     /// before it have no such key and load with no times.</summary>
@@ -50,6 +59,21 @@ public sealed class PlayerProfile
     public void ConsumeGold(BigNumber amount) => SetGoldAndSave(m_Gold - amount);
 
     public void SetGold(BigNumber amount) => SetGoldAndSave(amount);
+
+    /// <summary>
+    /// Pays the win of the level at <paramref name="levelIndex"/> unless it has been paid: adds the gold and
+    /// records the advance in one write of the profile. Returns whether it paid.
+    /// </summary>
+    public bool PayWin(int levelIndex, BigNumber gold)
+    {
+        if (levelIndex < m_NextUnpaidLevel)
+        {
+            return false;
+        }
+        m_NextUnpaidLevel = levelIndex + 1;
+        SetGoldAndSave(m_Gold + gold);
+        return true;
+    }
 
     /// <summary>Raises the level counter up to <see cref="MaxLevel"/> and saves in every case.</summary>
     public void PassLevel()
@@ -169,13 +193,15 @@ public sealed class PlayerProfile
     }
 
     /// <summary>After reading a stored text: rebuilds the live balance from <see cref="ic_Gold"/> and refreshes
-    /// every record from the catalogue.</summary>
+    /// every record from the catalogue. Gold is always whole, so a balance stored with the rounding residue of
+    /// older versions ("5.6843418860808E-14", "1.00000000000006") reads as the whole amount it stood for.</summary>
     /// <exception cref="FormatException">The gold text is not a number, or the record list or a record is
     /// missing.</exception>
     /// <exception cref="KeyNotFoundException">A record's character has no catalogue entry.</exception>
     public void LoadLocalProfile()
     {
-        m_Gold = new BigNumber(ic_Gold);
+        m_Gold = new BigNumber(ic_Gold).ToWhole();
+        ic_Gold = m_Gold.ToString();
         LoadCharacterData();
         Log.Info("Local Gold = " + m_Gold);
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using DAdaduvuvi;
 using Tiptoe.Engine;
 using Tiptoe.Engine.UI;
 
@@ -63,6 +64,28 @@ public sealed class PopupOutfit : UICanvas
         if (img_Char is not null) img_Char.Sprite = SpriteManager.Instance.GetCharCard(m_SelectedCharacter);
         Event_LOAD_CHAR_OUTFIT(m_SelectedCharacter);
         Event_UPDATE_GOLD();
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        Messenger.AddListener<bool>(GameEvent.Game_End, GameEvent_GameEnd);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        Messenger.RemoveListener<bool>(GameEvent.Game_End, GameEvent_GameEnd);
+    }
+
+    // A level that ends while the shop is open (a guard catches the waiting hero) closes it, and its buttons are dead
+    // while it fades: no outfit changes during the end scene. The outfit button stays dead until the next level,
+    // which makes a shop of its own.
+    private void GameEvent_GameEnd(bool isWin)
+    {
+        if (!Entity.ActiveInHierarchy) return;
+        if (m_UIGroup is not null) m_UIGroup.Interactable = false;
+        OnClose();
     }
 
     // Developer key: Q logs the balance while the shop is open.

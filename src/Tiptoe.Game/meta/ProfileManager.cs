@@ -11,9 +11,12 @@ namespace Game;
 /// alive across scene loads; a second manager destroys itself.
 /// </summary>
 /// <remarks>
-/// A stored text that cannot be loaded (not the save format, a gold text that is not a number, a record whose
-/// character is not in the catalogue) is kept under <see cref="DamagedProfileKey"/>, logged once, and the player
-/// starts anew.
+/// A stored text is read value by value (<see cref="ProfileReader"/>): a bad value or record is mended or dropped
+/// with a log line and everything else is kept; a selected character that is missing or not in the catalogue falls
+/// back to <see cref="DefaultCharacter"/>. A text that is not a JSON object at all is kept under
+/// <see cref="DamagedProfileKey"/> (the older damaged texts move to numbered keys, <see cref="DamagedGenerations"/> in
+/// all), logged, and the player starts anew; a mended text is kept there the same way before the mended profile
+/// replaces it. Either way the start screen tells the player in one line.
 /// </remarks>
 public sealed class ProfileManager : Component
 {
@@ -22,6 +25,12 @@ public sealed class ProfileManager : Component
 
     /// <summary>The preference key under which a stored profile text that could not be loaded is kept.</summary>
     public const string DamagedProfileKey = ProfileKey + ".damaged";
+
+    /// <summary>How many damaged texts are kept: <see cref="DamagedProfileKey"/>, then ".2", ".3" and so on.</summary>
+    public const int DamagedGenerations = 5;
+
+    /// <summary>The character a profile falls back to when its selection is missing or unknown.</summary>
+    public const CharacterType DefaultCharacter = CharacterType.HERO;
 
     private static ProfileManager? m_Instance;
 
@@ -59,6 +68,9 @@ public sealed class ProfileManager : Component
     public static void SetGold(BigNumber amount) => MyProfile.SetGold(amount);
 
     public static bool IsEnoughGold(BigNumber amount) => MyProfile.IsEnoughGold(amount);
+
+    /// <inheritdoc cref="PlayerProfile.PayWin"/>
+    public static bool PayWin(int levelIndex, BigNumber gold) => MyProfile.PayWin(levelIndex, gold);
 
     public static void PassLevel() => MyProfile.PassLevel();
 
@@ -128,6 +140,7 @@ public sealed class ProfileManager : Component
         }
         m_Instance = this;
         CreateOrLoadData();
+        WinPayout.RestoreAdvance(MyProfile);
         DontDestroyOnLoad(Entity);
     }
 
@@ -160,6 +173,11 @@ public sealed class ProfileManager : Component
         // The records look their characters up in the catalogue, so it is read first; a failure here is the
         // catalogue's and leaves the stored profile untouched.
         GameData.Instance.RequireCompleteCatalogue();
+        if (!IsInCatalogue((int)DefaultCharacter))
+        {
+            throw new ContentException(
+                $"The character catalogue {GameData.Instance.GetDataAssets(GameData.GameDataType.DATA_CHAR).Name} has no entry for the default character {(int)DefaultCharacter} ({DefaultCharacter}).");
+        }
         Log.Info("Create Or Load Data");
         Log.Info("Load Data");
         string text = Preferences.GetString(ProfileKey, "");
@@ -168,21 +186,66 @@ public sealed class ProfileManager : Component
             CreateNewPlayer();
             return;
         }
+        var mends = new List<string>();
         PlayerProfile loaded;
         try
         {
-            loaded = PlayerProfile.FromJsonString(text);
-            loaded.LoadLocalProfile();
+            loaded = ProfileReader.Read(text, IsInCatalogue, mends);
         }
-        catch (Exception e) when (e is JsonException or FormatException or KeyNotFoundException)
+        catch (JsonException e)
         {
-            Preferences.SetString(DamagedProfileKey, text);
+            KeepDamagedText(text);
             Log.Warning($"The stored profile under \"{ProfileKey}\" could not be loaded ({e.Message}); it is kept under \"{DamagedProfileKey}\" and a new player starts.");
+            World.Current.SaveStatus.Note(StoredLoadOutcome.Lost);
             CreateNewPlayer();
             return;
         }
         m_LocalProfile = loaded;
+        FallBackToDefaultCharacter(loaded, mends);
+        if (mends.Count > 0)
+        {
+            foreach (string mend in mends)
+            {
+                Log.Warning("Stored profile: " + mend);
+            }
+            KeepDamagedText(text);
+            Log.Warning($"The stored profile had damaged values, mended above; the text as it was is kept under \"{DamagedProfileKey}\".");
+            World.Current.SaveStatus.Note(StoredLoadOutcome.Repaired);
+            SaveData();
+        }
     }
+
+    private static bool IsInCatalogue(int id) => GameData.Instance.GetCharacterDataConfig().ContainsKey(id);
+
+    // A selection that is missing, not in the catalogue or without a record becomes the default character.
+    private static void FallBackToDefaultCharacter(PlayerProfile profile, List<string> mends)
+    {
+        int selected = profile.m_SelectedCharacter;
+        if (IsInCatalogue(selected) && profile.GetCharacterProfile(selected) is not null)
+        {
+            return;
+        }
+        profile.UnlockCharacter(DefaultCharacter);
+        profile.SetSelectedCharacter(DefaultCharacter);
+        mends.Add($"\"m_SelectedCharacter\" {selected.ToString(CultureInfo.InvariantCulture)} is not a character of the profile; {DefaultCharacter} is selected instead.");
+    }
+
+    // The newest damaged text under DamagedProfileKey, older ones under numbered keys.
+    private static void KeepDamagedText(string text)
+    {
+        for (int generation = DamagedGenerations; generation >= 2; generation--)
+        {
+            string older = DamagedKey(generation - 1);
+            if (Preferences.HasKey(older))
+            {
+                Preferences.SetString(DamagedKey(generation), Preferences.GetString(older));
+            }
+        }
+        Preferences.SetString(DamagedProfileKey, text);
+    }
+
+    private static string DamagedKey(int generation) =>
+        generation == 1 ? DamagedProfileKey : DamagedProfileKey + "." + generation.ToString(CultureInfo.InvariantCulture);
 
     private void CreateNewPlayer()
     {

@@ -15,6 +15,8 @@ public static class PlayScene
 
     public static void Build(Scene scene)
     {
+        // Before anything reads the level index: loading the profile may bring it up to the last paid win.
+        PlaySceneGlue.AddProfileManager();
         new Entity(nameof(LevelConstructor)).AddComponent<LevelConstructor>();
         new Entity(nameof(EndGameDetector)).AddComponent<EndGameDetector>();
         new Entity(nameof(StartGameHandler)).AddComponent<StartGameHandler>();

@@ -4,8 +4,8 @@ namespace Game;
 
 /// <summary>
 /// Registers one object template per level file in content/levels/ (named after the file without its extension, in
-/// name order). Every file is read and checked here; a bad one is refused with "file: field: problem" in the log and
-/// skipped (<see cref="SkippedLevels"/>), and the game goes on with the levels that load.
+/// name order). Every file is read and checked here: a bad one is logged with "file: field: problem" and registered as
+/// an unusable template, which the level list leaves out, so the good levels still play.
 /// </summary>
 public static class LevelTemplates
 {
@@ -19,11 +19,12 @@ public static class LevelTemplates
         GuardEffects.RegisterAll(resources);
         PresentationTemplates.RegisterAll(resources);
         if (resources.ContentRoot is null) return names;
+        if (!Directory.Exists(resources.ContentRoot))
+            throw new ContentException($"The content folder {resources.ContentRoot} is missing: the game cannot run without its levels.");
         var folder = Path.Combine(resources.ContentRoot, Folder);
         if (!Directory.Exists(folder)) return names;
         var files = Directory.GetFiles(folder, "*.json");
         Array.Sort(files, StringComparer.Ordinal);
-        var skipped = new SkippedLevels();
         foreach (var file in files)
         {
             var name = Path.GetFileNameWithoutExtension(file);
@@ -34,25 +35,14 @@ public static class LevelTemplates
             }
             catch (ResourceFormatException e)
             {
-                Skip(resources, skipped, name, e.Message);
+                Log.Error($"{e.Message} The level {name} is skipped.");
+                resources.RegisterTemplate(new ObjectTemplate(name, _ => throw e) { Problem = e.Message }, Folder + "/" + name);
                 continue;
             }
             Register(resources, name, level);
             names.Add(name);
         }
-        resources.Register(SkippedLevels.Path, skipped);
         return names;
-    }
-
-    /// <summary>
-    /// Leaves a refused level out: its name stays known (the level list may name it) but builds nothing, and the level
-    /// list drops it when it loads.
-    /// </summary>
-    private static void Skip(ResourceRegistry resources, SkippedLevels skipped, string name, string reason)
-    {
-        Log.Error($"{reason} The level {name} is skipped; the game goes on without it.");
-        skipped.Add(name, reason);
-        resources.RegisterTemplate(new ObjectTemplate(name, _ => throw new InvalidOperationException($"The level {name} was skipped: {reason}")), Folder + "/" + name);
     }
 
     /// <summary>Registers a level template built from <paramref name="level"/> under <paramref name="name"/>.</summary>

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tiptoe.Engine;
 using Tiptoe.Engine.Audio;
@@ -7,31 +9,39 @@ namespace Tiptoe.Raylib.Audio;
 
 /// <summary>
 /// Plays the world's mixer through the sound card: a raylib audio stream of 32-bit float stereo at 44,100 frames a
-/// second, double-buffered in chunks of <see cref="ChunkFrames"/>. At the end of every frame each chunk the card has
-/// finished with is refilled from the mixer, on the main thread, so the mixer moves on exactly as fast as the card
-/// plays. Without a sound device the mixer keeps a silent output that follows the frame time, and the log says so once.
+/// second whose data comes from a callback on the sound library's own thread, which mixes exactly what the card asks
+/// for (<see cref="PulledAudioOutput"/>). The game's main thread never feeds the card, so a slow frame cannot make it
+/// run dry. Without a sound device the mixer keeps a silent output that follows the frame time, and the log says so once.
 /// </summary>
-internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
+internal sealed unsafe class RaylibAudioOutput : IDisposable
 {
-    /// <summary>Frames per stream buffer (about 23 ms); two are queued, so the sound runs about 46 ms ahead.</summary>
+    /// <summary>The size of raylib's stream buffers in frames (about 23 ms).</summary>
     public const int ChunkFrames = 1024;
 
     public const string NoDeviceMessage = "No sound device could be opened: the game runs without sound.";
 
-    // Raylib keeps two buffers per stream; more refills than that in one frame would only spin.
-    private const int MaxChunksPerUpdate = 2;
+    public const string PlayedMessage = "The sound card took ";
+
+    public const string CallbackFailedMessage = "The sound output failed and goes silent: ";
+
+    // The callback is a plain function pointer, so the output it fills is found here; one stream plays at a time.
+    private static volatile RaylibAudioOutput? _playing;
 
     private readonly AudioMixer _mixer;
-    private readonly float[] _chunk = new float[ChunkFrames * AudioMixer.OutputChannels];
+    private readonly PulledAudioOutput _pulled;
     private AudioStream _stream;
-    private bool _started;
     private bool _disposed;
+    private bool _failed;
 
     private RaylibAudioOutput(AudioMixer mixer, AudioStream stream)
     {
         _mixer = mixer;
         _stream = stream;
+        _pulled = new PulledAudioOutput(mixer);
     }
+
+    /// <summary>Frames the card has taken so far.</summary>
+    public long FramesPlayed => _pulled.FramesFilled;
 
     /// <summary>
     /// Opens the sound device and makes it the output of the world's mixer. Returns the output to dispose when the
@@ -52,7 +62,6 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             return null;
         }
 
-        // Each of the stream's two buffers holds exactly one chunk, so no refill is ever padded with silence.
         SetAudioStreamBufferSizeDefault(ChunkFrames);
         var stream = LoadAudioStream(AudioMixer.SampleRate, 32, AudioMixer.OutputChannels);
         if (!IsAudioStreamValid(stream))
@@ -63,33 +72,33 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             return null;
         }
         var output = new RaylibAudioOutput(mixer, stream);
-        mixer.Output = output;
+        mixer.Output = output._pulled;
+        _playing = output;
+        SetAudioStreamCallback(stream, &Fill);
+        PlayAudioStream(stream);
         return output;
     }
 
-    public void Update(AudioMixer mixer, float unscaledDeltaSeconds)
+    // Runs on the sound library's thread whenever the card wants more sound. Nothing may escape into native code.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
     {
-        if (_disposed)
+        var output = _playing;
+        var samples = new Span<float>(buffer, (int)frames * AudioMixer.OutputChannels);
+        if (output is null || output._failed)
         {
+            samples.Clear();
             return;
         }
-        for (var i = 0; i < MaxChunksPerUpdate && IsAudioStreamProcessed(_stream); i++)
+        try
         {
-            mixer.Mix(_chunk, ChunkFrames);
-            for (var s = 0; s < _chunk.Length; s++)
-            {
-                _chunk[s] = Math.Clamp(_chunk[s], -1f, 1f);
-            }
-            fixed (float* samples = _chunk)
-            {
-                UpdateAudioStream(_stream, samples, ChunkFrames);
-            }
+            output._pulled.Fill(samples, (int)frames);
         }
-        if (!_started)
+        catch (Exception e)
         {
-            // Started only once both buffers hold sound, so playback never begins on an empty buffer.
-            _started = true;
-            PlayAudioStream(_stream);
+            output._failed = true;
+            samples.Clear();
+            Log.Error(CallbackFailedMessage + e.Message);
         }
     }
 
@@ -100,13 +109,16 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             return;
         }
         _disposed = true;
-        if (ReferenceEquals(_mixer.Output, this))
+        // Stopping and unloading take the sound library's lock, so no callback runs past them.
+        StopAudioStream(_stream);
+        UnloadAudioStream(_stream);
+        _playing = null;
+        _stream = default;
+        Log.Info($"{PlayedMessage}{FramesPlayed} frames in {_pulled.Fills} fills");
+        if (ReferenceEquals(_mixer.Output, _pulled))
         {
             _mixer.Output = new SilentAudioOutput();
         }
-        StopAudioStream(_stream);
-        UnloadAudioStream(_stream);
-        _stream = default;
         CloseAudioDevice();
     }
 }

@@ -86,6 +86,7 @@ internal sealed unsafe class UIFont : ITextMeasurer, IDisposable
         byte[] data;
         try
         {
+            if (new FileInfo(path).Length > FontFileCheck.MaxBytes) return Refuse(path, "it is too large");
             data = File.ReadAllBytes(path);
         }
         catch (IOException)
@@ -96,6 +97,8 @@ internal sealed unsafe class UIFont : ITextMeasurer, IDisposable
         {
             return false;
         }
+        // The decoder trusts its input: only bytes that pass the check reach it.
+        if (FontFileCheck.Problem(data) is { } problem) return Refuse(path, problem);
 
         // Latin letters with accents, punctuation and the euro sign: what the game's texts use.
         var codepoints = new List<int>();
@@ -140,6 +143,12 @@ internal sealed unsafe class UIFont : ITextMeasurer, IDisposable
         _edgeLocation = GetShaderLocation(_shader, "edge");
         IsSdf = true;
         return true;
+    }
+
+    private static bool Refuse(string path, string problem)
+    {
+        Log.Warning($"The font {path} is not a usable font file ({problem}).");
+        return false;
     }
 
     private void BuildIndex()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tiptoe.Engine.Animation;
 using Tiptoe.Engine.Hosting;
+using Tiptoe.Tests;
 
 namespace Tiptoe.Engine.Tests.Animation;
 
@@ -30,13 +31,14 @@ public class AnimatorAllocationTests
             animators.Add(animator);
         }
         host.Step(60);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 300; frame++)
+        SteadyAllocations.AssertNone(() =>
         {
-            if (frame % 40 == 0)
-                for (int i = 0; i < animators.Count; i++) animators[i].SetTrigger("go");
-            host.Step();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int frame = 0; frame < 300; frame++)
+            {
+                if (frame % 40 == 0)
+                    for (int i = 0; i < animators.Count; i++) animators[i].SetTrigger("go");
+                host.Step();
+            }
+        });
     }
 }

@@ -1,4 +1,5 @@
 using Tiptoe.Engine.Audio;
+using Tiptoe.Tests;
 
 namespace Tiptoe.Engine.Tests.Audio;
 
@@ -85,7 +86,8 @@ public class AudioMixerTests
     public void AOneShotEndsExactlyOnItsLastSample()
     {
         var mixer = new AudioMixer();
-        var voice = TestClips.Playing(TestClips.Ramp(1000));
+        // At half volume the ramp stays under the master limiter's ceiling, so its samples come out as they are.
+        var voice = TestClips.Playing(TestClips.Ramp(1000), volume: 0.5f);
         mixer.Add(voice);
 
         Mix(mixer, 999);
@@ -93,7 +95,7 @@ public class AudioMixerTests
 
         var output = Mix(mixer, 4);
 
-        Assert.Equal(1f, output[0], 6); // frame 999, the last one
+        Assert.Equal(0.5f, output[0], 6); // frame 999, the last one
         Assert.Equal(new[] { 0f, 0f, 0f, 0f, 0f, 0f }, output[2..]);
         Assert.False(voice.IsPlaying);
         Assert.Equal(0, voice.PositionFrames);
@@ -210,7 +212,7 @@ public class AudioMixerTests
     public void AVolumeChangeWhilePlayingGlidesInsteadOfJumping()
     {
         var mixer = new AudioMixer();
-        var voice = TestClips.Playing(TestClips.Constant(10_000, 1f));
+        var voice = TestClips.Playing(TestClips.Constant(10_000, 0.8f));
         mixer.Add(voice);
         Mix(mixer, 100);
 
@@ -219,10 +221,10 @@ public class AudioMixerTests
 
         for (var frame = 1; frame < 200; frame++)
         {
-            Assert.True(Math.Abs(output[2 * frame] - output[2 * frame - 2]) <= 1f / AudioVoice.GainRampFrames + 1e-6f);
+            Assert.True(Math.Abs(output[2 * frame] - output[2 * frame - 2]) <= 0.8f / AudioVoice.GainRampFrames + 1e-6f);
         }
         Assert.Equal(0f, output[2 * AudioVoice.GainRampFrames]);
-        Assert.True(output[0] > 0.9f);
+        Assert.True(output[0] > 0.75f);
     }
 
     [Fact]
@@ -276,15 +278,79 @@ public class AudioMixerTests
             mixer.Add(TestClips.Playing(TestClips.Ramp(3000 + i * 100), loop: i % 2 == 0));
         }
         var buffer = new float[2048];
-        mixer.Mix(buffer, 1024);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 300; i++)
+        SteadyAllocations.AssertNone(() =>
         {
-            mixer.Mix(buffer, 1024);
-            mixer.Advance(735);
-        }
+            for (var i = 0; i < 300; i++)
+            {
+                mixer.Mix(buffer, 1024);
+                mixer.Advance(735);
+            }
+        });
+    }
+}
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+public class AudioMixerBusTests
+{
+    [Theory]
+    [InlineData(AudioBus.Music, 0f, 1f, 0f, 0.2f)]
+    [InlineData(AudioBus.Music, 0.25f, 1f, 0.1f, 0.2f)]
+    [InlineData(AudioBus.Effects, 1f, 0.5f, 0.4f, 0.1f)]
+    public void A_bus_volume_scales_only_the_voices_on_that_bus(AudioBus bus, float musicVolume, float effectsVolume, float music, float effect)
+    {
+        var mixer = new AudioMixer();
+        mixer.SetBusVolume(AudioBus.Music, musicVolume);
+        mixer.SetBusVolume(AudioBus.Effects, effectsVolume);
+        var song = TestClips.Playing(TestClips.Constant(10_000, 0.4f));
+        song.Bus = AudioBus.Music;
+        var shot = TestClips.Playing(TestClips.Constant(10_000, 0.2f));
+        mixer.Add(song);
+        mixer.Add(shot);
+
+        var output = TestClips.Mix(mixer, 500);
+
+        Assert.Equal(music + effect, output[^1], 5);
+        Assert.Equal(bus == AudioBus.Music ? musicVolume : effectsVolume, mixer.GetBusVolume(bus));
+        // A silent bus still plays on.
+        Assert.True(song.IsPlaying);
+        Assert.Equal(500, song.PositionFrames);
+    }
+
+    [Fact]
+    public void Bus_and_master_volume_changes_while_playing_glide_instead_of_jumping()
+    {
+        var mixer = new AudioMixer();
+        var song = TestClips.Playing(TestClips.Constant(10_000, 0.8f));
+        song.Bus = AudioBus.Music;
+        mixer.Add(song);
+        TestClips.Mix(mixer, 100);
+
+        mixer.SetBusVolume(AudioBus.Music, 0f);
+        var fading = TestClips.Mix(mixer, 200);
+        mixer.SetBusVolume(AudioBus.Music, 1f);
+        TestClips.Mix(mixer, 200);
+        mixer.MasterVolume = 0f;
+        var masterFading = TestClips.Mix(mixer, 200);
+
+        foreach (var output in new[] { fading, masterFading })
+        {
+            for (var frame = 1; frame < 200; frame++)
+            {
+                Assert.True(Math.Abs(output[2 * frame] - output[2 * frame - 2]) <= 0.8f / AudioVoice.GainRampFrames + 1e-6f);
+            }
+            Assert.True(output[0] > 0.75f);
+            Assert.Equal(0f, output[2 * AudioVoice.GainRampFrames]);
+        }
+    }
+
+    [Fact]
+    public void A_volume_that_is_not_a_number_is_refused_and_one_outside_is_clamped()
+    {
+        var mixer = new AudioMixer();
+        Assert.Throws<ArgumentOutOfRangeException>(() => mixer.SetBusVolume(AudioBus.Music, float.NaN));
+        mixer.SetBusVolume(AudioBus.Effects, 3f);
+        Assert.Equal(1f, mixer.GetBusVolume(AudioBus.Effects));
+        mixer.SetBusVolume(AudioBus.Effects, -1f);
+        Assert.Equal(0f, mixer.GetBusVolume(AudioBus.Effects));
     }
 }

@@ -1,5 +1,6 @@
 using Tiptoe.Engine.Audio;
 using Tiptoe.Engine.Hosting;
+using Tiptoe.Tests;
 
 namespace Tiptoe.Engine.Tests.Audio;
 
@@ -240,16 +241,16 @@ public class AudioSourceTests
         }
         host.Step(10);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 0; frame < 300; frame++)
+        SteadyAllocations.AssertNone(() =>
         {
-            if (frame % 5 == 0)
+            for (var frame = 0; frame < 300; frame++)
             {
-                sources[frame / 5 % sources.Count].Play();
+                if (frame % 5 == 0)
+                {
+                    sources[frame / 5 % sources.Count].Play();
+                }
+                host.Step(1);
             }
-            host.Step(1);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        });
     }
 }

@@ -24,6 +24,14 @@ internal static class TestClips
         return new AudioClip(name, samples, 1);
     }
 
+    /// <summary>The next <paramref name="frames"/> frames of the mixer, in a new buffer.</summary>
+    public static float[] Mix(AudioMixer mixer, int frames)
+    {
+        var buffer = new float[frames * 2];
+        mixer.Mix(buffer, frames);
+        return buffer;
+    }
+
     public static AudioVoice Playing(AudioClip clip, bool loop = false, float volume = 1f)
     {
         var voice = new AudioVoice { Clip = clip, Loop = loop, Volume = volume };

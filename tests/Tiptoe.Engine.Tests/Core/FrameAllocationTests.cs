@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Tiptoe.Engine;
 using Tiptoe.Engine.Hosting;
+using Tiptoe.Tests;
 
 namespace Tiptoe.Engine.Tests.Core;
 
@@ -39,13 +40,13 @@ public class FrameAllocationTests
         host.PointerDown(1, 1);
         host.Step(60);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 300; i++)
+        SteadyAllocations.AssertNone(() =>
         {
-            host.PointerMove(i, i);
-            host.Step();
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+            for (var i = 0; i < 300; i++)
+            {
+                host.PointerMove(i, i);
+                host.Step();
+            }
+        });
     }
 }

@@ -34,3 +34,43 @@ public class LogTests
         }
     }
 }
+
+public class LogFullDiskTests
+{
+    /// <summary>A file stream on a disk that fills after a few bytes.</summary>
+    private sealed class FillingStream(int room) : MemoryStream
+    {
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            if (Length + count > room) throw new IOException("No space left on device", 28);
+            base.Write(buffer, offset, count);
+        }
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            if (Length + buffer.Length > room) throw new IOException("No space left on device", 28);
+            base.Write(buffer);
+        }
+    }
+
+    [Fact]
+    public void A_log_file_on_a_full_disk_is_dropped_and_logging_goes_on()
+    {
+        var toStdErr = Log.ToStandardError;
+        Log.ToStandardError = false;
+        using var capture = Log.Capture();
+        try
+        {
+            Log.OpenStream(new FillingStream(room: 100), "full.log");
+            for (var i = 0; i < 20; i++) Log.Info($"line {i} of a run on a full disk");
+
+            Assert.Null(Log.FilePath);
+            Assert.Equal(20, capture.Lines.Count);
+        }
+        finally
+        {
+            Log.CloseFile();
+            Log.ToStandardError = toStdErr;
+        }
+    }
+}

@@ -31,22 +31,87 @@ public class PreferenceTests : IDisposable
         Assert.Equal(0f, again.GetFloat("level"));
     }
 
+    private string[] DamagedCopies() => Directory.GetFiles(_folder.FullName, PreferenceStore.FileName + StoredFile.DamagedSuffix + "*");
+
     [Theory]
     [InlineData("not json at all")]
     [InlineData("[1, 2, 3]")]
-    [InlineData("""{ "a": { "int": "seven" } }""")]
-    [InlineData("""{ "a": { "double": 1 } }""")]
-    public void A_damaged_file_is_kept_aside_and_the_store_starts_empty(string content)
+    [InlineData("")]
+    [InlineData("""{ "keep": { "int": 7 }, "a": """)]
+    public void A_damaged_file_is_kept_aside_and_the_store_starts_from_the_backup(string content)
+    {
+        var store = new PreferenceStore(FilePath);
+        store.SetInt("keep", 3);
+        store.Save();
+        store.SetInt("keep", 7);
+        store.Save();
+        File.WriteAllText(FilePath, content);
+        using var capture = Log.Capture();
+
+        var again = new PreferenceStore(FilePath);
+
+        Assert.Equal(3, again.GetInt("keep")); // the backup is the generation before the damaged one
+        Assert.Equal(content, File.ReadAllText(Assert.Single(DamagedCopies())));
+        Assert.True(capture.Contains("restored from its backup", LogLevel.Warning));
+        Assert.Equal(StoredLoadOutcome.Restored, again.Status.StartOutcome);
+        again.SetInt("a", 1);
+        again.Save();
+        Assert.Equal(1, new PreferenceStore(FilePath).GetInt("a"));
+    }
+
+    [Theory]
+    [InlineData("""{ "keep": { "int": 7 }, "a": { "int": "seven" } }""", "a")]
+    [InlineData("""{ "keep": { "int": 7 }, "a": { "double": 1 } }""", "a")]
+    [InlineData("""{ "keep": { "int": 7 }, "a": { "int": 1.5 } }""", "a")]
+    [InlineData("""{ "keep": { "int": 7 }, "a": { "float": "NaN" } }""", "a")]
+    [InlineData("""{ "keep": { "int": 7 }, "a": { "int": 1, "float": 2 } }""", "a")]
+    [InlineData("""{ "keep": { "int": 7 }, "a": 5 }""", "a")]
+    public void A_damaged_entry_is_dropped_and_the_others_kept(string content, string dropped)
     {
         File.WriteAllText(FilePath, content);
         using var capture = Log.Capture();
+
         var store = new PreferenceStore(FilePath);
-        Assert.False(store.HasKey("a"));
-        Assert.Equal(content, File.ReadAllText(FilePath + ".damaged"));
-        Assert.True(capture.Contains("damaged", LogLevel.Warning));
-        store.SetInt("a", 1);
+
+        Assert.Equal(7, store.GetInt("keep"));
+        Assert.False(store.HasKey(dropped));
+        Assert.True(capture.Contains($"\"{dropped}\"", LogLevel.Warning));
+        Assert.Equal(content, File.ReadAllText(Assert.Single(DamagedCopies())));
+        Assert.Equal(StoredLoadOutcome.Repaired, store.Status.StartOutcome);
+    }
+
+    [Fact]
+    public void A_float_beyond_the_range_is_held_to_the_largest_and_every_later_save_works()
+    {
+        File.WriteAllText(FilePath, """{ "volume": { "float": 1e39 }, "pan": { "float": -1e300 } }""");
+        using var capture = Log.Capture();
+
+        var store = new PreferenceStore(FilePath);
+
+        Assert.Equal(float.MaxValue, store.GetFloat("volume"));
+        Assert.Equal(-float.MaxValue, store.GetFloat("pan"));
+        Assert.True(capture.Contains("\"volume\" (1E+39) is beyond the range of a float", LogLevel.Warning));
+        store.SetInt("gold", 1);
         store.Save();
-        Assert.Equal(1, new PreferenceStore(FilePath).GetInt("a"));
+        Assert.Equal(float.MaxValue, new PreferenceStore(FilePath).GetFloat("volume"));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_never_written_over_in_that_run()
+    {
+        var store = new PreferenceStore(FilePath);
+        store.SetString("profile", "precious");
+        store.Save();
+        var layer = new FaultyFileLayer { ReadFault = FaultyFileLayer.Fault.AccessDenied };
+        using (FileLayer.Use(layer))
+        {
+            var blocked = new PreferenceStore(FilePath);
+            Assert.False(blocked.HasKey("profile"));
+            Assert.True(blocked.Status.CannotSave);
+            blocked.SetString("profile", "new player");
+            Assert.False(blocked.TrySave());
+        }
+        Assert.Equal("precious", new PreferenceStore(FilePath).GetString("profile"));
     }
 
     [Fact]

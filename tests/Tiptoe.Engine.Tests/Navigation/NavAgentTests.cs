@@ -2,6 +2,7 @@ using System.Numerics;
 using Tiptoe.Engine.Hosting;
 using Tiptoe.Engine.Navigation;
 using Tiptoe.Engine.Physics;
+using Tiptoe.Tests;
 using static Tiptoe.Engine.Tests.Navigation.NavTestLevels;
 
 namespace Tiptoe.Engine.Tests.Navigation;
@@ -421,14 +422,14 @@ public class NavAgentTests
                 chaser.SetPath(path); // a new path every frame, as a chasing guard does
             host.Step();
         }
-        for (int frame = 0; frame < 120; frame++)
+        int frame = 0;
+        for (; frame < 120; frame++)
             Frame(frame);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 120; frame < 420; frame++)
-            Frame(frame);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        SteadyAllocations.AssertNone(() =>
+        {
+            for (int end = frame + 300; frame < end; frame++)
+                Frame(frame);
+        });
     }
 }

@@ -63,13 +63,34 @@ public class NavAreaPathTests
     {
         NavArea area = NavArea.Bake(RoomWithWall());
         var path = new NavPath();
-        path.CopyFrom(path); // reuse after a query below must also clear
-        area.CalculatePath(new Vector3(2, 0, 2), new Vector3(3, 0, 3), path);
+        // The path served a good query before: the refused one must not leave its corners behind.
+        Assert.Equal(NavPathStatus.Complete, area.CalculatePath(new Vector3(2, 0, 2), new Vector3(3, 0, 3), path));
+        Assert.Equal(2, path.CornerCount);
 
         NavPathStatus status = area.CalculatePath(new Vector3(x, 0, z), new Vector3(15, 0, 5), path);
 
         Assert.Equal(NavPathStatus.Invalid, status);
+        Assert.Equal(NavPathStatus.Invalid, path.Status);
         Assert.Equal(0, path.CornerCount);
+    }
+
+    [Fact]
+    public void A_copy_takes_the_corners_and_status_and_a_copy_into_itself_changes_nothing()
+    {
+        NavArea area = NavArea.Bake(RoomWithWall());
+        var path = new NavPath();
+        Assert.Equal(NavPathStatus.Complete, area.CalculatePath(new Vector3(5, 0, 5), new Vector3(15, 0, 5), path));
+        Vector3[] corners = path.Corners.ToArray();
+        var copy = new NavPath();
+        Assert.Equal(NavPathStatus.Partial, area.CalculatePath(new Vector3(5, 0, 5), new Vector3(30, 0, 5), copy));
+
+        copy.CopyFrom(path);
+        path.CopyFrom(path);
+
+        Assert.Equal(corners, copy.Corners.ToArray());
+        Assert.Equal(NavPathStatus.Complete, copy.Status);
+        Assert.Equal(corners, path.Corners.ToArray());
+        Assert.Equal(NavPathStatus.Complete, path.Status);
     }
 
     [Fact]

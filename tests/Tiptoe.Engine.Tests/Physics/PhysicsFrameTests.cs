@@ -2,6 +2,7 @@ using System.Numerics;
 using Tiptoe.Engine.Hosting;
 using Tiptoe.Engine.Navigation;
 using Tiptoe.Engine.Physics;
+using Tiptoe.Tests;
 using static Tiptoe.Engine.Tests.Physics.PhysicsFixtures;
 using PhysicsQueries = Tiptoe.Engine.Physics.Physics;
 
@@ -43,6 +44,15 @@ public class PhysicsFrameTests
         Assert.Equal(new[] { "FixedUpdate", "OnTriggerEnter", "Update x=0", "LateUpdate x=0.1" }, probe.Journal);
     }
 
+    /// <summary>Counts the trigger contacts of its collider.</summary>
+    private sealed class ContactCounter : Component
+    {
+        public int Enters, Exits;
+
+        protected internal override void OnTriggerEnter(Collider other) => Enters++;
+        protected internal override void OnTriggerExit(Collider other) => Exits++;
+    }
+
     [Fact]
     public void A_frame_of_bodies_contacts_and_queries_allocates_nothing_in_steady_state()
     {
@@ -56,6 +66,9 @@ public class PhysicsFrameTests
             Box("wall " + i, new Vector3(random.NextSingle() * 40, 1, random.NextSingle() * 40), new Vector3(2, 2, 0.5f), random.NextSingle() * 180, layer: 8);
         for (int i = 0; i < 20; i++)
             Sphere("bush " + i, new Vector3(random.NextSingle() * 40, 0.5f, random.NextSingle() * 40), 1f, trigger: true);
+        // Two more bushes on the hero's lap, so that every stretch of frames enters and leaves triggers.
+        Sphere("bush on the lap, west", new Vector3(12, 0.5f, 20), 1f, trigger: true);
+        Sphere("bush on the lap, east", new Vector3(28, 0.5f, 20), 1f, trigger: true);
         var bodies = new List<Rigidbody>();
         for (int i = 0; i < 5; i++)
         {
@@ -63,8 +76,9 @@ public class PhysicsFrameTests
             bodies.Add(ball.Entity.AddComponent<Rigidbody>());
         }
         SphereCollider hero = KinematicBall("hero", new Vector3(0, 0.5f, 0), 0.4f, trigger: true);
+        var contacts = hero.Entity.AddComponent<ContactCounter>();
         var results = new List<Collider>();
-        int frame = 0;
+        int frame = 0, rayHits = 0, overlaps = 0;
         void Frame()
         {
             frame++;
@@ -73,22 +87,30 @@ public class PhysicsFrameTests
             for (int r = 0; r < 50; r++)
             {
                 float angle = r * 0.125f;
-                PhysicsQueries.Raycast(hero.Transform.Position, new Vector3(MathF.Sin(angle), 0, MathF.Cos(angle)), out RaycastHit _, 12f, 1 << 8);
+                if (PhysicsQueries.Raycast(hero.Transform.Position, new Vector3(MathF.Sin(angle), 0, MathF.Cos(angle)), out RaycastHit _, 12f, 1 << 8))
+                    rayHits++;
             }
-            PhysicsQueries.OverlapSphere(hero.Transform.Position, 6f, results);
+            results.Clear();
+            overlaps += PhysicsQueries.OverlapSphere(hero.Transform.Position, 6f, results);
             foreach (Collider c in PhysicsQueries.OverlapSphere(hero.Transform.Position, 3f))
                 _ = c.Name;
             host.Step();
         }
         for (int i = 0; i < 450; i++) // one lap of the hero first: lists reach their working sizes
             Frame();
+        (int enters, int exits) = (contacts.Enters, contacts.Exits);
+        (int hitsBefore, int overlapsBefore) = (rayHits, overlaps);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++)
-            Frame();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // A lap is 400 frames, so any 300 of them pass at least one of the two bushes on it.
+        SteadyAllocations.AssertNone(() =>
+        {
+            for (int i = 0; i < 300; i++)
+                Frame();
+        });
 
-        Assert.Equal(0, allocated);
-        Assert.True(PhysicsQueries.World.ContactCount >= 0);
+        Assert.True(contacts.Enters - enters >= 2, $"{contacts.Enters - enters} trigger contacts began");
+        Assert.True(contacts.Exits - exits >= 2, $"{contacts.Exits - exits} trigger contacts ended");
+        Assert.True(rayHits > hitsBefore, "the rays hit walls");
+        Assert.True(overlaps > overlapsBefore, "the overlaps found colliders");
     }
 }

@@ -103,6 +103,47 @@ public class UniformGridTests
         Assert.Equal(2, grid.Count);
     }
 
+    // Ten small boxes, one in each column x = 0..9 of cells of 1, alternately in row z = 0 and row z = 9: the
+    // occupied area is 10 × 10 cells, so no walk through it needs more than 10 + 10 cells.
+    private static ColliderShape[] Zigzag()
+    {
+        var shapes = new ColliderShape[10];
+        for (int i = 0; i < shapes.Length; i++)
+            shapes[i] = ColliderShape.Box(new Vector3(i + 0.5f, 0.5f, i % 2 == 0 ? 0.5f : 9.5f), Quaternion.Identity, new Vector3(0.4f, 0.5f, 0.4f));
+        return shapes;
+    }
+
+    public static TheoryData<string, Vector3, Vector3, int, int> UnlimitedRays => new()
+    {
+        // name, origin, direction, the item hit (-1: none), the most cells the walk may take
+        { "straight down onto a box", new Vector3(4.5f, 5f, 0.5f), -Vector3.UnitY, 4, 1 },
+        { "straight down between the boxes", new Vector3(4.5f, 5f, 5f), -Vector3.UnitY, -1, 1 },
+        { "straight up into a box", new Vector3(3.5f, -5f, 9.5f), Vector3.UnitY, 3, 1 },
+        { "so steep that no cell edge is in reach", new Vector3(4.5f, 5f, 5f), Vector3.Normalize(new Vector3(1e-40f, -1f, 0f)), -1, 1 },
+        { "along the south row", new Vector3(-3f, 0.5f, 0.5f), Vector3.UnitX, 0, 10 },
+        { "between the rows, missing everything", new Vector3(-3f, 0.5f, 5f), Vector3.UnitX, -1, 10 },
+        { "from the area's east edge back between the rows", new Vector3(10f, 0.5f, 5f), -Vector3.UnitX, -1, 11 },
+        { "from the area's east edge back along the south row", new Vector3(10f, 0.5f, 0.5f), -Vector3.UnitX, 8, 3 },
+        { "diagonally from the south-west corner", new Vector3(-0.5f, 0.5f, -0.3f), Vector3.Normalize(new Vector3(1f, 0f, 1f)), 0, 20 },
+        { "diagonally back from the north-east, through the gaps", new Vector3(11f, 0.5f, 10f), Vector3.Normalize(new Vector3(-1f, 0f, -1f)), -1, 20 },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnlimitedRays))]
+    public void A_ray_of_unlimited_range_walks_no_further_than_the_occupied_cells(string name, Vector3 origin, Vector3 direction, int expectedItem, int maxCells)
+    {
+        ColliderShape[] shapes = Zigzag();
+        var grid = new UniformGrid(1f);
+        for (int i = 0; i < shapes.Length; i++)
+            grid.Set(i, shapes[i].Bounds);
+        var visitor = new NearestHit { Shapes = shapes, Origin = origin, Direction = direction, Best = float.PositiveInfinity, BestItem = -1 };
+
+        int cells = grid.Raycast(origin, direction, float.PositiveInfinity, ref visitor);
+
+        Assert.True(expectedItem == visitor.BestItem, $"{name}: hit {visitor.BestItem}, expected {expectedItem}");
+        Assert.InRange(cells, 1, maxCells);
+    }
+
     [Fact]
     public void A_far_ray_origin_costs_no_empty_steps()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tiptoe.Engine.Hosting;
 using Tiptoe.Engine.Rendering;
+using Tiptoe.Tests;
 
 namespace Tiptoe.Engine.Tests.Rendering;
 
@@ -116,11 +117,8 @@ public class MeshTests
         var capacity = fan.Mesh.Capacity;
         var version = fan.Mesh.Version;
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(300);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        SteadyAllocations.AssertNone(() => host.Step(300));
 
-        Assert.Equal(0, allocated);
         Assert.Equal(capacity, fan.Mesh.Capacity);
         Assert.True(fan.Mesh.Version >= version + 300 * 3);
         Assert.InRange(fan.Mesh.VertexCount, 91, 100);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tiptoe.Engine.Hosting;
 using Tiptoe.Engine.Rendering;
+using Tiptoe.Tests;
 
 namespace Tiptoe.Engine.Tests.Rendering;
 
@@ -136,9 +137,7 @@ public class ParticleSystemTests
             p.GravityModifier = 1f;
         });
         host.Step(30);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        SteadyAllocations.AssertNone(() => host.Step(300));
         Assert.Equal(50, ps.ParticleCount);
         Assert.NotNull(ps.GetComponent<ParticleSystemRenderer>());
     }

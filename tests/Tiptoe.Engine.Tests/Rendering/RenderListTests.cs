@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tiptoe.Engine.Hosting;
 using Tiptoe.Engine.Rendering;
+using Tiptoe.Tests;
 
 namespace Tiptoe.Engine.Tests.Rendering;
 
@@ -122,9 +123,10 @@ public class RenderListTests
         var list = new RenderList();
         for (var i = 0; i < 5; i++) world.Collect(list, 1.6f);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++) world.Collect(list, 1.6f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        SteadyAllocations.AssertNone(() =>
+        {
+            for (var i = 0; i < 200; i++) world.Collect(list, 1.6f);
+        });
         Assert.Equal(270, list.OpaqueCount);
         Assert.Equal(30, list.TransparentCount);
     }

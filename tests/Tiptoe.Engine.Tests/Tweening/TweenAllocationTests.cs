@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tiptoe.Engine.Hosting;
 using Tiptoe.Engine.Tweening;
+using Tiptoe.Tests;
 
 namespace Tiptoe.Engine.Tests.Tweening;
 
@@ -46,10 +47,7 @@ public class TweenAllocationTests
         host.Step(120);
         Assert.Equal(1100, TweenManager.Current.PlayingCount);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(300);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        SteadyAllocations.AssertNone(() => host.Step(300));
         Assert.True(calls > 100);
     }
 }

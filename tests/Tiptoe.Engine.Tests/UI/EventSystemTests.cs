@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tiptoe.Engine.Hosting;
 using Tiptoe.Engine.UI;
+using Tiptoe.Tests;
 
 namespace Tiptoe.Engine.Tests.UI;
 
@@ -281,16 +282,17 @@ public class EventSystemTests
             host.Step();
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 300; i++)
+        var drags = panel.Drags;
+        SteadyAllocations.AssertNone(() =>
         {
-            host.PointerMove(200 + (i % 50), 100 + (i % 9));
-            host.Step();
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var i = 0; i < 300; i++)
+            {
+                host.PointerMove(200 + (i % 50), 100 + (i % 9));
+                host.Step();
+            }
+        });
 
-        Assert.True(panel.Drags >= 299);
-        Assert.Equal(0, allocated);
+        Assert.True(panel.Drags - drags >= 2 * 299, $"{panel.Drags - drags} drags");
     }
 
     private sealed class SilentDragTarget : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerDownHandler

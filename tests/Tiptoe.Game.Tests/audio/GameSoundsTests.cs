@@ -26,10 +26,14 @@ public class GameSoundsTests
     public static TheoryData<string> Names => new(GameSounds.Names);
 
     [Fact]
-    public void ThereAreNineSoundsNamedAfterTheirEntriesInEntryOrder()
+    public void EverySoundIsNamedAfterItsEntryInEntryOrder()
     {
         Assert.Equal(
-            new[] { "BgmMain", "SfxAlarm", "SfxBush", "SfxDoorOpen", "SfxJump", "SfxSuspect", "SfxDetected", "SfxFootStep", "SfxSuccess" },
+            new[]
+            {
+                "BgmMain", "SfxAlarm", "SfxBush", "SfxDoorOpen", "SfxJump", "SfxSuspect", "SfxDetected", "SfxFootStep", "SfxSuccess",
+                "BgmTense", "SfxFootStepSneak", "SfxTakeDown", "SfxCapture", "SfxGoldPaid", "SfxButton",
+            },
             GameSounds.Names);
         for (var i = 0; i < GameSounds.Names.Count; i++)
         {
@@ -68,10 +72,13 @@ public class GameSoundsTests
         Assert.True(Math.Abs(clip.Samples[^1]) < 1e-3f, $"{name} ends on {clip.Samples[^1]}.");
     }
 
-    [Fact]
-    public void TheMusicIsAStereoLoopOfHalfAMinuteToAMinute()
+    public static TheoryData<string> Musics => new(GameSounds.BgmMain, GameSounds.BgmTense);
+
+    [Theory]
+    [MemberData(nameof(Musics))]
+    public void TheMusicIsAStereoLoopOfHalfAMinuteToAMinute(string name)
     {
-        var music = Clip(GameSounds.BgmMain);
+        var music = Clip(name);
 
         Assert.Equal(2, music.Channels);
         Assert.InRange(music.LengthSeconds, 30, 60);
@@ -79,10 +86,11 @@ public class GameSoundsTests
         Assert.InRange(Signal.Rms(music.Samples), 0.03f, 0.1f);
     }
 
-    [Fact]
-    public void TheMusicLoopsWithoutAClick()
+    [Theory]
+    [MemberData(nameof(Musics))]
+    public void TheMusicLoopsWithoutAClick(string name)
     {
-        var music = Clip(GameSounds.BgmMain);
+        var music = Clip(name);
         var samples = music.Samples;
         var frames = music.Frames;
 
@@ -98,9 +106,45 @@ public class GameSoundsTests
             var first = samples[channel];
             Assert.True(Math.Abs(first - last) < 0.01f * largestInside,
                 $"Channel {channel}: the loop steps from {last} to {first} (the largest step inside is {largestInside}).");
-            // The very first start is quiet too.
-            Assert.True(Math.Abs(first) < 1e-3f);
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(Musics))]
+    public void TheLoopHoldsItsLastChordIntoTheStartWithNoHoleAtTheEnd(string name)
+    {
+        var music = Clip(name);
+        var samples = music.Samples;
+        var halfSecond = AudioClip.SampleRate / 2 * 2;
+
+        // The last half second is not a hole (a chord let go early left a quarter of the level), and the chord still
+        // rings at the top of the loop.
+        var end = Signal.Rms(samples[^halfSecond..]);
+        var whole = Signal.Rms(samples);
+        Assert.True(end > 0.4f * whole, $"{name}: the last half second has {end / whole:0.00} of the music's level");
+        var start = Signal.Rms(samples[..(AudioClip.SampleRate / 10 * 2)]);
+        Assert.True(start > 0.3f * whole, $"{name}: the loop's first tenth of a second has {start / whole:0.00} of its level");
+    }
+
+    [Fact]
+    public void TheTwoVariationsAreTheSameLengthSoTheyStayInStepAndTheHalvesDiffer()
+    {
+        var calm = Clip(GameSounds.BgmMain);
+        var tense = Clip(GameSounds.BgmTense);
+        Assert.Equal(calm.Frames, tense.Frames);
+
+        // Bar i and bar i + 8 are no longer copies: the second half has chords and a tune of its own.
+        var half = calm.Samples.Length / 2;
+        var first = calm.Samples[..half];
+        var second = calm.Samples[half..];
+        double dot = 0, a = 0, b = 0;
+        for (var i = 0; i < half; i++)
+        {
+            dot += first[i] * second[i];
+            a += first[i] * first[i];
+            b += second[i] * second[i];
+        }
+        Assert.True(dot / Math.Sqrt(a * b) < 0.5, $"the halves correlate at {dot / Math.Sqrt(a * b):0.00}");
     }
 
     [Fact]

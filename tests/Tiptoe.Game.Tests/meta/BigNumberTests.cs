@@ -50,7 +50,7 @@ public class BigNumberTests
         { new BigNumber(800, 1), new BigNumber(2.5, 2), 3.3, 2, "3.3M" },
         { new BigNumber(999, 1), new BigNumber(1, 1), 1, 2, "1M" },
         { new BigNumber(1, 5), 0, 1, 5, "1aa" },
-        { new BigNumber(1, 30), new BigNumber(999, 30), 1, 31, "1e93" },
+        { new BigNumber(1, 30), new BigNumber(999, 30), 1, 31, "1000zz" },
         { new BigNumber(5000, 0), new BigNumber(5000, 0), 10, 1, "10K" },
     };
 
@@ -97,8 +97,9 @@ public class BigNumberTests
         { new BigNumber(5000, 0), new BigNumber(5000, 0), false, true },
         { new BigNumber(2.5, 2), new BigNumber(800, 1), true, true },
         { new BigNumber(800, 1), new BigNumber(2.5, 2), false, false },
-        { new BigNumber(1, 1), 1000, false, false }, // (1, 1) and (1000, 0) are different pairs of the same number
-        { 1000, new BigNumber(1, 1), false, false },
+        // (1, 1) and (1000, 0) are different pairs of the same number: both read "1K", so neither is short of the other.
+        { new BigNumber(1, 1), 1000, false, true },
+        { 1000, new BigNumber(1, 1), false, true },
         { 0, 0, false, true },
         { -1, 0, false, false },
         { new BigNumber(1, 31), new BigNumber(999, 30), true, true },
@@ -131,13 +132,15 @@ public class BigNumberTests
                 { new BigNumber(0.5, 1), "500" },
                 { new BigNumber(123.456, 6), "123.456bb" },
                 { new BigNumber(999.999999999999, 1), "999.999999999999K" },
-                // Rounded to 15 digits a mantissa just below 1000 becomes 1000: it carries into the next suffix.
-                { new BigNumber(999.9999999999999, 1), "1M" },
-                { new BigNumber(999.9999999999999, 30), "1e93" },
-                { new BigNumber(1.5, 31), "1.5e93" },
-                { new BigNumber(2, 100), "2e300" },
-                { new BigNumber(3.25, 1000), "3.25e3000" },
+                // Every digit is written, so a value just short of a million never reads as one.
+                { new BigNumber(999.9999999999999, 1), "999.9999999999999K" },
+                { new BigNumber(999.9999999999999, 30), "999.9999999999999zz" },
+                // Past the last suffix the amount is counted in its units, digit by digit: no exponent.
+                { new BigNumber(1.5, 31), "1500zz" },
+                { new BigNumber(2, 40), "2" + new string('0', 30) + "zz" },
+                { new BigNumber(3.25, 100), "325" + new string('0', 208) + "zz" },
                 { -150, "-150" },
+                { new BigNumber(0.000001, 0), "0.000001" },
             };
             for (int rank = 0; rank <= 30; rank++)
             {
@@ -184,7 +187,11 @@ public class BigNumberTests
                 { "-150", -150, 0 },
                 { "1e2", 100, 0 },
                 { "1E-05", 1e-5, 0 },
-                { "1e90", 1e90, 0 },
+                { "1e28", 1e28, 0 },
+                // Older saves wrote amounts past the decimal range with a power of ten; they read normalised.
+                { "1e90", 1, 30 },
+                { "-1E+95", -100, 31 },
+                { "1E+400", 10, 133 },
                 { "1.5e93", 1.5, 31 },
                 { "1e94", 10, 31 },
                 { "2.5e301", 25, 100 },
@@ -224,7 +231,6 @@ public class BigNumberTests
     [InlineData("1,000")]
     [InlineData("NaN")]
     [InlineData("Infinity")]
-    [InlineData("1E+400")]
     [InlineData("e93")]
     [InlineData("1e99999999999")]
     [InlineData(null)]
@@ -260,7 +266,16 @@ public class BigNumberTests
     {
         BigNumber parsed = BigNumber.ParseFromCharacterFormat(value.ToString());
 
-        Assert.Equal((value.v, value.m), (parsed.v, parsed.m));
+        if (value.m <= BigNumber.LastRank)
+        {
+            Assert.Equal((value.Mantissa, value.m), (parsed.Mantissa, parsed.m));
+        }
+        else
+        {
+            // Past the table the text counts in "zz" units: another pair of the same number, written alike.
+            Assert.Equal(value, parsed);
+            Assert.Equal(value.ToString(), parsed.ToString());
+        }
     }
 
     [Fact]
@@ -284,6 +299,141 @@ public class BigNumberTests
             Assert.Equal(value.m, parsed.m);
             Assert.Equal(value.v, parsed.v, 1e-12);
         }
+    }
+
+    public static TheoryData<string, string[], string> WholeChains => new()
+    {
+        // start, amounts taken in turn, text after the last
+        { "1.1K", ["800", "300"], "0" },
+        { "1.1K", ["800"], "300" },
+        { "2.5K", ["1.5K", "800", "200"], "0" },
+        { "1.3K", ["300", "300", "300", "300", "100"], "0" },
+        { "1.25M", ["1.5K", "2.5K", "800"], "1.2452M" },
+        { "7aa", ["1", "1"], "6.999999999999998aa" },
+        { "1aa", ["1aa"], "0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WholeChains))]
+    public void Whole_amounts_stay_exact_through_any_chain_of_payments(string start, string[] taken, string text)
+    {
+        BigNumber balance = new(start);
+        foreach (string amount in taken)
+        {
+            balance -= new BigNumber(amount);
+        }
+
+        Assert.Equal(text, balance.ToString());
+        Assert.True(balance == new BigNumber(text), $"{balance} reads as {text} but is another number");
+    }
+
+    [Fact]
+    public void A_purse_that_reads_300_buys_a_300_outfit()
+    {
+        BigNumber purse = new BigNumber("1.1K") - 800;
+
+        Assert.Equal("300", purse.ToString());
+        Assert.True(purse >= new BigNumber("300"));
+        Assert.Equal("0", (purse - 300).ToString());
+    }
+
+    [Fact]
+    public void What_a_balance_reads_and_what_the_comparisons_decide_always_agree()
+    {
+        // A long, seeded run of rewards and purchases against an exact reference count of whole gold.
+        var random = new Random(1234);
+        BigNumber purse = 0;
+        decimal reference = 0;
+        int[] rewards = [50, 75, 10, 250, 1_000, 123_456];
+        string[] prices = ["300", "800", "1.5K", "2.5K", "1.1K", "999", "1.25M"];
+        for (int step = 0; step < 5_000; step++)
+        {
+            int reward = rewards[random.Next(rewards.Length)];
+            purse += reward;
+            reference += reward;
+            var price = new BigNumber(prices[random.Next(prices.Length)]);
+            decimal priceValue = Exact(price);
+            string shown = purse.ToString();
+
+            Assert.Equal(reference, Exact(new BigNumber(shown)));
+            Assert.Equal(reference >= priceValue, purse >= price);
+            Assert.Equal(reference >= priceValue, new BigNumber(shown) >= new BigNumber(price.ToString()));
+            if (purse >= price)
+            {
+                purse -= price;
+                reference -= priceValue;
+            }
+        }
+        Assert.Equal(reference, Exact(purse));
+    }
+
+    public static TheoryData<BigNumber> FarValues => new()
+    {
+        new BigNumber("5.6843418860808E-14"),
+        new BigNumber(1e-20, 0),
+        new BigNumber(1, 1) - 1,
+        new BigNumber(1.5, 31),
+        new BigNumber(999.9999999999999, 30) + new BigNumber(1, 28),
+        new BigNumber("-1E+95"),
+        new BigNumber(-1e40, 0),
+        new BigNumber(123.456, 45),
+    };
+
+    [Theory]
+    [MemberData(nameof(FarValues))]
+    public void No_text_holds_an_exponent(BigNumber value)
+    {
+        string text = value.ToString();
+
+        Assert.DoesNotMatch("[eE][+-]?[0-9]", text);
+        Assert.Equal(value, new BigNumber(text));
+    }
+
+    public static TheoryData<string, string> StoredTexts => new()
+    {
+        // texts earlier versions wrote, and how they read now
+        { "0", "0" },
+        { "250", "250" },
+        { "1.25K", "1.25K" },
+        { "7aa", "7aa" },
+        { "999.999999999999K", "999.999999999999K" },
+        { "5.6843418860808E-14", "0.000000000000056843418860808" },
+        { "1.5e93", "1500zz" },
+        { "1e93", "1000zz" },
+        { "-150", "-150" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredTexts))]
+    public void Texts_stored_by_earlier_versions_still_read(string stored, string text)
+    {
+        Assert.Equal(text, new BigNumber(stored).ToString());
+    }
+
+    [Theory]
+    [InlineData("5.6843418860808E-14", "0")]
+    [InlineData("-5.6843418860808E-14", "0")]
+    [InlineData("1.00000000000006", "1")]
+    [InlineData("299.999999999999", "300")]
+    [InlineData("0.5", "1")]
+    [InlineData("1.2345K", "1.235K")]
+    [InlineData("1.23456789aa", "1.23456789aa")]
+    [InlineData("2.5", "3")]
+    [InlineData("-2.5", "-3")]
+    public void ToWhole_rounds_to_the_nearest_whole_amount(string text, string whole)
+    {
+        Assert.Equal(whole, new BigNumber(text).ToWhole().ToString());
+    }
+
+    // The exact value of a number small enough for a decimal.
+    private static decimal Exact(BigNumber value)
+    {
+        decimal exact = value.Mantissa;
+        for (int i = 0; i < value.m; i++)
+        {
+            exact *= 1000;
+        }
+        return exact;
     }
 
     [Fact]

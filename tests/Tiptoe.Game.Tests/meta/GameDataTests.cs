@@ -86,8 +86,8 @@ public sealed class GameDataTests : IDisposable
         GameData data = GameData.Instance;
 
         Assert.Equal("A", Assert.Single(data.GetCharacterDataConfig()).Value.m_Name);
-        Assert.True(log.Contains("characters: element 1 repeats \"ID\" 1", LogLevel.Error));
-        var error = Assert.Throws<InvalidOperationException>(data.RequireCompleteCatalogue);
+        Assert.True(log.Contains("content/characters.json: element 1 repeats \"ID\" 1", LogLevel.Error));
+        var error = Assert.Throws<ContentException>(data.RequireCompleteCatalogue);
         Assert.IsType<FormatException>(error.InnerException);
     }
 

@@ -164,6 +164,26 @@ public sealed class OutfitShopTests
     }
 
     [Fact]
+    public void A_purse_left_at_300_by_earlier_purchases_buys_the_300_outfit_and_reads_0_after()
+    {
+        using var game = new OutfitShopFixture();
+        ProfileManager.SetGold(new BigNumber("1.1K"));
+        ProfileManager.ConsumeGold(800);
+        var shop = game.Open();
+        game.Tap(shop, CharacterType.GIRL);
+        Assert.Equal("300", shop.txt_Gold!.Content);
+        Assert.Equal("300", shop.txt_BuyByGold!.Content);
+
+        game.Click(shop.btn_BuyByGold!.Entity);
+        game.Host.Step();
+
+        Assert.True(ProfileManager.IsOwned((int)CharacterType.GIRL));
+        Assert.Equal("0", ProfileManager.GetGold());
+        Assert.Equal("0", shop.txt_Gold.Content);
+        Assert.Equal("0", Saved(game).ic_Gold);
+    }
+
+    [Fact]
     public void Equipping_an_owned_character_swaps_the_hero_model_in_the_running_level_at_once()
     {
         using var game = new OutfitShopFixture();

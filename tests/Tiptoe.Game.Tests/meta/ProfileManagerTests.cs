@@ -89,6 +89,22 @@ public sealed class ProfileManagerTests : IDisposable
         Assert.Equal(["Create Or Load Data", "Load Data", "Local Gold = 1.25K"], log.Lines.Select(line => line.Text));
     }
 
+    [Theory]
+    [InlineData("5.6843418860808E-14", "0")]
+    [InlineData("1.00000000000006", "1")]
+    [InlineData("299.999999999999", "300")]
+    [InlineData("1.25K", "1.25K")]
+    public void A_balance_stored_with_drift_loads_as_whole_gold(string stored, string shown)
+    {
+        _game.Store.SetString(ProfileManager.ProfileKey, $$"""{"ic_Gold":"{{stored}}","m_CharacterData":[{"m_Cid":1}]}""");
+
+        _game.StartManager();
+
+        Assert.Equal(shown, ProfileManager.GetGold());
+        Assert.Equal(shown, ProfileManager.MyProfile.ic_Gold);
+        Assert.True(ProfileManager.IsEnoughGold(new BigNumber(shown)));
+    }
+
     [Fact]
     public void Gold_operations_write_the_balance_and_consume_is_not_refused()
     {
@@ -128,15 +144,30 @@ public sealed class ProfileManagerTests : IDisposable
     }
 
     [Fact]
-    public void An_empty_object_loads_as_the_construction_defaults()
+    public void An_empty_object_loads_the_construction_defaults_wearing_the_default_character()
     {
         _game.Store.SetString(ProfileManager.ProfileKey, "{}");
 
         _game.StartManager();
 
-        Assert.Equal("""{"ic_Gold":"0","m_Level":0,"m_SelectedCharacter":0,"m_CharacterData":[]}""",
-            ProfileManager.MyProfile.ObjectToJsonString());
-        Assert.Equal("{}", _game.StoredText); // loading alone writes nothing
+        const string mended = """{"ic_Gold":"0","m_Level":0,"m_SelectedCharacter":1,"m_CharacterData":[{"m_Cid":1,"m_Name":"Hero","m_RunSpeed":5,"m_AdsNumber":0}]}""";
+        Assert.Equal(mended, ProfileManager.MyProfile.ObjectToJsonString());
+        Assert.Equal(mended, _game.StoredText);
+    }
+
+    [Fact]
+    public void A_whole_profile_loads_without_a_word_and_loading_alone_writes_nothing()
+    {
+        const string stored = """{"ic_Gold":"12","m_Level":3,"m_SelectedCharacter":1,"m_CharacterData":[{"m_Cid":1,"m_Name":"Hero","m_RunSpeed":5,"m_AdsNumber":0}]}""";
+        _game.Store.SetString(ProfileManager.ProfileKey, stored);
+        using var log = Log.Capture();
+
+        _game.StartManager();
+
+        Assert.Equal(stored, _game.StoredText);
+        Assert.DoesNotContain(log.Lines, line => line.Level != LogLevel.Info);
+        Assert.False(_game.Store.HasKey(ProfileManager.DamagedProfileKey));
+        Assert.Equal(StoredLoadOutcome.Loaded, _game.Host.World.SaveStatus.StartOutcome);
     }
 
     [Fact]
@@ -314,14 +345,8 @@ public sealed class ProfileManagerTests : IDisposable
         "[]",
         "null",
         "42",
-        """{"ic_Gold":"lots"}""",
-        """{"ic_Gold":"1,5K"}""",
-        """{"ic_Gold":null}""",
-        """{"m_Level":"five"}""",
-        """{"m_CharacterData":null}""",
-        """{"m_CharacterData":[null]}""",
-        """{"ic_Gold":"10","m_CharacterData":[{"m_Cid":1},{"m_Cid":99}]}""",
-        """{"m_CharacterData":[{"m_Name":"no id"}]}""",
+        "\"a string\"",
+        new string('[', 10_000) + new string(']', 10_000),
     };
 
     [Theory]

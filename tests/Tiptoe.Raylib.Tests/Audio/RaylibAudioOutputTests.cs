@@ -74,5 +74,11 @@ public class RaylibAudioOutputTests
 
         Assert.True(code == 0, stderr);
         Assert.Equal(0, Count(log, RaylibAudioOutput.NoDeviceMessage));
+        // The card pulled the sound through the callback on its own thread (the null device pulls as fast as it can).
+        var played = log.IndexOf(RaylibAudioOutput.PlayedMessage, StringComparison.Ordinal);
+        Assert.True(played >= 0, log);
+        var count = log[(played + RaylibAudioOutput.PlayedMessage.Length)..].Split(' ')[0];
+        Assert.True(long.Parse(count, System.Globalization.CultureInfo.InvariantCulture) > 0, log);
+        Assert.DoesNotContain(RaylibAudioOutput.CallbackFailedMessage, log);
     }
 }

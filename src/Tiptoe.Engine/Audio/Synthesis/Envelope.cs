@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tiptoe.Engine.Audio.Synthesis;
 
 /// <summary>
@@ -44,6 +46,7 @@ public readonly struct Envelope
     public double Length(double gate) => Sustain == 0f ? Math.Max(gate, Attack + Decay) : gate + Release;
 
     /// <summary>The level <paramref name="time"/> seconds into a note held for <paramref name="gate"/> seconds.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Level(double time, double gate)
     {
         if (time < 0)
@@ -68,6 +71,7 @@ public readonly struct Envelope
     }
 
     /// <summary>Multiplies <paramref name="samples"/> (mono, starting at the note's start) by the envelope.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Apply(Span<float> samples, double gate)
     {
         for (var i = 0; i < samples.Length; i++)

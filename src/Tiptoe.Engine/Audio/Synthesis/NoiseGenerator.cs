@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tiptoe.Engine.Audio.Synthesis;
 
 /// <summary>White noise from a seeded xorshift generator: the same seed always gives the same sound.</summary>
@@ -27,6 +29,7 @@ public struct NoiseGenerator
     public float NextUnit() => (Next() + 1f) * 0.5f;
 
     /// <summary>Adds noise at <paramref name="amplitude"/> to every sample.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Add(Span<float> target, float amplitude)
     {
         for (var i = 0; i < target.Length; i++)

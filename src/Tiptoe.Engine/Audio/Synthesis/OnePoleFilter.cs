@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tiptoe.Engine.Audio.Synthesis;
 
 /// <summary>A gentle one-pole filter (6 dB per octave): a low-pass softens, a high-pass thins.</summary>
@@ -29,6 +31,7 @@ public struct OnePoleFilter
         return _highPass ? input - _state : _state;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Process(Span<float> samples)
     {
         for (var i = 0; i < samples.Length; i++)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tiptoe.Engine.Audio.Synthesis;
 
 /// <summary>
@@ -26,6 +28,7 @@ public struct Oscillator
     public readonly double Phase => _phase;
 
     /// <summary>Returns the current sample and moves on by one sample at <paramref name="frequencyHz"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Next(double frequencyHz)
     {
         var increment = frequencyHz / AudioClip.SampleRate;
@@ -39,15 +42,27 @@ public struct Oscillator
     }
 
     /// <summary>Adds <paramref name="target"/>.Length samples at a steady frequency.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Add(Span<float> target, double frequencyHz, float amplitude)
     {
+        // The same steps as Next, with the shape chosen once for the whole run instead of once a sample.
+        var increment = frequencyHz / AudioClip.SampleRate;
+        var phase = _phase;
+        var waveform = Waveform;
         for (var i = 0; i < target.Length; i++)
         {
-            target[i] += Next(frequencyHz) * amplitude;
+            target[i] += Evaluate(waveform, phase, increment) * amplitude;
+            phase += increment;
+            if (phase >= 1.0 || phase < 0.0)
+            {
+                phase -= Math.Floor(phase);
+            }
         }
+        _phase = phase;
     }
 
     /// <summary>Adds a glide from <paramref name="startHz"/> to <paramref name="endHz"/>, even in pitch (exponential in frequency).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddSweep(Span<float> target, double startHz, double endHz, float amplitude)
     {
         if (startHz <= 0 || endHz <= 0)
@@ -64,6 +79,7 @@ public struct Oscillator
     }
 
     /// <summary>The value of a shape at a phase (cycles in [0, 1)) for a phase step per sample of <paramref name="increment"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Evaluate(Waveform waveform, double phase, double increment)
     {
         switch (waveform)
@@ -92,6 +108,7 @@ public struct Oscillator
     }
 
     /// <summary>sin(2π·phase) from the table, linearly interpolated (error below 1e-6).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Sine(double phase)
     {
         var position = (phase - Math.Floor(phase)) * SineTableSize;
@@ -108,6 +125,7 @@ public struct Oscillator
     }
 
     // The correction that rounds off a unit jump at phase 0 over one sample on either side.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static double PolyBlep(double phase, double increment)
     {
         increment = Math.Abs(increment);

@@ -1,6 +1,12 @@
+using System.Runtime.CompilerServices;
+
 namespace Tiptoe.Engine.Audio.Synthesis;
 
-/// <summary>Helpers for building sounds out of sample buffers: placing, mixing, fading, measuring and normalising.</summary>
+/// <summary>
+/// Helpers for building sounds out of sample buffers: placing, mixing, fading, measuring and normalising. The loops that
+/// synthesis spends its time in are compiled fully optimised on first use (they run once, at start-up, before the
+/// runtime would get round to optimising them).
+/// </summary>
 public static class Signal
 {
     /// <summary>The number of frames in <paramref name="seconds"/>, rounded to the nearest frame.</summary>
@@ -14,6 +20,7 @@ public static class Signal
     }
 
     /// <summary>The largest absolute sample value.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Peak(ReadOnlySpan<float> samples)
     {
         var peak = 0f;
@@ -57,6 +64,7 @@ public static class Signal
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Scale(Span<float> samples, float gain)
     {
         for (var i = 0; i < samples.Length; i++)
@@ -66,6 +74,7 @@ public static class Signal
     }
 
     /// <summary>Adds <paramref name="source"/> × <paramref name="gain"/> into <paramref name="target"/>, starting at frame <paramref name="start"/> of the target; what falls outside is dropped.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void AddAt(Span<float> target, ReadOnlySpan<float> source, int start, float gain = 1f)
     {
         for (var i = Math.Max(0, -start); i < source.Length && start + i < target.Length; i++)
@@ -79,6 +88,7 @@ public static class Signal
     /// <paramref name="start"/> and wrapping past the end to the beginning. A note that rings over the loop's end
     /// finishes at its start, so the loop joins without a seam.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void AddWrapped(Span<float> target, ReadOnlySpan<float> source, int start, float gain = 1f)
     {
         if (target.IsEmpty)
@@ -100,6 +110,7 @@ public static class Signal
     /// Adds a mono <paramref name="source"/> into an interleaved stereo loop with a gain per side, wrapping like
     /// <see cref="AddWrapped"/>; <paramref name="startFrame"/> counts frames.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void AddWrappedStereo(Span<float> stereo, ReadOnlySpan<float> source, int startFrame, float leftGain, float rightGain)
     {
         var frames = stereo.Length / 2;
@@ -108,14 +119,20 @@ public static class Signal
             return;
         }
         var frame = Mod(startFrame, frames);
-        for (var i = 0; i < source.Length; i++)
+        var done = 0;
+        while (done < source.Length)
         {
-            stereo[2 * frame] += source[i] * leftGain;
-            stereo[2 * frame + 1] += source[i] * rightGain;
-            if (++frame == frames)
+            // As far as the loop's end in one run, then on from its start.
+            var count = Math.Min(source.Length - done, frames - frame);
+            var target = stereo.Slice(2 * frame, 2 * count);
+            var part = source.Slice(done, count);
+            for (var i = 0; i < part.Length; i++)
             {
-                frame = 0;
+                target[2 * i] += part[i] * leftGain;
+                target[2 * i + 1] += part[i] * rightGain;
             }
+            done += count;
+            frame = 0;
         }
     }
 
@@ -130,6 +147,7 @@ public static class Signal
     /// Rounds off peaks with a tanh curve: quiet parts grow by about <paramref name="drive"/>, loud ones are squeezed
     /// under 1. It makes a spiky sound (crackles, hits) fuller at the same peak.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void SoftClip(Span<float> samples, float drive)
     {
         if (!(drive > 0))
@@ -153,6 +171,7 @@ public static class Signal
     }
 
     /// <summary>Ramps the last <paramref name="frames"/> samples down to silence, ending on exactly 0.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void FadeOut(Span<float> samples, int frames)
     {
         frames = Math.Min(frames, samples.Length);

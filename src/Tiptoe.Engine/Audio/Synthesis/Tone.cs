@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tiptoe.Engine.Audio.Synthesis;
 
 /// <summary>One note at a time: an oscillator shaped by an envelope, ready to be placed into a sound.</summary>
@@ -15,6 +17,7 @@ public static class Tone
     }
 
     /// <summary>Adds a note into <paramref name="target"/> from its first sample (see <see cref="Render"/>).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Add(Span<float> target, Waveform waveform, double hz, in Envelope envelope, double gate, float amplitude = 1f, double phaseCycles = 0)
     {
         var oscillator = new Oscillator(waveform, phaseCycles);

@@ -1,3 +1,4 @@
+using System.Buffers;
 using MessagePack;
 using MessagePack.Resolvers;
 using Tiptoe.Engine;
@@ -7,8 +8,10 @@ namespace DAdaduvuvi;
 /// <summary>
 /// Reads and writes data-block files in the application's data folder. The format is MessagePack maps keyed by field
 /// name, so every field is recorded with its name and type, fields missing from a file keep the values the object was
-/// constructed with, and unknown ones are skipped. A save goes to a temporary file that then replaces the old one, so a
-/// failure during a save leaves the previous file whole.
+/// constructed with, and unknown ones are skipped. Files go through <see cref="StoredFile"/>: a save replaces the file
+/// atomically and keeps the old one as its backup; a damaged file is moved aside and its backup read instead. A map in
+/// which only some fields are damaged keeps the good ones: each damaged field falls back to its default (an integer
+/// too large for its field is held to the field's range first).
 /// </summary>
 public static class DataHelper
 {
@@ -18,37 +21,170 @@ public static class DataHelper
             .WithResolver(StandardResolverAllowPrivate.Instance)
             .WithSecurity(MessagePackSecurity.UntrustedData);
 
+    /// <summary>Deepest nesting of arrays and maps a data file may hold; deeper files are damaged.</summary>
+    public const int MaxDepth = 32;
+
     /// <summary>The file of <paramref name="filePath"/> inside the data folder.</summary>
     public static string FullPath(string filePath) => Path.Combine(Application.DataPath, filePath);
 
-    /// <summary>Serialises <paramref name="data"/> and replaces the file with it.</summary>
+    /// <summary>How the file is named in log lines.</summary>
+    public static string Describe(string filePath) => $"The data file {filePath}";
+
+    /// <summary>Serialises <paramref name="data"/> and replaces the file with it, keeping the old file as the backup.</summary>
+    /// <exception cref="IOException">The write failed; the old file and its backup are whole.</exception>
+    /// <exception cref="UnauthorizedAccessException">The data folder or the old file may not be read or written.</exception>
     public static void Save<T>(T data, string filePath)
     {
         var bytes = MessagePackSerializer.Serialize(data, Options);
-        AtomicFile.WriteAllBytes(FullPath(filePath), bytes);
+        StoredFile.Write(FullPath(filePath), bytes);
     }
 
-    /// <summary>The stored object, or null when the file is missing or cannot be read or decoded.</summary>
-    public static T? Load<T>(string filePath) where T : class
+    /// <summary>The stored object (from the file or its backup) and how the load went; every problem is logged.</summary>
+    public static StoredLoad<T> Load<T>(string filePath) where T : class =>
+        Load<T>(filePath, static (_, _) => { });
+
+    /// <summary>As <see cref="Load{T}(string)"/>, with <paramref name="check"/> mending the decoded values (it adds one
+    /// line per mended value).</summary>
+    public static StoredLoad<T> Load<T>(string filePath, Action<T, List<string>> check) where T : class =>
+        StoredFile.Load<T>(FullPath(filePath), Describe(filePath), (bytes, mends) =>
+        {
+            var value = Decode<T>(bytes, mends);
+            check(value, mends);
+            return value;
+        });
+
+    /// <summary>Decodes a data file; throws when the bytes are not a map of fields at all.</summary>
+    public static T Decode<T>(byte[] bytes, List<string> mends) where T : class
     {
-        var path = FullPath(filePath);
+        CheckShape(bytes);
         try
         {
-            if (!File.Exists(path)) return null;
-            var bytes = File.ReadAllBytes(path);
-            return MessagePackSerializer.Deserialize<T>(bytes, Options);
+            return MessagePackSerializer.Deserialize<T>(bytes, Options)
+                   ?? throw new MessagePackSerializationException("The file holds nil.");
         }
-        catch (Exception)
+        catch (MessagePackSerializationException)
         {
-            // A damaged or foreign file is treated as no file: the block starts from its defaults and the next save
-            // replaces it.
-            return null;
+            return DecodeFieldByField<T>(bytes, mends);
         }
     }
 
-    public static void Delete(string filePath)
+    public static void Delete(string filePath) => StoredFile.Delete(FullPath(filePath));
+
+    // A map at the top, nested no deeper than MaxDepth, and nothing after it. Walks the bytes without recursion, so a
+    // hostile file cannot exhaust the stack of a recursive reader.
+    private static void CheckShape(byte[] bytes)
     {
-        var path = FullPath(filePath);
-        if (File.Exists(path)) File.Delete(path);
+        var reader = new MessagePackReader(bytes);
+        if (reader.End || reader.NextMessagePackType != MessagePackType.Map)
+            throw new MessagePackSerializationException("The file does not start with a map of fields.");
+        var pending = new Stack<long>();
+        pending.Push(1);
+        while (pending.Count > 0)
+        {
+            var left = pending.Pop();
+            if (left == 0) continue;
+            pending.Push(left - 1);
+            switch (reader.NextMessagePackType)
+            {
+                case MessagePackType.Map:
+                    if (pending.Count > MaxDepth) throw new MessagePackSerializationException($"The file nests deeper than {MaxDepth} levels.");
+                    pending.Push(2L * reader.ReadMapHeader());
+                    break;
+                case MessagePackType.Array:
+                    if (pending.Count > MaxDepth) throw new MessagePackSerializationException($"The file nests deeper than {MaxDepth} levels.");
+                    pending.Push(reader.ReadArrayHeader());
+                    break;
+                default:
+                    reader.Skip();
+                    break;
+            }
+        }
+        if (!reader.End) throw new MessagePackSerializationException("The file has bytes after its map of fields.");
+    }
+
+    // Keeps every field that decodes on its own; a damaged field is left out, so it takes its default.
+    private static T DecodeFieldByField<T>(byte[] bytes, List<string> mends) where T : class
+    {
+        var reader = new MessagePackReader(bytes);
+        var count = reader.ReadMapHeader();
+        var kept = new List<(ReadOnlySequence<byte> Key, byte[] Value)>();
+        for (var i = 0; i < count; i++)
+        {
+            var key = reader.ReadRaw();
+            var name = KeyName(key, i);
+            var value = reader.ReadRaw();
+            if (DecodesAlone<T>(key, value.ToArray()))
+            {
+                kept.Add((key, value.ToArray()));
+                continue;
+            }
+            if (HeldToIntRange(value) is { } held && DecodesAlone<T>(key, held.Bytes))
+            {
+                mends.Add($"\"{name}\" ({held.Was}) is beyond the range of its field; held to {held.Now}.");
+                kept.Add((key, held.Bytes));
+                continue;
+            }
+            mends.Add($"\"{name}\" holds a value of the wrong kind; it takes its default.");
+        }
+        return MessagePackSerializer.Deserialize<T>(Map(kept), Options);
+    }
+
+    private static bool DecodesAlone<T>(ReadOnlySequence<byte> key, byte[] value)
+    {
+        try
+        {
+            MessagePackSerializer.Deserialize<T>(Map([(key, value)]), Options);
+            return true;
+        }
+        catch (MessagePackSerializationException)
+        {
+            return false;
+        }
+    }
+
+    private static byte[] Map(List<(ReadOnlySequence<byte> Key, byte[] Value)> entries)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        var writer = new MessagePackWriter(buffer);
+        writer.WriteMapHeader(entries.Count);
+        foreach (var (key, value) in entries)
+        {
+            writer.WriteRaw(key);
+            writer.WriteRaw(value);
+        }
+        writer.Flush();
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    // An integer outside the 32-bit range, as the nearest 32-bit value; null for anything else.
+    private static (byte[] Bytes, string Was, int Now)? HeldToIntRange(ReadOnlySequence<byte> value)
+    {
+        var reader = new MessagePackReader(value);
+        if (reader.NextMessagePackType != MessagePackType.Integer) return null;
+        int now;
+        string was;
+        if (reader.NextCode == MessagePackCode.UInt64)
+        {
+            var big = reader.ReadUInt64();
+            was = big.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            now = int.MaxValue;
+        }
+        else
+        {
+            var number = reader.ReadInt64();
+            was = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            now = (int)Math.Clamp(number, int.MinValue, int.MaxValue);
+        }
+        var buffer = new ArrayBufferWriter<byte>();
+        var writer = new MessagePackWriter(buffer);
+        writer.Write(now);
+        writer.Flush();
+        return (buffer.WrittenSpan.ToArray(), was, now);
+    }
+
+    private static string KeyName(ReadOnlySequence<byte> key, int index)
+    {
+        var reader = new MessagePackReader(key);
+        return reader.NextMessagePackType == MessagePackType.String ? reader.ReadString() ?? $"#{index}" : $"#{index}";
     }
 }

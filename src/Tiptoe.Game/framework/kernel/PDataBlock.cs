@@ -7,6 +7,12 @@ namespace DAdaduvuvi;
 /// access (or constructs a new one when there is no usable file) and runs <see cref="Init"/>, which subscribes the block
 /// to the save moments: the application going to the background, quitting, and every change of the active scene.
 /// </summary>
+/// <remarks>
+/// Loading goes through <see cref="DataHelper"/>: a damaged file is moved aside and its backup read, each stored value
+/// is checked by <see cref="CheckValues"/> and mended to the nearest valid one, and every step is logged and reported to
+/// the world's <see cref="SaveStatus"/>. A save that fails is logged once and tried again at the next save moment, so
+/// the game plays on; a file that could not be read is not written over in this run.
+/// </remarks>
 public abstract class PDataBlock<T> where T : PDataBlock<T>, new()
 {
     private static T? _instance;
@@ -22,27 +28,47 @@ public abstract class PDataBlock<T> where T : PDataBlock<T>, new()
     /// <summary>Whether the block has been loaded or created in this run.</summary>
     public static bool HasInstance => _instance is not null;
 
+    private static string What => DataHelper.Describe(FileName);
+
     public static T Instance
     {
         get
         {
             if (_instance is null)
             {
-                _instance = DataHelper.Load<T>(FileName) ?? new T();
+                var load = DataHelper.Load<T>(FileName, static (block, mends) => block.CheckValues(mends));
+                World.Current.SaveStatus.Loaded(What, load);
+                _instance = load.Value ?? new T();
                 _instance.Init();
             }
             return _instance;
         }
     }
 
-    /// <summary>Writes the current instance (re-created first if it had been forgotten).</summary>
-    public void Save() => DataHelper.Save(Instance, FileName);
+    /// <summary>Writes the current instance (re-created first if it had been forgotten). A failure is logged once and the
+    /// old file stays whole; the next save moment tries again.</summary>
+    public void Save()
+    {
+        var block = Instance;
+        var status = World.Current.SaveStatus;
+        if (status.IsBlocked(What)) return;
+        try
+        {
+            DataHelper.Save(block, FileName);
+            status.Written(What);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            status.WriteFailed(What, e);
+        }
+    }
 
-    /// <summary>Forgets the instance and deletes the file.</summary>
+    /// <summary>Forgets the instance and deletes the file and its backup.</summary>
     public static void Delete()
     {
         _instance = null;
         DataHelper.Delete(FileName);
+        World.Current.SaveStatus.Unblock(What);
     }
 
     /// <summary>Subscribes to the save moments. Overrides call this first, then fill missing fields with defaults.</summary>
@@ -52,6 +78,12 @@ public abstract class PDataBlock<T> where T : PDataBlock<T>, new()
         PGameMaster.OnGameQuit += Save;
         PGameMaster.OnSceneChanged += Save;
         PGameMaster.OnClearData += PGameMaster_OnClearData;
+    }
+
+    /// <summary>Checks the values just read from the file and mends each invalid one to the nearest valid value, adding
+    /// one line per mended value to <paramref name="mends"/>. Fields the file lacked are still empty here.</summary>
+    protected virtual void CheckValues(List<string> mends)
+    {
     }
 
     private void PGameMaster_OnGamePaused(bool paused)

@@ -31,4 +31,11 @@ public sealed class PDataResource : PDataBlock<PDataResource>
         _resourceGem ??= new PData<int>(0);
         _resourceEnergy ??= new PData<int>(0);
     }
+
+    protected override void CheckValues(List<string> mends)
+    {
+        StoredValues.NotNegative(_resourceCoin, nameof(_resourceCoin), mends);
+        StoredValues.NotNegative(_resourceGem, nameof(_resourceGem), mends);
+        StoredValues.NotNegative(_resourceEnergy, nameof(_resourceEnergy), mends);
+    }
 }

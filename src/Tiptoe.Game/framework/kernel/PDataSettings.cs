@@ -2,7 +2,8 @@ using MessagePack;
 
 namespace DAdaduvuvi;
 
-/// <summary>The user's settings: sound effects, music and haptic feedback, all on by default.</summary>
+/// <summary>The user's settings: sound effects, music and haptic feedback, all on by default, and the master, music and
+/// effects volumes, all at 100 % by default.</summary>
 [MessagePackObject]
 public sealed class PDataSettings : PDataBlock<PDataSettings>
 {
@@ -14,6 +15,18 @@ public sealed class PDataSettings : PDataBlock<PDataSettings>
 
     [Key(nameof(_vibrationEnabled))]
     private PData<bool>? _vibrationEnabled;
+
+    [Key(nameof(_masterVolume))]
+    private PData<int>? _masterVolume;
+
+    [Key(nameof(_musicVolume))]
+    private PData<int>? _musicVolume;
+
+    [Key(nameof(_effectsVolume))]
+    private PData<int>? _effectsVolume;
+
+    /// <summary>The highest volume, in percent; volumes run from 0 (silent) to this.</summary>
+    public const int FullVolume = 100;
 
     public static bool SoundEnabled
     {
@@ -33,6 +46,33 @@ public sealed class PDataSettings : PDataBlock<PDataSettings>
         set => VibrationEnabledData.Data = value;
     }
 
+    /// <summary>The volume of everything, 0–100 %; a write outside is clamped. Heard at once.</summary>
+    public static int MasterVolume
+    {
+        get => MasterVolumeData.Data;
+        set => MasterVolumeData.Data = ClampVolume(value);
+    }
+
+    /// <summary>The volume of the music, 0–100 %, under the master volume; the Music switch still mutes it.</summary>
+    public static int MusicVolume
+    {
+        get => MusicVolumeData.Data;
+        set => MusicVolumeData.Data = ClampVolume(value);
+    }
+
+    /// <summary>The volume of the sound effects, 0–100 %, under the master volume; the Sound switch still mutes them.</summary>
+    public static int EffectsVolume
+    {
+        get => EffectsVolumeData.Data;
+        set => EffectsVolumeData.Data = ClampVolume(value);
+    }
+
+    public static PData<int> MasterVolumeData => Instance._masterVolume!;
+
+    public static PData<int> MusicVolumeData => Instance._musicVolume!;
+
+    public static PData<int> EffectsVolumeData => Instance._effectsVolume!;
+
     public static PData<bool> SoundEnabledData => Instance._soundEnabled!;
 
     public static PData<bool> MusicEnabledData => Instance._musicEnabled!;
@@ -45,5 +85,21 @@ public sealed class PDataSettings : PDataBlock<PDataSettings>
         _soundEnabled ??= new PData<bool>(true);
         _musicEnabled ??= new PData<bool>(true);
         _vibrationEnabled ??= new PData<bool>(true);
+        _masterVolume ??= new PData<int>(FullVolume);
+        _musicVolume ??= new PData<int>(FullVolume);
+        _effectsVolume ??= new PData<int>(FullVolume);
+        // A file edited by hand (or from a future version) may hold anything; the sliders only know 0–100.
+        _masterVolume.Data = ClampVolume(_masterVolume.Data);
+        _musicVolume.Data = ClampVolume(_musicVolume.Data);
+        _effectsVolume.Data = ClampVolume(_effectsVolume.Data);
     }
+
+    protected override void CheckValues(List<string> mends)
+    {
+        StoredValues.InRange(_masterVolume, 0, FullVolume, nameof(_masterVolume), mends);
+        StoredValues.InRange(_musicVolume, 0, FullVolume, nameof(_musicVolume), mends);
+        StoredValues.InRange(_effectsVolume, 0, FullVolume, nameof(_effectsVolume), mends);
+    }
+
+    private static int ClampVolume(int percent) => Math.Clamp(percent, 0, FullVolume);
 }

@@ -31,6 +31,7 @@ public abstract class SingletonAsset<T> where T : SingletonAsset<T>
     }
 
     /// <summary>The asset; fails naming the missing file when there is none.</summary>
+    /// <exception cref="ContentException">The asset's file is missing.</exception>
     protected static T Required => Instance
-        ?? throw new InvalidOperationException($"The configuration asset {ResourcePath} is missing from the resources.");
+        ?? throw new ContentException($"content/{ResourcePath}.json: the configuration file is missing.");
 }

@@ -3,7 +3,8 @@ using Tiptoe.Engine.UI;
 
 namespace DAdaduvuvi;
 
-/// <summary>Wires the click of the UI button on its entity to <see cref="Button_OnClicked"/> of the actual class.</summary>
+/// <summary>Wires the click of the UI button on its entity to <see cref="Button_OnClicked"/> of the actual class, and to
+/// the button sound.</summary>
 public abstract class ButtonBase : CacheBehaviour
 {
     private Button? _button;
@@ -19,11 +20,17 @@ public abstract class ButtonBase : CacheBehaviour
         }
     }
 
-    protected override void Awake() => Button.OnClick.AddListener(Button_OnClicked);
+    protected override void Awake()
+    {
+        Button.OnClick.AddListener(Button_OnClicked);
+        Button.OnClick.AddListener(ButtonSound.Play);
+    }
 
     protected override void OnDestroy()
     {
-        if (_button.IsAlive()) _button.OnClick.RemoveListener(Button_OnClicked);
+        if (!_button.IsAlive()) return;
+        _button.OnClick.RemoveListener(Button_OnClicked);
+        _button.OnClick.RemoveListener(ButtonSound.Play);
     }
 
     protected virtual void Button_OnClicked() { }

@@ -21,10 +21,16 @@ public static class UrlLauncher
 
     public static void Open(string? url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!TryParseWebAddress(url, out var uri))
             throw new ArgumentException($"Only http and https addresses can be opened, not '{url}'.", nameof(url));
         Opener(uri.AbsoluteUri);
     }
+
+    /// <summary>Whether <see cref="Open"/> would hand <paramref name="url"/> on: an absolute http or https address.</summary>
+    public static bool IsWebAddress(string? url) => TryParseWebAddress(url, out _);
+
+    private static bool TryParseWebAddress(string? url, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Uri? uri) =>
+        Uri.TryCreate(url, UriKind.Absolute, out uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
     private static void OpenWithShell(string url)
     {

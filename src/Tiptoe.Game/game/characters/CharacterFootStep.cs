@@ -4,7 +4,8 @@ namespace Game;
 
 /// <summary>
 /// Footstep sounds while the player drags: the drag speed counts down a step distance, and each time it runs out one
-/// step sounds (at most one a frame; the remainder carries over).
+/// step sounds (at most one a frame; the remainder carries over): a soft sneaking step below the sneak speed, a
+/// running one above it.
 /// </summary>
 public sealed class CharacterFootStep : CacheBehaviour
 {
@@ -40,7 +41,7 @@ public sealed class CharacterFootStep : CacheBehaviour
     {
         _stepDistanceRemain -= _moveSpeed * Tiptoe.Engine.Time.DeltaTime;
         if (_stepDistanceRemain > 0f) return;
-        AudioManager.Play(AudioFactory.SfxFootStep, false);
+        AudioManager.Play(_moveSpeed < CameraZoomHandler.SneakSpeedLimit ? AudioFactory.SfxFootStepSneak : AudioFactory.SfxFootStep, false);
         _stepDistanceRemain += _stepDistance;
     }
 }

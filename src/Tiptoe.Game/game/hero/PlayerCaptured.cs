@@ -32,6 +32,7 @@ public sealed class PlayerCaptured : CacheBehaviour, IStateMachine
         var away = Position - _pushPosition;
         var direction = away.LengthSquared() > 1e-12f ? Vector3.Normalize(away) : Vector3.Zero;
         GetComponent<Rigidbody>()?.AddForce(direction * PushImpulse, ForceMode.Impulse);
+        AudioManager.Play(AudioFactory.SfxCapture, false);
         PDebug.Log("Player caupterd!!!!!!!!!!!!!!!");
     }
 

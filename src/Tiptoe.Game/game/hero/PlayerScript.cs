@@ -147,6 +147,7 @@ public sealed class PlayerScript : Singleton<PlayerScript>
         if (!enemy.IsAlive()) throw new InvalidOperationException("A take-down needs a target; check IsGoodToKillEnemy first.");
         _characterMovement?.SetEnabled(false);
         enemy.EnemyDown_OnDown();
+        AudioManager.Play(AudioFactory.SfxTakeDown, false);
         _onKillLanded ??= KillLunge_OnComplete;
         _killTween = CacheTransform.TweenPosition(enemy.Position, KillLungeDuration).OnComplete(_onKillLanded);
     }
@@ -167,6 +168,7 @@ public sealed class PlayerScript : Singleton<PlayerScript>
             ChangeState(State.Normal);
         }
         ProfileManager.AddGold(new BigNumber(KillGold));
+        AudioManager.Play(AudioFactory.SfxGoldPaid, false);
         EventManager.CallEvent(GameEvents.UPDATE_GOLD);
     }
 

@@ -8,6 +8,10 @@ namespace Game;
 [MessagePackObject]
 public sealed class DataMain : PDataBlock<DataMain>
 {
+    /// <summary>The highest level index a stored file may hold: far beyond any player's progress, and far enough below
+    /// the 32-bit limit that advancing it never overflows.</summary>
+    public const int MaxLevelIndex = 1_000_000;
+
     [Key(nameof(_levelIndex))]
     private int _levelIndex;
 
@@ -33,5 +37,11 @@ public sealed class DataMain : PDataBlock<DataMain>
     {
         get => Instance._rateGame;
         set => Instance._rateGame = value;
+    }
+
+    protected override void CheckValues(List<string> mends)
+    {
+        _levelIndex = StoredValues.InRange(_levelIndex, 0, MaxLevelIndex, nameof(_levelIndex), mends);
+        _levelMax = StoredValues.InRange(_levelMax, 0, MaxLevelIndex, nameof(_levelMax), mends);
     }
 }

@@ -83,4 +83,4 @@ public static class LevelStart
 }
 
 /// <summary>The command line named a level the game cannot start at; the message is one sentence for the player.</summary>
-public sealed class LevelStartException(string message, Exception? inner = null) : Exception(message, inner);
+public sealed class LevelStartException(string message, Exception? inner = null) : ContentException(message, inner);

@@ -5,7 +5,8 @@ namespace Game;
 
 /// <summary>
 /// The object templates of the gameplay, read from content/SingletonAssets/Game.TemplateFactory.json where each is named;
-/// a name that no registered template has is refused with the file and the field. The level list must not be empty.
+/// a name that no registered template has is refused with the file and the field. The level list must not be empty;
+/// levels whose files were refused are left out of it.
 /// </summary>
 public sealed class TemplateFactory : SingletonAsset<TemplateFactory>, IResourceLoaded
 {
@@ -56,14 +57,16 @@ public sealed class TemplateFactory : SingletonAsset<TemplateFactory>, IResource
 
     void IResourceLoaded.OnLoaded(ResourceRegistry resources)
     {
-        // Levels whose files were refused at start are left out; the rest keep their order.
-        var skipped = SkippedLevels.Of(resources);
-        _objLevels?.RemoveAll(level => level is not null && skipped.Contains(level.Name));
         if (_objLevels is null || _objLevels.Count == 0)
             throw new ResourceFormatException("objLevels", "the list must name at least one level template");
         for (var i = 0; i < _objLevels.Count; i++)
         {
             if (_objLevels[i] is null) throw new ResourceFormatException($"objLevels[{i}]", "a level template name is needed, not null");
         }
+        // A level whose file was refused is left out (its file was logged when the levels were read).
+        var firstRefused = _objLevels.Find(static level => level.Problem is not null);
+        _objLevels.RemoveAll(static level => level.Problem is not null);
+        if (_objLevels.Count == 0)
+            throw new ResourceFormatException("objLevels", $"no level in the list can be played: every level file was refused, the first as {firstRefused?.Problem}");
     }
 }

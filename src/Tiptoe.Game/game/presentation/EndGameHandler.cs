@@ -7,7 +7,8 @@ using Tiptoe.Engine.Tweening;
 namespace Game;
 
 /// <summary>
-/// Answers the level's single result: a win pays the level's gold, advances the progress and celebrates; a loss
+/// Answers the level's single result: a win pays the level's gold and advances the progress, both saved at once
+/// (<see cref="WinPayout"/>), and celebrates; a loss
 /// vibrates. Either way the plane flies in, takes the chest away, and four seconds after the end the win or lose
 /// popup opens.
 /// </summary>
@@ -46,11 +47,11 @@ public sealed class EndGameHandler : Component
     {
         if (isWin)
         {
-            ProfileManager.AddGold(new BigNumber(WinGold(DataMain.LevelIndex), 0));
+            // The gold and the advance are on disk together before anything else happens.
+            var levelIndex = DataMain.LevelIndex;
+            WinPayout.Pay(levelIndex, new BigNumber(WinGold(levelIndex), 0));
+            AudioManager.Play(AudioFactory.SfxGoldPaid, false);
             EventManager.CallEvent(GameEvents.UPDATE_GOLD);
-            DataMain.LevelIndex += 1;
-            DataMain.LevelMax = Math.Max(DataMain.LevelMax, DataMain.LevelIndex);
-            DataMain.LevelMax = Math.Min(DataMain.LevelMax, GameHelper.TotalLevel - 1);
             HapticService.Current.PlaySuccess();
             AudioManager.Play(AudioFactory.SfxSuccess, false);
         }

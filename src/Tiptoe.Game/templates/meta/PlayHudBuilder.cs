@@ -36,6 +36,8 @@ public static class PlayHudBuilder
         var skip = LabelledButton(panel, "btn_SkipLevel", SkipLabel, ButtonColor, new Vector2(-40f, -40f));
         var outfit = LabelledButton(panel, "btn_Outfit", OutfitLabel, OutfitColor, new Vector2(-40f, -150f));
         LabelledButton(panel, "btn_Levels", LevelsLabel, LevelsColor, new Vector2(-40f, -260f)).Entity.AddComponent<ButtonLevelSelect>();
+        // Neither button acts once the level has ended.
+        panel.AddComponent<EndSceneInputLock>();
         return (goldText, skip, outfit);
     }
 

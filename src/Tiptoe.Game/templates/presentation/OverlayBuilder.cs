@@ -8,8 +8,9 @@ namespace Game;
 
 /// <summary>
 /// The play scene's overlay canvas, between the play canvas and the popups: the sneak tint, the bush leaves parked
-/// off-screen at the four edges, the ice flash, the drag hand, the level label, the pause button and the rating
-/// button. None of the full-screen pieces catches the pointer, so drags still reach the touch panel.
+/// off-screen at the four edges, the ice flash, the drag hand, the level label, the pause button, the rating button
+/// and the game's version, small in the bottom-right corner. None of the full-screen pieces catches the pointer, so
+/// drags still reach the touch panel.
 /// </summary>
 public static class OverlayBuilder
 {
@@ -26,6 +27,7 @@ public static class OverlayBuilder
     public static readonly Color FlashColor = new(0.75f, 0.95f, 1f, 1f);
     private static readonly Color LabelColor = new(1f, 1f, 1f, 1f);
     private static readonly Color RatingColor = new(1f, 0.8f, 0.2f, 1f);
+    private static readonly Color VersionColor = new(1f, 1f, 1f, 0.6f);
 
     public static OverlayUI Build()
     {
@@ -41,9 +43,13 @@ public static class OverlayBuilder
 
         BuildControlTutorial(root);
         BuildLevelLabel(root);
+        BuildSaveNotice(root);
         BuildPauseButton(root);
         BuildRatingButton(root);
+        BuildVersionLabel(root);
 
+        // Its pause and rating buttons take no input once the level has ended.
+        root.AddComponent<EndSceneInputLock>();
         var overlay = root.AddComponent<OverlayUI>();
         overlay.ImgSneak = sneak;
         overlay.ImgFlash = flash;
@@ -119,19 +125,27 @@ public static class OverlayBuilder
         entity.AddComponent<ControlTutorialUI>().RtHand = handRect;
     }
 
-    private static void BuildLevelLabel(Entity parent)
+    private static void BuildLevelLabel(Entity parent) =>
+        TopLabel(parent, "txt_Level", -30f, new Vector2(600f, 90f), 64f, 3f).Entity.AddComponent<TextLevel>();
+
+    // Under the level label: the bottom of the screen belongs to the banner and the control hint.
+    private static void BuildSaveNotice(Entity parent) =>
+        TopLabel(parent, "txt_SaveNotice", -122f, new Vector2(1100f, 50f), 30f, 2f).Entity.AddComponent<SaveNoticeUI>();
+
+    // A label centred at the top of the screen, hanging <paramref name="y"/> below the edge.
+    private static Text TopLabel(Entity parent, string name, float y, Vector2 size, float fontSize, float outline)
     {
-        var entity = parent.CreateChild("txt_Level");
+        var entity = parent.CreateChild(name);
         var rect = entity.AddComponent<RectTransform>();
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 1f);
-        rect.AnchoredPosition = new Vector2(0f, -30f);
-        rect.SizeDelta = new Vector2(600f, 90f);
+        rect.AnchoredPosition = new Vector2(0f, y);
+        rect.SizeDelta = size;
         var text = entity.AddComponent<Text>();
-        text.FontSize = 64f;
+        text.FontSize = fontSize;
         text.Color = LabelColor;
-        text.OutlineWidth = 3f;
+        text.OutlineWidth = outline;
         text.RaycastTarget = false;
-        entity.AddComponent<TextLevel>();
+        return text;
     }
 
     private static void BuildPauseButton(Entity parent)
@@ -158,6 +172,18 @@ public static class OverlayBuilder
         image.Color = RatingColor;
         image.RaycastTarget = false;
         entity.AddComponent<ButtonRating>();
+    }
+
+    private static void BuildVersionLabel(Entity parent)
+    {
+        // Above the banner's band, level with the developer button on the other side.
+        var entity = Corner(parent, "txt_Version", new Vector2(1f, 0f), new Vector2(-24f, 120f), new Vector2(300f, 40f));
+        var text = entity.AddComponent<Text>();
+        text.Content = "v" + Application.Version;
+        text.FontSize = 24f;
+        text.Alignment = TextAlignment.BottomRight;
+        text.Color = VersionColor;
+        text.RaycastTarget = false;
     }
 
     private static Entity Corner(Entity parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>

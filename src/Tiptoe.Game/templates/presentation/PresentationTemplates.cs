@@ -21,6 +21,8 @@ public static class PresentationTemplates
         resources.RegisterTemplate(PlayPopupTemplates.Pause());
         resources.RegisterTemplate(PlayPopupTemplates.Tutorial());
         resources.RegisterTemplate(PlayPopupTemplates.Rating());
+        // The framework's one-message notice (the rating prompt's thanks), named by the gameplay configuration too.
+        resources.RegisterTemplate(DAdaduvuvi.PopupTemplates.Message());
         resources.RegisterTemplate(Plane);
         HudPictures.Register(resources);
         TutorialPictures.Register(resources);

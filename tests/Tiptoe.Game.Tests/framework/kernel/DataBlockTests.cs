@@ -2,6 +2,7 @@ using System.Buffers;
 using DAdaduvuvi;
 using Game;
 using MessagePack;
+using Tiptoe.Engine;
 
 namespace Tiptoe.Game.Tests.Framework.Kernel;
 
@@ -158,18 +159,22 @@ public sealed class DataBlockTests : IDisposable
 
     [Theory]
     [MemberData(nameof(CorruptFiles))]
-    public void A_corrupt_file_starts_from_the_defaults_and_stays_until_the_next_save(byte[] content)
+    public void A_corrupt_file_without_a_backup_starts_from_the_defaults_and_is_kept_aside_not_overwritten(byte[] content)
     {
         File.WriteAllBytes(_kernel.FileOf(Main), content);
+        using var log = Log.Capture();
 
         Assert.Equal(0, DataMain.LevelIndex);
-        Assert.Equal(content, File.ReadAllBytes(_kernel.FileOf(Main)));
+        var kept = Assert.Single(Directory.GetFiles(_kernel.DataPath, Main + StoredFile.DamagedSuffix + "*"));
+        Assert.Equal(content, File.ReadAllBytes(kept));
+        Assert.Contains(log.Lines, line => line.Level != LogLevel.Info && line.Text.Contains(Main, StringComparison.Ordinal));
 
         DataMain.LevelIndex = 1;
         _kernel.Host.Pause(true);
         _kernel.Kill();
         _kernel.StartAgain();
         Assert.Equal(1, DataMain.LevelIndex);
+        Assert.Equal(content, File.ReadAllBytes(kept));
     }
 
     [Fact]
@@ -181,30 +186,37 @@ public sealed class DataBlockTests : IDisposable
         Assert.Throws<MessagePackSerializationException>(() => DataHelper.Save(new Exploding { Before = 2, Fail = true }, "Exploding"));
 
         Assert.Equal(before, File.ReadAllBytes(_kernel.FileOf("Exploding")));
-        Assert.Equal(1, DataHelper.Load<Exploding>("Exploding")!.Before);
+        Assert.Equal(1, DataHelper.Load<Exploding>("Exploding").Value!.Before);
         Assert.Single(Directory.GetFiles(_kernel.DataPath, "Exploding*"));
     }
 
     [Fact]
-    public void A_save_that_fails_while_writing_leaves_the_old_file_whole_and_reaches_the_caller()
+    public void A_save_that_fails_while_writing_leaves_the_old_file_whole_is_logged_once_and_tried_again_at_the_next_save_moment()
     {
         DataMain.LevelIndex = 3;
         _kernel.Host.Pause(true);
         _kernel.Host.Pause(false);
         var before = File.ReadAllBytes(_kernel.FileOf(Main));
+        using var log = Log.Capture();
 
         // Occupy the temporary file's name so that the write itself fails.
-        var temporary = $"{_kernel.FileOf(Main)}.{Environment.ProcessId}.tmp";
+        var temporary = StoredFile.TemporaryPath(_kernel.FileOf(Main));
         Directory.CreateDirectory(temporary);
         DataMain.LevelIndex = 8;
-        var failure = Record.Exception(() => DataMain.Instance.Save());
-        Assert.True(failure is IOException or UnauthorizedAccessException, failure?.ToString());
+        DataMain.Instance.Save();
+        DataMain.Instance.Save();
 
         Assert.Equal(before, File.ReadAllBytes(_kernel.FileOf(Main)));
+        Assert.Single(log.Lines, line => line.Level == LogLevel.Error && line.Text.Contains(Main, StringComparison.Ordinal));
+        Assert.True(_kernel.Host.World.SaveStatus.CannotSave);
+
         Directory.Delete(temporary);
+        _kernel.Host.Pause(true);
+        Assert.False(_kernel.Host.World.SaveStatus.CannotSave);
+        Assert.True(log.Contains("saved again", LogLevel.Info));
         _kernel.Kill();
         _kernel.StartAgain();
-        Assert.Equal(3, DataMain.LevelIndex);
+        Assert.Equal(8, DataMain.LevelIndex);
     }
 
     [Fact]

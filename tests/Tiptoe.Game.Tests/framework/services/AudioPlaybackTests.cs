@@ -136,11 +136,13 @@ public sealed class AudioPlaybackTests : IDisposable
         {
             AudioFactory.BgmMain, AudioFactory.SfxAlarm, AudioFactory.SfxBush, AudioFactory.SfxDoorOpen, AudioFactory.SfxJump,
             AudioFactory.SfxSuspect, AudioFactory.SfxDetected, AudioFactory.SfxFootStep, AudioFactory.SfxSuccess,
+            AudioFactory.BgmTense, AudioFactory.SfxFootStepSneak, AudioFactory.SfxTakeDown, AudioFactory.SfxCapture,
+            AudioFactory.SfxGoldPaid, AudioFactory.SfxButton,
         };
 
         Assert.Equal(GameSounds.Names, entries.Select(e => e.Clip!.Name));
-        Assert.Equal(AudioType.Music, AudioFactory.BgmMain.Type);
-        Assert.All(entries.Skip(1), e => Assert.Equal(AudioType.Sound, e.Type));
+        Assert.Equal(GameSounds.Names.Count, AudioFactory.Entries.Count);
+        Assert.All(entries, e => Assert.Equal(e.Clip!.Name.StartsWith("Bgm", StringComparison.Ordinal) ? AudioType.Music : AudioType.Sound, e.Type));
     }
 
     [Fact]
@@ -157,6 +159,29 @@ public sealed class AudioPlaybackTests : IDisposable
             Assert.Equal("sfxJump.clip", error.Field);
             Assert.EndsWith("DAdaduvuvi.AudioFactory.json", error.File);
             Assert.Contains("NoSuchSound", error.Message);
+        }
+        finally
+        {
+            Directory.Delete(content, true);
+        }
+    }
+
+    [Theory]
+    [InlineData("""{ "cueLufs": 3 }""", "loudness.cueLufs")]
+    [InlineData("""{ "musicLufs": -90 }""", "loudness.musicLufs")]
+    [InlineData("""{ "footStepLufs": -25, "footStepSneakLufs": -20 }""", "loudness.footStepSneakLufs")]
+    [InlineData("""{ "toleranceLu": 0 }""", "loudness.toleranceLu")]
+    public void A_loudness_target_out_of_reason_is_refused_with_file_and_field(string loudness, string field)
+    {
+        var content = Path.Combine(Path.GetTempPath(), "tiptoe-audio-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(content, "SingletonAssets"));
+        File.WriteAllText(Path.Combine(content, "SingletonAssets", "DAdaduvuvi.AudioFactory.json"), $$"""{ "loudness": {{loudness}} }""");
+        try
+        {
+            using var host = new HeadlessHost(new HeadlessOptions { ContentRoot = content });
+            var error = Assert.Throws<ResourceFormatException>(() => AudioFactory.Loudness);
+            Assert.Equal(field, error.Field);
+            Assert.EndsWith("DAdaduvuvi.AudioFactory.json", error.File);
         }
         finally
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using DAdaduvuvi;
 using Tiptoe.Engine;
 using Tiptoe.Engine.UI;
+using Tiptoe.Tests;
 
 namespace Tiptoe.Game.Tests.framework.ui;
 
@@ -300,9 +301,6 @@ public class PopupTests
         using var ui = new UiTestWorld();
         PopupHelper.Create(UiTestWorld.Template("Steady", root => root.AddComponent<PopupTransitionBackground>()));
         ui.Step(60);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        ui.Step(300);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(allocated == 0, $"{allocated} bytes allocated over 300 frames");
+        SteadyAllocations.AssertNone(() => ui.Step(300));
     }
 }

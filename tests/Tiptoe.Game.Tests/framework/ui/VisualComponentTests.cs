@@ -4,6 +4,7 @@ using Tiptoe.Engine;
 using Tiptoe.Engine.Hosting;
 using Tiptoe.Engine.Physics;
 using Tiptoe.Engine.Rendering;
+using Tiptoe.Tests;
 
 namespace Tiptoe.Game.Tests.framework.ui;
 
@@ -199,10 +200,7 @@ public sealed class VisualComponentTests : IDisposable
         var (anim, view, cycles) = Animated(Frames(3));
         anim.OnCycleFinished = null;
         _host.Step(60);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _host.Step(300);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(allocated == 0, $"{allocated} bytes allocated over 300 frames");
+        SteadyAllocations.AssertNone(() => _host.Step(300));
         Assert.NotNull(view.Sprite);
     }
 }

@@ -82,9 +82,10 @@ public class CharacterBodyTests
     }
 
     [Theory]
-    [InlineData(1.0f, 0.3f)]
-    [InlineData(0.5f, 0.6f)]
-    public void Footsteps_sound_every_step_distance_over_the_drag_speed(float speed, float interval)
+    [InlineData(1.0f, 0.3f, "SfxFootStep")]
+    [InlineData(0.6f, 0.5f, "SfxFootStep")]      // the sneak limit itself is a run
+    [InlineData(0.5f, 0.6f, "SfxFootStepSneak")] // below it the steps are sneaking ones
+    public void Footsteps_sound_every_step_distance_over_the_drag_speed(float speed, float interval, string clip)
     {
         using var f = new HeroFixture(HeroFixture.Floor(50));
         var footstep = f.Player.GetComponent<CharacterFootStep>()!;
@@ -100,7 +101,11 @@ public class CharacterBodyTests
             sources.Clear();
             EngineObject.FindComponents(sources);
             foreach (var s in sources)
-                if (s.IsPlaying && s.Clip?.Name == "SfxFootStep" && s.TimeFrames <= 735) starts.Add(frame);
+            {
+                Assert.False(s.IsPlaying && s.Clip?.Name is { } name && name.StartsWith("SfxFootStep", StringComparison.Ordinal) && name != clip,
+                    $"a {s.Clip?.Name} sounded at speed {speed}");
+                if (s.IsPlaying && s.Clip?.Name == clip && s.TimeFrames <= 735) starts.Add(frame);
+            }
         }
         Assert.True(starts.Count >= 3, $"only {starts.Count} steps");
         for (var i = 1; i < starts.Count; i++)

@@ -3,6 +3,7 @@ using DAdaduvuvi;
 using Game;
 using Tiptoe.Engine;
 using Tiptoe.Engine.Hosting;
+using Tiptoe.Tests;
 
 using Tiptoe.Game.Tests.Level;
 
@@ -52,9 +53,7 @@ public class ViewConeAndLevelTests
         f.Guard(8f, 8f, 270f, EnemyScript.Behaviour.Sleep);
         f.Host.Step(240);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        f.Host.Step(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        SteadyAllocations.AssertNone(() => f.Host.Step(300));
     }
 
     [Fact]

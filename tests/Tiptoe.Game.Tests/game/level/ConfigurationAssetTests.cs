@@ -51,6 +51,7 @@ public sealed class ConfigurationAssetTests : IDisposable
         Assert.Equal(0.5f, PConfig.SceneTransitionLoadDuration);
         Assert.Equal(0.2f, PConfig.SceneTransitionFadeOutDuration);
         Assert.Null(PConfig.AppID);
+        Assert.Null(PConfig.RatingPageURL);
         Assert.Null(PConfig.ObjSceneTransition);
     }
 
@@ -61,6 +62,10 @@ public sealed class ConfigurationAssetTests : IDisposable
         { "Game.SpriteFactory.json", """{ "emoteSuspect": "NoBubble" }""", "emoteSuspect" },
         { "Game.GameConfig.json", """{ "tutorialConfigs": [ { "levelIndex": 1, "sprMain": "NoPicture" } ] }""", "tutorialConfigs[0].sprMain" },
         { "DAdaduvuvi.PConfig.json", """{ "sceneTransitionLoadDuration": "long" }""", "sceneTransitionLoadDuration" },
+        // The rating page goes to the system's opener: only a web address is taken.
+        { "DAdaduvuvi.PConfig.json", """{ "ratingPageURL": "file:///etc/passwd" }""", "ratingPageURL" },
+        { "DAdaduvuvi.PConfig.json", """{ "ratingPageURL": "javascript:alert(1)" }""", "ratingPageURL" },
+        { "DAdaduvuvi.PConfig.json", """{ "ratingPageURL": "example.org/rate" }""", "ratingPageURL" },
     };
 
     [Theory]

@@ -124,35 +124,19 @@ public sealed class LevelFileTests : IDisposable
     }
 
     [Fact]
-    public void A_bad_level_file_is_skipped_with_its_file_field_and_problem_and_the_level_list_goes_on_without_it()
+    public void A_bad_level_file_is_logged_by_file_and_left_out_while_the_good_ones_register()
     {
-        _content.Write("levels/A.json", Valid);
-        _content.Write("levels/B.json", Valid.Replace("\"behaviour\": \"Patrol\"", "\"behaviour\": \"Dance\""));
-        _content.Write("levels/C.json", Valid);
-        _content.Write("SingletonAssets/Game.TemplateFactory.json", """{ "objLevels": ["A", "B", "C"] }""");
+        _content.Write("levels/Bad.json", Valid.Replace("\"behaviour\": \"Patrol\"", "\"behaviour\": \"Dance\""));
+        _content.Write("levels/Good.json", Valid);
         using var log = Log.Capture();
 
         var names = LevelTemplates.RegisterAll(_host.World.Resources);
 
-        Assert.Equal(["A", "C"], names);
-        Assert.Equal(["A", "C"], TemplateFactory.ObjLevels.Select(t => t.Name));
-        var skipped = SkippedLevels.Of(_host.World.Resources);
-        Assert.Equal(["B"], skipped.Names);
-        var line = Assert.Single(log.Lines, l => l.Level == LogLevel.Error).Text;
-        Assert.StartsWith($"{Path.Combine("content", "levels", "B.json")}: guards[0].behaviour: unknown behaviour \"Dance\"", line);
-        Assert.EndsWith("The level B is skipped; the game goes on without it.", line);
-    }
-
-    [Fact]
-    public void When_every_listed_level_is_skipped_the_level_list_is_refused()
-    {
-        _content.Write("levels/B.json", "{ \"floors\": 3 }");
-        _content.Write("SingletonAssets/Game.TemplateFactory.json", """{ "objLevels": ["B"] }""");
-        using var log = Log.Capture();
-
-        Assert.Empty(LevelTemplates.RegisterAll(_host.World.Resources));
-        var error = Assert.Throws<ResourceFormatException>(() => TemplateFactory.ObjLevels);
-        Assert.Equal("objLevels", error.Field);
+        Assert.Equal(["Good"], names);
+        var bad = _host.World.Resources.FindTemplate("Bad")!;
+        Assert.StartsWith(Path.Combine("content", "levels", "Bad.json") + ": ", bad.Problem);
+        Assert.Null(_host.World.Resources.FindTemplate("Good")!.Problem);
+        Assert.Contains(log.Lines, line => line.Level == LogLevel.Error && line.Text.StartsWith(bad.Problem!, StringComparison.Ordinal));
     }
 
     [Fact]

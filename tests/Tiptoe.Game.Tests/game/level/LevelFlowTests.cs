@@ -22,6 +22,10 @@ public sealed class LevelFlowTests : IDisposable
         var names = Enumerable.Range(1, levels).Select(i => $"\"T{i:00}\"");
         _content.Write("SingletonAssets/Game.TemplateFactory.json", $"{{ \"objLevels\": [{string.Join(", ", names)}] }}");
         _content.Write("SingletonAssets/Game.GameConfig.json", gameConfig);
+        // The play scene's meta game needs the catalogue and the advertising settings: missing content stops a world.
+        _content.CopyShipped("characters.json");
+        _content.CopyShipped("SingletonAssets/Game.AdsConfig.json");
+        _content.Write("SingletonAssets/DAdaduvuvi.AudioFactory.json", "{}");
         _host = new HeadlessHost(new HeadlessOptions { ContentRoot = _content.Root });
         for (var i = 1; i <= levels; i++)
             _host.World.Resources.RegisterTemplate(new ObjectTemplate($"T{i:00}", root => root.CreateChild("Piece")));
@@ -181,7 +185,7 @@ public sealed class LevelFlowTests : IDisposable
         _host = new HeadlessHost(new HeadlessOptions { ContentRoot = _content.Root });
 
         Assert.Null(TemplateFactory.Instance);
-        var error = Assert.Throws<InvalidOperationException>(() => TemplateFactory.ObjLevels);
+        var error = Assert.Throws<ContentException>(() => TemplateFactory.ObjLevels);
         Assert.Contains("SingletonAssets/Game.TemplateFactory", error.Message);
 
         _content.Write("SingletonAssets/Game.TemplateFactory.json", """{ "objLevels": ["Late"] }""");

@@ -4,6 +4,7 @@ using Tiptoe.Engine;
 using Tiptoe.Engine.Audio;
 using Tiptoe.Engine.Hosting;
 using Tiptoe.Engine.Rendering;
+using Tiptoe.Tests;
 
 namespace Tiptoe.Game.Tests.Level;
 
@@ -41,17 +42,22 @@ public sealed class StartUpTests : IDisposable
         _host.Boot(GameSetup.Configure);
         _host.Step(3);
 
+        // Both variations of the music, started together so they play in step.
         var players = AudioManager.Instance!.Pool.Items.Where(p => p.IsPlaying).ToList();
-        var music = Assert.Single(players);
-        Assert.Same(AudioFactory.BgmMain, music.Config);
+        Assert.Equal(2, players.Count);
+        var music = Assert.Single(players, p => p.Config == AudioFactory.BgmMain);
+        var tense = Assert.Single(players, p => p.Config == AudioFactory.BgmTense);
         Assert.True(music.Source.Loop);
+        Assert.True(tense.Source.Loop);
+        Assert.Equal(music.Source.TimeFrames, tense.Source.TimeFrames);
         var position = music.Source.TimeFrames;
 
         _host.World.Scenes.LoadScene(GameSetup.PlaySceneIndex);
         _host.Step(3);
 
-        Assert.Single(AudioManager.Instance.Pool.Items, p => p.IsPlaying);
+        Assert.Equal(2, AudioManager.Instance.Pool.Items.Count(p => p.IsPlaying));
         Assert.True(music.Source.TimeFrames > position);
+        Assert.Equal(music.Source.TimeFrames, tense.Source.TimeFrames);
     }
 
     [Fact]
@@ -73,10 +79,6 @@ public sealed class StartUpTests : IDisposable
         _host.Boot(GameSetup.Configure);
         _host.Step(120);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _host.Step(300);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        SteadyAllocations.AssertNone(() => _host.Step(300));
     }
 }

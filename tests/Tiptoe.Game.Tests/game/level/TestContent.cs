@@ -15,6 +15,10 @@ internal sealed class TestContent : IDisposable
         return path;
     }
 
+    /// <summary>Copies a file of the shipped content into this folder (the ones a test does not write itself).</summary>
+    public void CopyShipped(string relativePath) =>
+        Write(relativePath, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", relativePath)));
+
     public void Dispose()
     {
         try

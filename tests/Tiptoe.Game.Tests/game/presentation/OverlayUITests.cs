@@ -180,16 +180,36 @@ public class OverlayUITests
         Assert.True(PlaySceneFixture.Find<ButtonPause>().Entity.ActiveSelf);
     }
 
-    [Fact]
-    public void The_rating_button_opens_the_store_page()
+    [Theory]
+    [InlineData("https://example.org/tiptoe/rate")]
+    [InlineData("http://example.org/rate?game=tiptoe&from=hud")]
+    public void The_rating_button_opens_the_configured_rating_page_as_it_stands(string page)
     {
         var opened = new List<string>();
-        using var game = new PlaySceneFixture();
+        using var game = new PlaySceneFixture(0, () => PlaySceneFixture.UseRatingPage(page));
         UrlLauncher.Opener = opened.Add;
 
         game.Click(PlaySceneFixture.Find<ButtonRating>().Entity);
 
-        Assert.Equal(["https://play.google.com/store/apps/details?id=tiptoe"], opened);
+        Assert.Equal([page], opened);
+        Assert.Null(PlaySceneFixture.TopPopup);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    public void With_no_rating_page_the_rating_button_opens_nothing_and_thanks_the_player(string? page)
+    {
+        var opened = new List<string>();
+        using var game = new PlaySceneFixture(0, () => PlaySceneFixture.UseRatingPage(page));
+        UrlLauncher.Opener = opened.Add;
+
+        game.Click(PlaySceneFixture.Find<ButtonRating>().Entity);
+
+        Assert.Empty(opened);
+        var notice = Assert.IsType<PopupMessage>(PlaySceneFixture.TopPopup);
+        Assert.Equal(ButtonRating.ThanksText, notice.TxtContent!.Content);
+        Assert.Equal(0f, Time.TimeScale);
     }
 
     [Fact]
@@ -210,5 +230,21 @@ public class OverlayUITests
         Assert.Equal(2, DataMain.LevelIndex);
         Assert.Equal("Level03", PlaySceneFixture.Find<LevelConstructor>().Level!.Name);
         Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_build_version_shows_small_in_the_bottom_right_corner_without_catching_the_pointer()
+    {
+        using var game = new PlaySceneFixture();
+        var label = PlaySceneFixture.Child(Overlay, "txt_Version").GetComponent<Text>()!;
+        Assert.Matches(@"^v\d+\.\d+\.\d+", label.Content);
+        Assert.Equal("v" + Application.Version, label.Content);
+        Assert.False(label.RaycastTarget);
+
+        var screen = game.Host.World.Screen;
+        var bounds = label.Entity.GetComponent<RectTransform>()!.ScreenBounds;
+        Assert.True(bounds.X > screen.Width * 0.5f && bounds.X + bounds.Width <= screen.Width, $"{bounds} is not at the right");
+        Assert.True(bounds.Y > 0f && bounds.Y + bounds.Height < screen.Height * 0.25f, $"{bounds} is not at the bottom");
+        Assert.True(label.FontSize <= 32f);
     }
 }

@@ -19,20 +19,47 @@ internal sealed class PlaySceneFixture : IDisposable
         public void Vibrate() => Vibrations++;
     }
 
-    public PlaySceneFixture(int levelIndex = 0, Action? configure = null)
+    /// <param name="levelIndex">The level to play, or null for the one the data folder holds.</param>
+    /// <param name="configure">Runs after the game is set up, before the first frame.</param>
+    /// <param name="dataPath">A data folder that outlives the fixture (the caller deletes it), so that a test can stop
+    /// the game and start it again on what it wrote; null for a temporary one.</param>
+    public PlaySceneFixture(int? levelIndex = 0, Action? configure = null, string? dataPath = null)
     {
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(new HeadlessOptions { DataPath = dataPath });
         Host.Boot(world =>
         {
             GameSetup.Configure(world);
             HapticService.Current = Haptics;
-            DataMain.LevelIndex = levelIndex;
+            if (levelIndex is { } index) DataMain.LevelIndex = index;
             configure?.Invoke();
         });
         Host.Step(2);
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>
+    /// Serves the shipped framework configuration with <paramref name="ratingPageURL"/> as its rating page (none for
+    /// null); call it from the fixture's configure step, before the configuration is first read.
+    /// </summary>
+    public static void UseRatingPage(string? ratingPageURL)
+    {
+        var resources = World.Current.Resources;
+        var shipped = Path.Combine(resources.ContentRoot!, PConfig.ResourcePath + ".json");
+        var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(shipped),
+            documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!.AsObject();
+        json["ratingPageURL"] = ratingPageURL;
+        var file = Path.Combine(Path.GetTempPath(), "tiptoe-pconfig-" + Guid.NewGuid().ToString("N") + ".json");
+        try
+        {
+            File.WriteAllText(file, json.ToJsonString());
+            resources.Register(PConfig.ResourcePath, resources.ReadConfigFile<PConfig>(file));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
 
     public RecordingHaptics Haptics { get; } = new();
 
@@ -48,14 +75,17 @@ internal sealed class PlaySceneFixture : IDisposable
         root.Transform.Find(path)?.Entity ?? throw new InvalidOperationException($"'{root.Name}' has no child '{path}'.");
 
     /// <summary>Clicks the middle of a widget with the pointer, as a player would.</summary>
-    public void Click(Entity widget)
+    public void Click(Entity widget) => Click(Host, widget);
+
+    /// <summary>Clicks the middle of a widget with the pointer of <paramref name="host"/>.</summary>
+    public static void Click(HeadlessHost host, Entity widget)
     {
         var bounds = widget.GetComponent<RectTransform>()!.ScreenBounds;
         var at = new Vector2(bounds.X + bounds.Width * 0.5f, bounds.Y + bounds.Height * 0.5f);
-        Host.PointerDown(at.X, at.Y);
-        Host.Step();
-        Host.PointerUp(at.X, at.Y);
-        Host.Step();
+        host.PointerDown(at.X, at.Y);
+        host.Step();
+        host.PointerUp(at.X, at.Y);
+        host.Step();
     }
 
     /// <summary>Counts the play scene's loads over <paramref name="frames"/> frames.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game;
 using Tiptoe.Game.Tests.Game.Hero;
+using Tiptoe.Tests;
 
 namespace Tiptoe.Game.Tests.Game.Presentation;
 
@@ -14,14 +15,14 @@ public sealed class RigAllocationTests
         f.Movement.Direction = Vector3.Normalize(new Vector3(1f, 0f, 1f));
         f.SetSpeed(0.1f);
         f.Step(120);
-        f.Noises.Capacity = 1024;
+        // Room for every noise of the warm-up and the measured windows, so that the test's own log does not grow.
+        f.Noises.Capacity = 8192;
+        var noises = f.Noises.Count;
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        f.Step(300);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        SteadyAllocations.AssertNone(() => f.Step(300));
 
-        Assert.Equal(0, allocated);
-        Assert.True(f.Noises.Count >= 400, $"the hero made {f.Noises.Count} noises");
+        // A moving hero makes a noise every frame: at least the warm-up and one measured window of them.
+        Assert.True(f.Noises.Count - noises >= 2 * 300, $"the hero made {f.Noises.Count - noises} noises");
         Assert.Equal(f.Hero.Transform.Position.X, rig.Transform.Position.X, 4);
     }
 }

@@ -124,10 +124,14 @@ public class StartGameHandlerTests
     }
 
     [Fact]
-    public void The_rating_popups_rate_button_opens_the_store_page_of_the_game_and_closes_it()
+    public void The_rating_popups_rate_button_opens_the_configured_rating_page_and_closes_it()
     {
         var opened = new List<string>();
-        using var game = new PlaySceneFixture(3, () => GameConfig.TutorialConfigs!.Clear());
+        using var game = new PlaySceneFixture(3, () =>
+        {
+            PlaySceneFixture.UseRatingPage("https://example.org/tiptoe/rate");
+            GameConfig.TutorialConfigs!.Clear();
+        });
         UrlLauncher.Opener = opened.Add;
         game.Host.Step(game.Frame(1.6f));
         var popup = PlaySceneFixture.TopPopup!;
@@ -135,8 +139,40 @@ public class StartGameHandlerTests
         game.Click(PlaySceneFixture.Child(popup, "Panel/" + PlayPopupTemplates.RateButtonName));
         game.Host.Step(20);
 
-        Assert.Equal([ButtonRating.DefaultStorePageUrl + PConfig.AppID], opened);
+        Assert.Equal(["https://example.org/tiptoe/rate"], opened);
         Assert.False(popup.IsAlive());
+        Assert.Null(PlaySceneFixture.TopPopup);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void With_no_rating_page_the_rate_button_opens_nothing_and_a_notice_thanks_the_player_while_the_game_waits()
+    {
+        var opened = new List<string>();
+        using var game = new PlaySceneFixture(3, () =>
+        {
+            PlaySceneFixture.UseRatingPage(null);
+            GameConfig.TutorialConfigs!.Clear();
+        });
+        UrlLauncher.Opener = opened.Add;
+        game.Host.Step(game.Frame(1.6f));
+        var prompt = PlaySceneFixture.TopPopup!;
+
+        game.Click(PlaySceneFixture.Child(prompt, "Panel/" + PlayPopupTemplates.RateButtonName));
+        game.Host.Step(30);
+
+        Assert.Empty(opened);
+        Assert.False(prompt.IsAlive());
+        var notice = Assert.IsType<PopupMessage>(PlaySceneFixture.TopPopup);
+        Assert.Equal(ButtonRating.ThanksText, notice.TxtContent!.Content);
+        Assert.Equal(0f, Time.TimeScale);
+
+        game.Host.Step(30); // the notice finishes opening
+        game.Click(PlaySceneFixture.Child(notice, "Panel/Ok"));
+        game.Host.Step(30);
+
+        Assert.False(notice.IsAlive());
+        Assert.Null(PlaySceneFixture.TopPopup);
         Assert.Equal(1f, Time.TimeScale);
     }
 }

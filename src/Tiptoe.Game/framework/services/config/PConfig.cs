@@ -3,9 +3,10 @@ using Tiptoe.Engine;
 namespace DAdaduvuvi;
 
 /// <summary>The framework's own settings, read from content/SingletonAssets/DAdaduvuvi.PConfig.json.</summary>
-public sealed class PConfig : SingletonAsset<PConfig>
+public sealed class PConfig : SingletonAsset<PConfig>, IResourceLoaded
 {
     private string? _appID;
+    private string? _ratingPageURL;
     private float _sceneTransitionFadeInDuration = 0.2f;
     private float _sceneTransitionLoadDuration = 0.5f;
     private float _sceneTransitionFadeOutDuration = 0.2f;
@@ -13,6 +14,10 @@ public sealed class PConfig : SingletonAsset<PConfig>
     private ObjectTemplate? _objSceneTransition;
 
     public static string? AppID => Required._appID;
+
+    /// <summary>The web page the rating buttons open, an absolute http or https address; none (or empty) when the
+    /// game has no page to be rated on, and then the rating prompt only thanks the player.</summary>
+    public static string? RatingPageURL => string.IsNullOrEmpty(Required._ratingPageURL) ? null : Required._ratingPageURL;
 
     /// <summary>Seconds of the scene cover's fade-in.</summary>
     public static float SceneTransitionFadeInDuration => Required._sceneTransitionFadeInDuration;
@@ -28,4 +33,10 @@ public sealed class PConfig : SingletonAsset<PConfig>
 
     /// <summary>The scene cover's template.</summary>
     public static ObjectTemplate? ObjSceneTransition => Required._objSceneTransition;
+
+    void IResourceLoaded.OnLoaded(ResourceRegistry resources)
+    {
+        if (!string.IsNullOrEmpty(_ratingPageURL) && !UrlLauncher.IsWebAddress(_ratingPageURL))
+            throw new ResourceFormatException("ratingPageURL", $"must be an absolute http or https address, not '{_ratingPageURL}'");
+    }
 }

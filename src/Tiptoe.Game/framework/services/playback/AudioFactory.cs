@@ -2,8 +2,8 @@ using Tiptoe.Engine;
 
 namespace DAdaduvuvi;
 
-/// <summary>The game's nine sound entries, read from content/SingletonAssets/DAdaduvuvi.AudioFactory.json; each clip is
-/// named there and found among the clips registered under "Audio/".</summary>
+/// <summary>The game's sound entries, read from content/SingletonAssets/DAdaduvuvi.AudioFactory.json, with the loudness
+/// each kind of sound is made to; each clip is named there and found among the clips registered under "Audio/".</summary>
 public sealed class AudioFactory : SingletonAsset<AudioFactory>, IResourceLoaded
 {
     private AudioConfig? _bgmMain;
@@ -15,6 +15,13 @@ public sealed class AudioFactory : SingletonAsset<AudioFactory>, IResourceLoaded
     private AudioConfig? _sfxDetected;
     private AudioConfig? _sfxFootStep;
     private AudioConfig? _sfxSuccess;
+    private AudioConfig? _bgmTense;
+    private AudioConfig? _sfxFootStepSneak;
+    private AudioConfig? _sfxTakeDown;
+    private AudioConfig? _sfxCapture;
+    private AudioConfig? _sfxGoldPaid;
+    private AudioConfig? _sfxButton;
+    private AudioLoudness? _loudness;
 
     public static AudioConfig BgmMain => Entry(Required._bgmMain, "bgmMain");
 
@@ -34,8 +41,57 @@ public sealed class AudioFactory : SingletonAsset<AudioFactory>, IResourceLoaded
 
     public static AudioConfig SfxSuccess => Entry(Required._sfxSuccess, "sfxSuccess");
 
+    /// <summary>The tense variation of the music, played in step with <see cref="BgmMain"/> and crossfaded with it.</summary>
+    public static AudioConfig BgmTense => Entry(Required._bgmTense, "bgmTense");
+
+    /// <summary>A footstep while sneaking (a slow drag); <see cref="SfxFootStep"/> is a running one.</summary>
+    public static AudioConfig SfxFootStepSneak => Entry(Required._sfxFootStepSneak, "sfxFootStepSneak");
+
+    public static AudioConfig SfxTakeDown => Entry(Required._sfxTakeDown, "sfxTakeDown");
+
+    /// <summary>The hero is caught.</summary>
+    public static AudioConfig SfxCapture => Entry(Required._sfxCapture, "sfxCapture");
+
+    public static AudioConfig SfxGoldPaid => Entry(Required._sfxGoldPaid, "sfxGoldPaid");
+
+    public static AudioConfig SfxButton => Entry(Required._sfxButton, "sfxButton");
+
+    /// <summary>The loudness each kind of sound is made to.</summary>
+    public static AudioLoudness Loudness => Required._loudness ?? new AudioLoudness();
+
+    /// <summary>Every entry with its field name, in file order; entries missing from the file are left out.</summary>
+    public static IReadOnlyList<(string Field, AudioConfig Config)> Entries
+    {
+        get
+        {
+            var asset = Required;
+            var entries = new List<(string, AudioConfig)>();
+            void Add(string name, AudioConfig? config)
+            {
+                if (config is not null) entries.Add((name, config));
+            }
+            Add("bgmMain", asset._bgmMain);
+            Add("sfxAlarm", asset._sfxAlarm);
+            Add("sfxBush", asset._sfxBush);
+            Add("sfxDoorOpen", asset._sfxDoorOpen);
+            Add("sfxJump", asset._sfxJump);
+            Add("sfxSuspect", asset._sfxSuspect);
+            Add("sfxDetected", asset._sfxDetected);
+            Add("sfxFootStep", asset._sfxFootStep);
+            Add("sfxSuccess", asset._sfxSuccess);
+            Add("bgmTense", asset._bgmTense);
+            Add("sfxFootStepSneak", asset._sfxFootStepSneak);
+            Add("sfxTakeDown", asset._sfxTakeDown);
+            Add("sfxCapture", asset._sfxCapture);
+            Add("sfxGoldPaid", asset._sfxGoldPaid);
+            Add("sfxButton", asset._sfxButton);
+            return entries;
+        }
+    }
+
     void IResourceLoaded.OnLoaded(ResourceRegistry resources)
     {
+        _loudness?.Check("loudness");
         _bgmMain?.Resolve(resources, "bgmMain");
         _sfxAlarm?.Resolve(resources, "sfxAlarm");
         _sfxBush?.Resolve(resources, "sfxBush");
@@ -45,6 +101,12 @@ public sealed class AudioFactory : SingletonAsset<AudioFactory>, IResourceLoaded
         _sfxDetected?.Resolve(resources, "sfxDetected");
         _sfxFootStep?.Resolve(resources, "sfxFootStep");
         _sfxSuccess?.Resolve(resources, "sfxSuccess");
+        _bgmTense?.Resolve(resources, "bgmTense");
+        _sfxFootStepSneak?.Resolve(resources, "sfxFootStepSneak");
+        _sfxTakeDown?.Resolve(resources, "sfxTakeDown");
+        _sfxCapture?.Resolve(resources, "sfxCapture");
+        _sfxGoldPaid?.Resolve(resources, "sfxGoldPaid");
+        _sfxButton?.Resolve(resources, "sfxButton");
     }
 
     private static AudioConfig Entry(AudioConfig? config, string field) =>

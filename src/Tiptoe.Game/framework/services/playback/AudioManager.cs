@@ -3,6 +3,7 @@ namespace DAdaduvuvi;
 /// <summary>
 /// The persistent audio host: a pool of players under its own entity, five made at creation and more only when more
 /// sounds overlap than ever before. <see cref="Play"/> hands a sound to the idle player that was used longest ago.
+/// While it lives, the volume settings drive the mixer's master, music and effects gains (<see cref="AudioVolumes"/>).
 /// </summary>
 public sealed class AudioManager : HardSingleton<AudioManager>
 {
@@ -26,5 +27,12 @@ public sealed class AudioManager : HardSingleton<AudioManager>
         base.Awake();
         DontDestroyOnLoad(Entity);
         _pool = new AudioScriptPool(null, Transform, PoolInitCount);
+        AudioVolumes.Attach();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        AudioVolumes.Detach();
     }
 }

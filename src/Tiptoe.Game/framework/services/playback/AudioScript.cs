@@ -5,12 +5,14 @@ namespace DAdaduvuvi;
 
 /// <summary>
 /// One pooled player. It plays a config through its own audio source and keeps that config, so a change of the Sound or
-/// Music setting mutes or unmutes it where it is, without stopping or restarting the sound.
+/// Music setting mutes or unmutes it where it is, without stopping or restarting the sound. Its source goes through the
+/// mixer's music bus for music and the effects bus for sounds, so the volume sliders reach it.
 /// </summary>
 public sealed class AudioScript : Component
 {
     private AudioConfig? _config;
     private AudioSource? _source;
+    private float _fade = 1f;
 
     /// <summary>The player's audio source, added on first use.</summary>
     public AudioSource Source
@@ -28,11 +30,28 @@ public sealed class AudioScript : Component
     /// <summary>Whether its source is playing (false while it has none).</summary>
     public bool IsPlaying => _source.IsAlive() && _source.IsPlaying;
 
+    /// <summary>
+    /// A gain from 0 to 1 over the config's volume, for crossfading the music's variations; every <see cref="Play"/>
+    /// starts at 1.
+    /// </summary>
+    public float Fade
+    {
+        get => _fade;
+        set
+        {
+            var fade = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            if (fade == _fade) return;
+            _fade = fade;
+            if (_config is not null) Source.Volume = _config.VolumeScale * _fade;
+        }
+    }
+
     /// <summary>Plays <paramref name="config"/> from its start; returns the source.</summary>
     public AudioSource Play(AudioConfig config, bool loop)
     {
         ArgumentNullException.ThrowIfNull(config);
         _config = config;
+        _fade = 1f;
         UpdateVolume();
         var source = Source;
         source.Clip = config.Clip;
@@ -41,13 +60,14 @@ public sealed class AudioScript : Component
         return source;
     }
 
-    /// <summary>Applies the config's volume and the mute of its setting.</summary>
+    /// <summary>Applies the config's volume (times <see cref="Fade"/>), the mute of its setting and its bus.</summary>
     public void UpdateVolume()
     {
         if (_config is null) return;
         var source = Source;
-        source.Volume = _config.VolumeScale;
+        source.Volume = _config.VolumeScale * _fade;
         source.Mute = _config.Type == AudioType.Sound ? !PDataSettings.SoundEnabled : !PDataSettings.MusicEnabled;
+        source.Bus = _config.Type == AudioType.Music ? AudioBus.Music : AudioBus.Effects;
     }
 
     protected override void Awake()

@@ -1,0 +1,28 @@
+namespace Tiptoe.Tests;
+
+/// <summary>
+/// Checks that a stretch of steady frames allocates nothing on the test thread. The stretch runs once unmeasured, so
+/// that every path it takes is warm (first calls, lazy statics, buffers grown to their working size), then up to three
+/// times measured; the check passes on the first window that allocated nothing. A real per-frame allocation dirties
+/// every window; a one-off of the runtime (a method recompiled while the machine is busy) dirties one at most.
+/// </summary>
+internal static class SteadyAllocations
+{
+    public const int Windows = 3;
+
+    /// <summary>Fails, naming the bytes of each window, unless one of up to three runs of <paramref name="window"/> allocated nothing.</summary>
+    public static void AssertNone(Action window)
+    {
+        ArgumentNullException.ThrowIfNull(window);
+        window();
+        Span<long> bytes = stackalloc long[Windows];
+        for (var i = 0; i < Windows; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            window();
+            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes[i] == 0) return;
+        }
+        Assert.Fail($"Every window of steady frames allocated: {bytes[0]}, {bytes[1]} and {bytes[2]} bytes.");
+    }
+}
