@@ -18,6 +18,7 @@ internal sealed class CommandLine
           --seed N            seed of the game's random numbers
           --font FILE         TrueType font of the UI, a path or a file name among the game's or the system's fonts (default: $TIPTOE_FONT, else the bundled DejaVu Sans)
           --level N|FILE      start at level N of the campaign, or at the level in FILE (a .json level file)
+          --curve FILE        measure every level and write the campaign's curve table (Markdown) to FILE, and quit
           --version           print the game's version
           --render-audio DIR  write every sound and a minute of the cottage's mix to WAV files in DIR, print their loudness table, and quit
           --help              show this text
@@ -32,6 +33,7 @@ internal sealed class CommandLine
     public int? Seed { get; private set; }
     public string? Font { get; private set; }
     public string? Level { get; private set; }
+    public string? Curve { get; private set; }
     public bool Help { get; private set; }
     public bool Version { get; private set; }
     public string? RenderAudio { get; private set; }
@@ -85,6 +87,9 @@ internal sealed class CommandLine
                         break;
                     case "--level":
                         result.Level = Value();
+                        break;
+                    case "--curve":
+                        result.Curve = Value();
                         break;
                     case "--render-audio":
                         result.RenderAudio = Value();

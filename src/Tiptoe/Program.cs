@@ -41,6 +41,8 @@ internal static class Program
             Console.Write(DAdaduvuvi.SoundRender.Run(folder));
             return 0;
         }
+        // Headless too: the levels are built and measured, and the table written.
+        if (options.Curve is { } curve) return CurveCommand.Run(curve);
         if (options.Version)
         {
             Console.WriteLine($"Tiptoe {Application.Version}");

@@ -74,22 +74,22 @@ public sealed class ShippedLevelsTests : IDisposable
     }
 
     /// <summary>Whether the hero can walk from its start to <paramref name="goal"/>, taking jump doors on the way.</summary>
-    private static bool Reachable(NavigationWorld navigation, LevelFile file, Vector3 goal)
+    private static bool Reachable(NavigationWorld navigation, LevelFile file, Vector3 goal) =>
+        new LevelRoute(navigation, file).Length(Vector3.Zero, goal) is not null;
+
+    [Fact]
+    public void The_curve_table_in_docs_is_the_one_its_command_makes_and_the_early_levels_are_the_short_ones()
     {
-        var path = new NavPath();
-        var from = new List<Vector3> { Vector3.Zero };
-        for (var i = 0; i < from.Count; i++)
-        {
-            if (navigation.CalculatePath(from[i], goal, path) == NavPathStatus.Complete) return true;
-            foreach (var pair in file.JumpDoors)
-                for (var d = 0; d < 2; d++)
-                {
-                    var twin = LevelGeometry.At(pair.Doors[pair.Doors[d].Link].Position);
-                    if (!from.Contains(twin) && navigation.CalculatePath(from[i], LevelGeometry.At(pair.Doors[d].Position), path) == NavPathStatus.Complete)
-                        from.Add(twin);
-                }
-        }
-        return false;
+        LevelTemplates.RegisterAll(_host.World.Resources);
+        var figures = LevelCurve.Measure(_host.World);
+
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(dir!.FullName, "Tiptoe.slnx"))) dir = dir.Parent;
+        var docs = Path.Combine(dir.FullName, "docs", "levels.md");
+        Assert.True(File.ReadAllText(docs) == LevelCurve.Table(figures), $"docs/levels.md is out of date: run {LevelCurve.Command}");
+        Assert.All(figures, f => Assert.NotNull(f.RouteLength));
+        double Walk(int from) => figures.Skip(from).Take(10).Average(f => f.RouteLength!.Value);
+        Assert.True(Walk(0) < Walk(10) && Walk(10) < Walk(20), $"walks per level: {Walk(0):0.0}, {Walk(10):0.0}, {Walk(20):0.0}");
     }
 
     [Fact]
