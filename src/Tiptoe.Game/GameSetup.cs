@@ -6,7 +6,7 @@ namespace Game;
 /// <summary>
 /// Starts the game in a world, in the order the game relies on: the event bus hooks the scene-loaded notification; the
 /// synthesised clips and the level templates are registered (every level file is checked here); the load-time hosts <see cref="PGameMaster"/>
-/// (which loads the settings), <see cref="GameMaster"/> and <see cref="TimeManager"/> are created; then the scenes are
+/// (which loads the settings; the desktop settings then apply), <see cref="GameMaster"/> and <see cref="TimeManager"/> are created; then the scenes are
 /// registered and the play scene (build index 0) loads at the next frame.
 /// </summary>
 public static class GameSetup
@@ -23,6 +23,7 @@ public static class GameSetup
         UiTemplates.RegisterAll(world.Resources);
         MetaTemplates.RegisterAll(world.Resources);
         PGameMaster.Init();
+        DesktopSettings.ApplyAtStart(world);
         GameMaster.Init();
         TimeManager.Init();
         world.Scenes.Register(PlaySceneIndex, PlayScene.Name, PlayScene.Build);

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tiptoe.Engine;
+using Tiptoe.Engine.Platform;
 using Tiptoe.Raylib.Audio;
 using static Raylib_cs.Raylib;
 
@@ -10,11 +11,12 @@ namespace Tiptoe.Raylib;
 /// <summary>
 /// Runs a world in a resizable raylib window titled "Tiptoe" and the version, with the game's icon. The simulation
 /// advances on the fixed step: real time is accumulated and each drawn frame runs up to <see cref="MaxTicksPerFrame"/>
-/// steps (with --frames, exactly one step per drawn frame, so a run is repeatable). The mouse is the pointer, Escape is
-/// the back key (not a quit key), F11 toggles full screen, and losing focus or being minimised pauses the application.
-/// Closing the window, a termination signal or the game's own request quits: quit notifications, then the stores are
-/// written, then exit code 0 (1 when a screenshot asked for could not be written, or when the game's content cannot be
-/// used: then one sentence says why). An exception that escapes the frame loop closes the window and leaves
+/// steps (with --frames, exactly one step per drawn frame, so a run is repeatable). The mouse is the pointer (no click or
+/// key tap shorter than a frame is lost, see <see cref="RaylibInput"/>), Escape is the back key (not a quit key), F11
+/// toggles full screen, the game's window settings apply between frames, and losing focus or being minimised pauses the
+/// application. Closing the window, a termination signal or the game's own request quits: quit notifications, then the
+/// stores are written, then exit code 0 (1 when a screenshot asked for could not be written, or when the game's content
+/// cannot be used: then one sentence says why). An exception that escapes the frame loop closes the window and leaves
 /// <see cref="Run"/>, with the log file still open.
 /// </summary>
 public sealed class DesktopHost
@@ -55,6 +57,8 @@ public sealed class DesktopHost
             return 1;
         }
 
+        // A player's console stays quiet: the log file has every line, the console only errors.
+        Log.StandardErrorLevel = _options.DeveloperMode ? LogLevel.Info : LogLevel.Error;
         // The log opens first, so that whatever loading the player's files finds reaches it.
         Log.OpenFile(Path.Combine(Path.GetFullPath(_options.DataPath), "tiptoe.log"));
         Log.Info($"Tiptoe starts; player data in {Path.GetFullPath(_options.DataPath)}");
@@ -62,6 +66,7 @@ public sealed class DesktopHost
         {
             DataPath = _options.DataPath,
             RandomSeed = _options.RandomSeed ?? Environment.TickCount,
+            DeveloperMode = _options.DeveloperMode,
         });
         _world = world;
         World.SetCurrent(world);
@@ -83,6 +88,11 @@ public sealed class DesktopHost
             SetTraceLogLevel(TraceLogLevel.Warning);
             if (_options.FullScreen) ToggleBorderlessWindowed();
             UpdateScreen(world);
+            var display = world.GetService<DisplayMode>();
+            if (_options.SizeFromCommandLine) display.CommandLineSize = (_options.Width, _options.Height);
+            if (_options.FullScreen) display.CommandLineFullScreen = true;
+            // The desktop's pointer is the mouse (raylib reports no touch points here).
+            world.Input.PointerIsMouse = GetTouchPointCount() == 0;
             world.AddPhaseHook(FramePhase.Render, RenderPhase);
             try
             {
@@ -113,6 +123,7 @@ public sealed class DesktopHost
         finally
         {
             _renderer.Dispose();
+            _input.Dispose();
             CloseWindow();
             world.Dispose();
             // After an exception the log stays open, so whoever reports the crash writes it into the same file.
@@ -144,9 +155,15 @@ public sealed class DesktopHost
                 paused = background;
                 world.SetApplicationPaused(paused);
             }
-            if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
             UpdateScreen(world);
             _input.Poll(world.Input, world.Screen.Height);
+            if (_input.FullScreenKeyPressed)
+            {
+                ToggleBorderlessWindowed();
+                world.GetService<DisplayMode>().ReportFullScreen(IsWindowState(ConfigFlags.BorderlessWindowMode));
+            }
+            ApplyDisplayMode(world.GetService<DisplayMode>());
+            UpdateScreen(world);
 
             var step = world.Time.FixedDeltaTime;
             int ticks;
@@ -224,6 +241,21 @@ public sealed class DesktopHost
         {
             UnloadImage(image);
         }
+    }
+
+    private int _appliedDisplayVersion;
+
+    // The game's window settings, applied between frames when they changed.
+    private void ApplyDisplayMode(DisplayMode display)
+    {
+        if (display.Version == _appliedDisplayVersion) return;
+        _appliedDisplayVersion = display.Version;
+        if (display.VerticalSync) SetWindowState(ConfigFlags.VSyncHint);
+        else ClearWindowState(ConfigFlags.VSyncHint);
+        var fullScreen = IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (display.FullScreen != fullScreen) ToggleBorderlessWindowed();
+        if (!display.FullScreen && (GetScreenWidth() != display.WindowWidth || GetScreenHeight() != display.WindowHeight))
+            SetWindowSize(display.WindowWidth, display.WindowHeight);
     }
 
     private int _appliedFrameRate = int.MinValue;

@@ -9,6 +9,10 @@ public sealed class DesktopOptions
 
     public bool FullScreen { get; init; }
 
+    /// <summary>The size was asked for on the command line: it wins over the game's stored size for this run (as
+    /// <see cref="FullScreen"/> does when set).</summary>
+    public bool SizeFromCommandLine { get; init; }
+
     /// <summary>Run this many frames, then quit as if the window had been closed.</summary>
     public int? Frames { get; init; }
 
@@ -20,6 +24,8 @@ public sealed class DesktopOptions
 
     public int? RandomSeed { get; init; }
 
+    /// <summary>Developer mode: the developers' aids exist and every log line also shows on the console.</summary>
+    public bool DeveloperMode { get; init; }
     /// <summary>The window's icon, or null for the window system's default.</summary>
     public Tiptoe.Engine.Rendering.Texture? Icon { get; init; }
 }

@@ -16,8 +16,9 @@ internal sealed class CommandLine
           --frames N          run N frames, then quit as if the window had been closed
           --screenshot FILE   with --frames: save the last frame as a PNG before quitting
           --seed N            seed of the game's random numbers
+          --dev               developer mode: cheats, the DEV panel and a chatty console (also TIPTOE_DEV=1)
           --font FILE         TrueType font of the UI, a path or a file name among the game's or the system's fonts (default: $TIPTOE_FONT, else the bundled DejaVu Sans)
-          --level N|FILE      start at level N of the campaign, or at the level in FILE (a .json level file)
+          --level N|FILE      start at level N of the campaign, or at the level in FILE (a .json level file); with --dev it reloads when its file changes
           --curve FILE        measure every level and write the campaign's curve table (Markdown) to FILE, and quit
           --version           print the game's version
           --render-audio DIR  write every sound and a minute of the cottage's mix to WAV files in DIR, print their loudness table, and quit
@@ -35,13 +36,21 @@ internal sealed class CommandLine
     public string? Level { get; private set; }
     public string? Curve { get; private set; }
     public bool Help { get; private set; }
+    public bool Developer { get; private set; }
+    /// <summary>True when --size was given (it then wins over the stored window size for this run).</summary>
+    public bool SizeGiven { get; private set; }
     public bool Version { get; private set; }
     public string? RenderAudio { get; private set; }
 
     /// <summary>Parses the arguments; a problem is reported as one sentence in <paramref name="error"/>.</summary>
-    public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
+    public static CommandLine? Parse(IReadOnlyList<string> args, out string? error) =>
+        Parse(args, Environment.GetEnvironmentVariable("TIPTOE_DEV"), out error);
+
+    /// <summary>Parses the arguments with <paramref name="devVariable"/> as the value of TIPTOE_DEV ("1" turns developer
+    /// mode on).</summary>
+    public static CommandLine? Parse(IReadOnlyList<string> args, string? devVariable, out string? error)
     {
-        var result = new CommandLine();
+        var result = new CommandLine { Developer = devVariable?.Trim() == "1" };
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -67,6 +76,7 @@ internal sealed class CommandLine
                         break;
                     case "--size":
                         (result.Width, result.Height) = ParseSize(Value());
+                        result.SizeGiven = true;
                         break;
                     case "--fullscreen":
                         result.FullScreen = true;
@@ -81,6 +91,9 @@ internal sealed class CommandLine
                         result.Seed = int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)
                             ? seed
                             : throw new FormatException("The option --seed needs a whole number.");
+                        break;
+                    case "--dev":
+                        result.Developer = true;
                         break;
                     case "--font":
                         result.Font = Value();

@@ -74,6 +74,8 @@ internal static class Program
             ScreenshotPath = options.Screenshot,
             DataPath = dataPath,
             RandomSeed = options.Seed,
+            DeveloperMode = options.Developer,
+            SizeFromCommandLine = options.SizeGiven,
             Icon = AppIcon.Draw(),
         });
         host.Renderer = new Tiptoe.Raylib.Rendering.WorldRenderer(options.Font);
@@ -82,7 +84,8 @@ internal static class Program
         {
             world.GetService<Advertising>().Service = new DesktopAdService(world);
             GameSetup.Configure(world);
-            if (options.Level is not null) LevelStart.At(world.Resources, options.Level, reloadOnChange: false);
+            // A level maker's aid: in developer mode the level started from the command line reloads when its file changes.
+            if (options.Level is not null) LevelStart.At(world, options.Level);
             CrashReport.CrashIfAsked("window");
             CrashReport.CrashIfAsked("thread");
         });

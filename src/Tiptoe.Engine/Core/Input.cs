@@ -13,6 +13,18 @@ public static class Input
     public static bool IsKeyDown(Key key) => World.Current.Input.IsKeyDown(key);
     public static bool WasKeyPressed(Key key) => World.Current.Input.WasKeyPressed(key);
 
-    /// <summary>The back key (Escape) went down this frame.</summary>
-    public static bool BackPressed => World.Current.Input.WasKeyPressed(Key.Escape);
+    /// <summary>True while a text field has focus and takes the keys typed.</summary>
+    public static bool KeyboardCaptured =>
+        World.Current.TryGetService<UI.UISystem>(out var ui) && ui is not null && ui.Events is not null && ui.Events.KeyboardCaptured;
+
+    /// <summary>A shortcut key went down this frame and no text field has focus (typed text fires no shortcut).</summary>
+    public static bool WasHotkeyPressed(Key key) => WasKeyPressed(key) && !KeyboardCaptured;
+
+    public static bool GamepadConnected => World.Current.Input.GamepadConnected;
+    public static Vector2 GamepadLeftStick => World.Current.Input.GamepadLeftStick;
+    public static bool IsGamepadButtonDown(GamepadButton button) => World.Current.Input.IsGamepadButtonDown(button);
+    public static bool WasGamepadButtonPressed(GamepadButton button) => World.Current.Input.WasGamepadButtonPressed(button);
+
+    /// <summary>The back key went down this frame: Escape or the pad's B button.</summary>
+    public static bool BackPressed => World.Current.Input.BackPressed;
 }

@@ -6,7 +6,8 @@ namespace Tiptoe.Engine;
 /// This frame's and last frame's pointer and keys, so "went down this frame" is exact. Hosts feed raw events between frames;
 /// each frame takes them in order, but a pointer press and its release never land in the same frame: the release waits
 /// for the next one, so a quick tap is seen as a press and then a release. Pointer positions are pixels from the bottom-left
-/// corner, y up.
+/// corner, y up. One gamepad is read: its buttons follow the rules of the keys, its left stick (x right, y up, each
+/// axis −1..1) and whether it is connected take the latest value the host gave before the frame.
 /// </summary>
 public sealed class InputState
 {
@@ -14,17 +15,26 @@ public sealed class InputState
 
     private readonly bool[] _keys = new bool[KeyCount];
     private readonly bool[] _previousKeys = new bool[KeyCount];
+    private static readonly int PadButtonCount = Enum.GetValues<GamepadButton>().Length;
+    private readonly bool[] _pad = new bool[PadButtonCount];
+    private readonly bool[] _previousPad = new bool[PadButtonCount];
+    private Vector2 _pendingStick;
+    private bool _pendingPadConnected;
+    private bool _previousPadConnected;
     private readonly Queue<RawEvent> _pending = new();
     private readonly List<char> _typed = new();
     private bool _pointerHeld;
     private bool _previousPointerHeld;
     private float _pendingScroll;
 
-    private enum RawKind { PointerDown, PointerMove, PointerUp, KeyDown, KeyUp, Character }
+    private enum RawKind { PointerDown, PointerMove, PointerUp, KeyDown, KeyUp, Character, PadDown, PadUp }
 
-    private readonly record struct RawEvent(RawKind Kind, Vector2 Position, Key Key, char Character);
+    private readonly record struct RawEvent(RawKind Kind, Vector2 Position, Key Key, char Character, GamepadButton Pad = default);
 
     public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>True when the pointer is a mouse (the desktop host's), false for a touch screen (the default).</summary>
+    public bool PointerIsMouse { get; set; }
 
     public bool PointerHeld => _pointerHeld;
 
@@ -44,6 +54,25 @@ public sealed class InputState
 
     public bool WasKeyReleased(Key key) => !_keys[(int)key] && _previousKeys[(int)key];
 
+    /// <summary>True while a gamepad is connected.</summary>
+    public bool GamepadConnected { get; private set; }
+
+    /// <summary>A gamepad was connected since the last frame.</summary>
+    public bool GamepadConnectedThisFrame => GamepadConnected && !_previousPadConnected;
+
+    /// <summary>The gamepad was removed since the last frame.</summary>
+    public bool GamepadRemovedThisFrame => !GamepadConnected && _previousPadConnected;
+
+    /// <summary>The left stick's tilt, x right and y up, each axis −1..1; zero without a pad.</summary>
+    public Vector2 GamepadLeftStick { get; private set; }
+
+    public bool IsGamepadButtonDown(GamepadButton button) => _pad[(int)button];
+
+    public bool WasGamepadButtonPressed(GamepadButton button) => _pad[(int)button] && !_previousPad[(int)button];
+
+    /// <summary>The back key went down this frame: Escape or the pad's B button.</summary>
+    public bool BackPressed => WasKeyPressed(Key.Escape) || WasGamepadButtonPressed(GamepadButton.B);
+
     // ---- host side --------------------------------------------------------------------------------------------------
 
     public void PointerDown(Vector2 position) => _pending.Enqueue(new RawEvent(RawKind.PointerDown, position, Key.None, '\0'));
@@ -60,11 +89,32 @@ public sealed class InputState
 
     public void Scroll(float delta) => _pendingScroll += delta;
 
+    public void GamepadButtonDown(GamepadButton button) => _pending.Enqueue(new RawEvent(RawKind.PadDown, default, Key.None, '\0', button));
+
+    public void GamepadButtonUp(GamepadButton button) => _pending.Enqueue(new RawEvent(RawKind.PadUp, default, Key.None, '\0', button));
+
+    /// <summary>The left stick's tilt from now on (each axis clamped to −1..1).</summary>
+    public void SetGamepadStick(Vector2 tilt) =>
+        _pendingStick = new Vector2(Math.Clamp(tilt.X, -1f, 1f), Math.Clamp(tilt.Y, -1f, 1f));
+
+    /// <summary>A pad was plugged in (true) or removed (false). Removing it lets go of its buttons and stick.</summary>
+    public void SetGamepadConnected(bool connected)
+    {
+        _pendingPadConnected = connected;
+        if (connected) return;
+        _pendingStick = Vector2.Zero;
+        for (var i = 0; i < PadButtonCount; i++) GamepadButtonUp((GamepadButton)i);
+    }
+
     /// <summary>Makes the queued raw events this frame's state.</summary>
     internal void BeginFrame()
     {
         _previousPointerHeld = _pointerHeld;
         Array.Copy(_keys, _previousKeys, _keys.Length);
+        Array.Copy(_pad, _previousPad, _pad.Length);
+        _previousPadConnected = GamepadConnected;
+        GamepadConnected = _pendingPadConnected;
+        GamepadLeftStick = GamepadConnected ? _pendingStick : Vector2.Zero;
         _typed.Clear();
         ScrollDelta = _pendingScroll;
         _pendingScroll = 0f;
@@ -94,6 +144,14 @@ public sealed class InputState
                 case RawKind.KeyUp:
                     if (_keys[(int)e.Key] && !_previousKeys[(int)e.Key]) return;
                     _keys[(int)e.Key] = false;
+                    break;
+                case RawKind.PadDown:
+                    if (!_pad[(int)e.Pad] && _previousPad[(int)e.Pad] != _pad[(int)e.Pad]) return;
+                    _pad[(int)e.Pad] = true;
+                    break;
+                case RawKind.PadUp:
+                    if (_pad[(int)e.Pad] && !_previousPad[(int)e.Pad]) return;
+                    _pad[(int)e.Pad] = false;
                     break;
                 case RawKind.Character:
                     _typed.Add(e.Character);

@@ -3,7 +3,8 @@ using System.Text;
 namespace Tiptoe.Engine;
 
 /// <summary>
-/// The engine's log: each line carries its level and goes to standard error (unless turned off) and to the log file
+/// The engine's log: each line carries its level and goes to standard error (unless turned off or below
+/// <see cref="StandardErrorLevel"/>) and to the log file
 /// once one is opened. The file is started afresh at each run (the previous run's file is kept as ".1") and stops
 /// growing past <see cref="MaxFileBytes"/>, so it stays small. Logging never throws: a log file that cannot be written
 /// (a full disk) is closed with one line on standard error, and the game goes on.
@@ -20,6 +21,9 @@ public static class Log
 
     /// <summary>Whether lines are written to standard error.</summary>
     public static bool ToStandardError { get; set; } = true;
+
+    /// <summary>The least level written to standard error; lower lines go to the log file only.</summary>
+    public static LogLevel StandardErrorLevel { get; set; } = LogLevel.Info;
 
     /// <summary>The log file in use, or null.</summary>
     public static string? FilePath { get; private set; }
@@ -39,7 +43,7 @@ public static class Log
         lock (Gate)
         {
             foreach (var capture in Captures) capture.Add(level, message);
-            if (ToStandardError) WriteToStandardError(line);
+            if (ToStandardError && level >= StandardErrorLevel) WriteToStandardError(line);
             WriteToFile(line);
         }
     }

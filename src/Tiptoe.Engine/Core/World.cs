@@ -52,6 +52,7 @@ public sealed class World : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         DataPath = Path.GetFullPath(options.DataPath);
+        DeveloperMode = options.DeveloperMode;
         try
         {
             Directory.CreateDirectory(DataPath);
@@ -101,6 +102,9 @@ public sealed class World : IDisposable
     public Random Random { get; }
 
     public string DataPath { get; }
+
+    /// <summary>True when the run was started in developer mode: only then do developer aids exist.</summary>
+    public bool DeveloperMode { get; }
 
     public bool IsPaused { get; private set; }
 

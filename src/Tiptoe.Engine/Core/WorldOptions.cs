@@ -14,4 +14,7 @@ public sealed class WorldOptions
 
     /// <summary>Most fixed steps run in one frame; a longer backlog is dropped.</summary>
     public int MaxFixedStepsPerFrame { get; init; } = 4;
+
+    /// <summary>Whether the developers' aids (cheats, debug panels and lines, a chatty console) are available.</summary>
+    public bool DeveloperMode { get; init; }
 }

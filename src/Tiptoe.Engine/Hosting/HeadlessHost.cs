@@ -23,7 +23,7 @@ public sealed class HeadlessHost : IDisposable
             _temporaryFolder = Path.Combine(Path.GetTempPath(), "tiptoe-headless-" + Guid.NewGuid().ToString("N"));
             dataPath = _temporaryFolder;
         }
-        World = new World(new WorldOptions { DataPath = dataPath, ContentRoot = options.ContentRoot, RandomSeed = options.RandomSeed });
+        World = new World(new WorldOptions { DataPath = dataPath, ContentRoot = options.ContentRoot, RandomSeed = options.RandomSeed, DeveloperMode = options.DeveloperMode });
         World.Screen.Set(options.ScreenWidth, options.ScreenHeight, options.Dpi);
         World.SetCurrent(World);
     }
@@ -73,6 +73,15 @@ public sealed class HeadlessHost : IDisposable
     public void KeyDown(Key key) => World.Input.KeyDown(key);
 
     public void KeyUp(Key key) => World.Input.KeyUp(key);
+
+    public void GamepadButtonDown(GamepadButton button) => World.Input.GamepadButtonDown(button);
+
+    public void GamepadButtonUp(GamepadButton button) => World.Input.GamepadButtonUp(button);
+
+    /// <summary>Tilts the pad's left stick (x right, y up); it stays so until changed.</summary>
+    public void SetGamepadStick(float x, float y) => World.Input.SetGamepadStick(new Vector2(x, y));
+
+    public void SetGamepadConnected(bool connected) => World.Input.SetGamepadConnected(connected);
 
     public void SetScreen(int width, int height, float dpi = 96f) => World.Screen.Set(width, height, dpi);
 

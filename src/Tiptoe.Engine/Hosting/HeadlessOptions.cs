@@ -18,6 +18,9 @@ public sealed class HeadlessOptions
 
     public int RandomSeed { get; init; } = 12345;
 
+    /// <summary>Runs the world in developer mode (off by default, as for a player).</summary>
+    public bool DeveloperMode { get; init; }
+
     /// <summary>Whether to clear registered static state first (on by default, so each host starts clean).</summary>
     public bool ResetStaticState { get; init; } = true;
 }

@@ -96,7 +96,13 @@ public sealed class DesktopAdUnit : AdUnit
             if (Format == AdFormat.Banner) ShowBanner();
             return;
         }
-        if (State != AdUnitState.Showing || _rewardPaid) return;
+        if (State != AdUnitState.Showing) return;
+        if (_rewardPaid)
+        {
+            // The back key does what the close button does, once the close button shows.
+            if (_service.World.Input.BackPressed) CloseAfterCountdown();
+            return;
+        }
         if (!_panel.IsAlive())
         {
             // Something else destroyed the panel: the ad is gone for the player too.

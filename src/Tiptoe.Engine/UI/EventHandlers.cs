@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tiptoe.Engine.UI;
 
 // The pointer events a component can receive from the event system. The event goes to the first entity,
@@ -68,4 +70,16 @@ public interface ISelectHandler
 public interface IDeselectHandler
 {
     void OnDeselect();
+}
+
+/// <summary>The focused control was pressed from the keyboard or a pad (Enter, Space, the pad's A).</summary>
+public interface ISubmitHandler
+{
+    void OnSubmit();
+}
+
+/// <summary>A direction key was pressed while the control has focus; true when the control used it (a slider moving).</summary>
+public interface IMoveHandler
+{
+    bool OnMove(Vector2 direction);
 }

@@ -59,8 +59,24 @@ public sealed class EventSystem
     /// <summary>The entity that has focus (a text input being edited), or null.</summary>
     public Entity? Selected { get; private set; }
 
-    /// <summary>True in the frame the back key (Escape) went down.</summary>
-    public bool BackPressed => _world.Input.WasKeyPressed(Key.Escape);
+    private object? _keyboardOwner;
+
+    /// <summary>True while a text field has focus or a control has taken the keyboard (a key being rebound): the keys
+    /// go to it, and shortcut and menu keys stay silent.</summary>
+    public bool KeyboardCaptured =>
+        _keyboardOwner is not null || (Selected.IsAlive() && Selected.GetComponent<TextInput>() is { IsFocused: true });
+
+    /// <summary>Takes the keyboard for <paramref name="owner"/> until it gives it back.</summary>
+    public void CaptureKeyboard(object owner) => _keyboardOwner = owner ?? throw new ArgumentNullException(nameof(owner));
+
+    /// <summary>Gives the keyboard back, if <paramref name="owner"/> holds it.</summary>
+    public void ReleaseKeyboard(object owner)
+    {
+        if (ReferenceEquals(_keyboardOwner, owner)) _keyboardOwner = null;
+    }
+
+    /// <summary>True in the frame the back key (Escape or the pad's B) went down.</summary>
+    public bool BackPressed => _world.Input.BackPressed;
 
     /// <summary>True while the pointer is over a raycast target (a click there will not reach the game world).</summary>
     public bool IsPointerOverUI => _data.PointerEnter is not null;

@@ -18,6 +18,15 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Whether keys and pads can move the focus here (off for full-window catchers such as a dimmed background).</summary>
+    public bool Navigable { get; set; } = true;
+
+    /// <summary>The control that takes the focus first when its screen opens for a keyboard or pad player.</summary>
+    public bool NavigationDefault { get; set; }
+
+    /// <summary>True while this control has the focus (the event system's selection).</summary>
+    public bool HasFocus => Entity.World.TryGetService<UISystem>(out var ui) && ui is not null && ReferenceEquals(ui.Events?.Selected, Entity);
+
     public SelectableTransition Transition { get; set; } = SelectableTransition.ColorTint;
 
     public ColorTint Colors { get; } = new();
@@ -75,7 +84,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
             graphic.TintColor = Color.White;
             return;
         }
-        var target = !IsInteractable() ? Colors.Disabled : _pressed ? Colors.Pressed : _hovered ? Colors.Highlighted : Colors.Normal;
+        var target = !IsInteractable() ? Colors.Disabled : _pressed ? Colors.Pressed : _hovered || HasFocus ? Colors.Highlighted : Colors.Normal;
         if (target != _tintTo)
         {
             _tintFrom = graphic.TintColor;

@@ -9,7 +9,7 @@ public sealed class PlaySceneCheatKeys : Component
 
     protected override void Update()
     {
-        if (Input.WasKeyPressed(Key.S)) AddGold();
+        if (Input.WasHotkeyPressed(Key.S)) AddGold();
     }
 
     public static void AddGold()

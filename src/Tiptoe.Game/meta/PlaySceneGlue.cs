@@ -6,7 +6,7 @@ namespace Game;
 /// <summary>
 /// What the play scene needs besides its level: the profile, the ad manager, the GUI manager with the meta screens' main
 /// canvas, the full-window touch panel under every other widget and the input manager that puts its drags on the bus,
-/// the play-scene manager with the gold label and the skip-level button, the in-play outfit button, the developer aids,
+/// the play-scene manager with the gold label and the skip-level button, the in-play outfit button, the developer aids (cheat keys and panel, in developer mode only),
 /// the persistent holder, and the template manager that spawns the equipped hero when it is enabled.
 /// </summary>
 public static class PlaySceneGlue
@@ -27,13 +27,14 @@ public static class PlaySceneGlue
         if (EngineObject.FindComponent<ProfileManager>() is not null) return;
         var profileEntity = new Entity(nameof(ProfileManager));
         profileEntity.AddComponent<ProfileManager>();
-        profileEntity.AddComponent<ProfileCheatKeys>();
+        if (World.Current.DeveloperMode) profileEntity.AddComponent<ProfileCheatKeys>();
     }
 
     public static void AddTo(Scene scene)
     {
         _ = scene;
         AddProfileManager();
+        var developerMode = World.Current.DeveloperMode;
         // So does the ad manager, which starts the platform's ad service once.
         new Entity(nameof(AdsManagers)).AddComponent<AdsManagers>();
         // The GUI manager too; the meta screens it keeps are made under this scene's main canvas.
@@ -49,7 +50,12 @@ public static class PlaySceneGlue
         var panel = panelEntity.AddComponent<TouchPanel>();
         panelEntity.Transform.SetAsFirstSibling();
 
-        new Entity(nameof(InputManager)).AddComponent<InputManager>().TouchPanel = panel;
+        var inputEntity = new Entity(nameof(InputManager));
+        inputEntity.AddComponent<InputManager>().TouchPanel = panel;
+        inputEntity.AddComponent<InputDeviceWatcher>();
+        inputEntity.AddComponent<MenuNavigator>();
+        inputEntity.AddComponent<BackKeyRouter>();
+        DAdaduvuvi.FocusRing.Create(static () => InputDevices.Last != InputDevice.Pointer);
         var (gold, skipLevel, outfit) = PlayHudBuilder.Build(canvasEntity.Transform);
         // The manager wires its widgets when created, so they are set while its entity is still inactive.
         var managerEntity = new Entity(nameof(PlaySceneManager));
@@ -57,9 +63,9 @@ public static class PlaySceneGlue
         var manager = managerEntity.AddComponent<PlaySceneManager>();
         manager.txt_Gold = gold;
         manager.btn_SkipLevel = skipLevel;
-        managerEntity.AddComponent<PlaySceneCheatKeys>();
+        if (developerMode) managerEntity.AddComponent<PlaySceneCheatKeys>();
         managerEntity.SetActive(true);
-        CheatPanelBuilder.Build(canvasEntity.Transform);
+        if (developerMode) CheatPanelBuilder.Build(canvasEntity.Transform);
         var inGameEntity = new Entity(nameof(PanelInGame));
         inGameEntity.SetActive(false);
         inGameEntity.AddComponent<PanelInGame>().btn_Outfit = outfit;

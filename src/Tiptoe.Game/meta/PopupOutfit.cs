@@ -88,10 +88,10 @@ public sealed class PopupOutfit : UICanvas
         OnClose();
     }
 
-    // Developer key: Q logs the balance while the shop is open.
+    // Developer key (developer mode only): Q logs the balance while the shop is open.
     protected override void Update()
     {
-        if (Input.WasKeyPressed(Key.Q)) Helper.DebugLog("Gold = " + ProfileManager.GetGold());
+        if (World.Current.DeveloperMode && Input.WasHotkeyPressed(Key.Q)) Helper.DebugLog("Gold = " + ProfileManager.GetGold());
     }
 
     public override void StartListenToEvents()

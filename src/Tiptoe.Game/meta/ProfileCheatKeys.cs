@@ -12,9 +12,9 @@ public sealed class ProfileCheatKeys : Component
     protected override void Update()
     {
         if (!IsOnLiveManager()) return;
-        if (Input.WasKeyPressed(Key.Z)) UnlockDixie();
-        if (Input.WasKeyPressed(Key.X)) RemoveDixie();
-        if (Input.WasKeyPressed(Key.V)) ReloadRecords();
+        if (Input.WasHotkeyPressed(Key.Z)) UnlockDixie();
+        if (Input.WasHotkeyPressed(Key.X)) RemoveDixie();
+        if (Input.WasHotkeyPressed(Key.V)) ReloadRecords();
     }
 
     public static void UnlockDixie()

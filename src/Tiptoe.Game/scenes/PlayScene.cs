@@ -7,7 +7,7 @@ using Tiptoe.Engine.UI;
 namespace Game;
 
 /// <summary>The play scene (build index 0): the level constructor, which builds the current level; the end detector,
-/// which turns its first goal or capture into the level's result; a sun; a fixed camera over the level; and the
+/// which turns its first goal or capture into the level's result; the pause on losing focus; a sun; a fixed camera over the level; and the
 /// meta game's play-scene glue, which spawns the hero.</summary>
 public static class PlayScene
 {
@@ -21,6 +21,7 @@ public static class PlayScene
         new Entity(nameof(EndGameDetector)).AddComponent<EndGameDetector>();
         new Entity(nameof(StartGameHandler)).AddComponent<StartGameHandler>();
         new Entity(nameof(EndGameHandler)).AddComponent<EndGameHandler>();
+        new Entity(nameof(FocusPause)).AddComponent<FocusPause>();
         new Entity(nameof(LevelTimer)).AddComponent<LevelTimer>();
         if (LevelStart.ReloadOnChange) new Entity(nameof(LevelFileWatcher)).AddComponent<LevelFileWatcher>();
 

@@ -5,6 +5,38 @@ namespace Tiptoe.Engine.Tests.Core;
 public class LogTests
 {
     [Fact]
+    public void Below_the_consoles_level_lines_go_to_the_file_only()
+    {
+        var folder = Directory.CreateTempSubdirectory("tiptoe-log-");
+        var path = Path.Combine(folder.FullName, "tiptoe.log");
+        var console = new StringWriter();
+        var previousError = Console.Error;
+        var previousLevel = Log.StandardErrorLevel;
+        Console.SetError(console);
+        try
+        {
+            Log.StandardErrorLevel = LogLevel.Error;
+            Log.OpenFile(path);
+            Log.Info("The hero was captured");
+            Log.Warning("a warning");
+            Log.Error("an error");
+            Log.CloseFile();
+
+            Assert.Equal("[ERROR] an error" + Environment.NewLine, console.ToString());
+            var file = File.ReadAllText(path);
+            Assert.Contains("[INFO] The hero was captured", file);
+            Assert.Contains("[WARNING] a warning", file);
+            Assert.Contains("[ERROR] an error", file);
+        }
+        finally
+        {
+            Log.StandardErrorLevel = previousLevel;
+            Console.SetError(previousError);
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_log_file_starts_afresh_each_run_keeping_the_previous_one_and_marks_levels()
     {
         var folder = Directory.CreateTempSubdirectory("tiptoe-log-");

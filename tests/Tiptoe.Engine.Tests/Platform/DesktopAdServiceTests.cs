@@ -92,6 +92,44 @@ public class DesktopAdServiceTests
     }
 
     [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(null)]
+    public void The_back_key_closes_a_shown_ad_as_its_close_button_does_and_only_once_that_shows(Key? key)
+    {
+        var (host, service) = Start();
+        using var _ = host;
+        var unit = (DesktopAdUnit)service.CreateAd(AdFormat.Interstitial, "inter");
+        var log = new AdEventLog(unit);
+        unit.Load();
+        host.StepSeconds(0.5f);
+        unit.Show();
+
+        Back(host, key);
+        host.Step(30);
+        Assert.True(unit.IsShowing);
+
+        host.StepSeconds(3f);
+        Assert.NotNull(unit.CloseButton);
+        Back(host, key);
+        Assert.Equal(["loaded", "opened", "closed"], log.Lines);
+    }
+
+    // The back key: Escape, or the pad's B when no key is given.
+    private static void Back(HeadlessHost host, Key? key)
+    {
+        if (key is { } k) host.KeyDown(k);
+        else
+        {
+            host.SetGamepadConnected(true);
+            host.GamepadButtonDown(GamepadButton.B);
+        }
+        host.Step();
+        if (key is { } released) host.KeyUp(released);
+        else host.GamepadButtonUp(GamepadButton.B);
+        host.Step();
+    }
+
+    [Theory]
     [InlineData(5.0f, true)]
     [InlineData(4.9f, false)]
     public void A_rewarded_video_pays_only_when_its_countdown_has_run_out(float watchedSeconds, bool paid)

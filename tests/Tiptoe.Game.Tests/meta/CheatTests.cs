@@ -20,7 +20,7 @@ public sealed class CheatTests
     [Fact]
     public void The_cheat_button_shows_the_switcher_and_hides_it_again()
     {
-        using var game = new OutfitShopFixture();
+        using var game = new OutfitShopFixture(developerMode: true);
         var cheats = Cheats();
         Assert.False(cheats.g_CheatUI!.ActiveSelf);
 
@@ -33,7 +33,7 @@ public sealed class CheatTests
     [Fact]
     public void The_switcher_equips_the_typed_character_without_unlocking_it_and_swaps_the_model()
     {
-        using var game = new OutfitShopFixture();
+        using var game = new OutfitShopFixture(developerMode: true);
         var cheats = Cheats();
         game.Click(cheats.btn_CheatUI!.Entity);
         var switcher = cheats.g_CheatUI!.GetComponent<CheatUI>()!;
@@ -60,7 +60,7 @@ public sealed class CheatTests
     [InlineData("-3")]
     public void The_switcher_ignores_text_that_is_not_a_catalogue_id(string typed)
     {
-        using var game = new OutfitShopFixture();
+        using var game = new OutfitShopFixture(developerMode: true);
         using var log = Log.Capture();
         var switcher = Cheats().g_CheatUI!.GetComponent<CheatUI>()!;
         var profile = StoredProfile(game);
@@ -78,7 +78,7 @@ public sealed class CheatTests
     [Fact]
     public void The_switcher_keeps_the_model_when_the_typed_id_is_the_current_models_character()
     {
-        using var game = new OutfitShopFixture();
+        using var game = new OutfitShopFixture(developerMode: true);
         var switcher = Cheats().g_CheatUI!.GetComponent<CheatUI>()!;
         var model = PlaySceneManager.Instance.m_Char;
 
@@ -93,7 +93,7 @@ public sealed class CheatTests
     [Fact]
     public void RemoveChar_removes_the_model_after_half_a_second_of_game_time()
     {
-        using var game = new OutfitShopFixture();
+        using var game = new OutfitShopFixture(developerMode: true);
         var switcher = Cheats().g_CheatUI!.GetComponent<CheatUI>()!;
         var model = PlaySceneManager.Instance.m_Char!;
 
@@ -107,7 +107,7 @@ public sealed class CheatTests
     [Fact]
     public void Key_S_adds_100_gold_saves_and_refreshes_the_labels_once_per_press_also_after_a_reload()
     {
-        using var game = new OutfitShopFixture();
+        using var game = new OutfitShopFixture(developerMode: true);
         var goldEvents = game.Raised(GameEvents.UPDATE_GOLD);
 
         Press(game, Key.S);
@@ -125,7 +125,7 @@ public sealed class CheatTests
     [Fact]
     public void Key_Q_logs_the_balance_only_while_the_shop_is_open()
     {
-        using var game = new OutfitShopFixture();
+        using var game = new OutfitShopFixture(developerMode: true);
         using var log = Log.Capture();
         ProfileManager.AddGold(1500);
 
@@ -145,7 +145,7 @@ public sealed class CheatTests
     [InlineData(false, new[] { Key.Z, Key.X }, false, 2)] // same frame: Z, then X
     public void Keys_Z_and_X_give_and_take_the_Dixie_record_without_saving_and_refresh_the_cards(bool hadRecord, Key[] keys, bool hasRecord, int refreshes)
     {
-        using var game = new OutfitShopFixture();
+        using var game = new OutfitShopFixture(developerMode: true);
         if (hadRecord) ProfileManager.UnlockNewCharacter(CharacterType.DIXIE);
         var records = ProfileManager.MyProfile.m_CharacterData.Count;
         var stored = StoredProfile(game);
@@ -162,7 +162,7 @@ public sealed class CheatTests
     [Fact]
     public void Key_Z_unlocks_Dixie_on_the_open_shops_cards()
     {
-        using var game = new OutfitShopFixture();
+        using var game = new OutfitShopFixture(developerMode: true);
         var shop = game.Open();
         Assert.True(game.Card(shop, CharacterType.DIXIE).g_Lock!.ActiveSelf);
 
@@ -174,7 +174,7 @@ public sealed class CheatTests
     [Fact]
     public void Key_V_logs_every_records_name_then_reloads_it_from_the_catalogue()
     {
-        using var game = new OutfitShopFixture();
+        using var game = new OutfitShopFixture(developerMode: true);
         using var log = Log.Capture();
         ProfileManager.UnlockNewCharacter(CharacterType.GIRL);
         var girl = ProfileManager.GetCharacterProfileData(CharacterType.GIRL)!;

@@ -17,9 +17,9 @@ internal sealed class OutfitShopFixture : IDisposable
     private readonly List<Character> _models = [];
     private readonly List<UICharacterCard> _cards = [];
 
-    public OutfitShopFixture()
+    public OutfitShopFixture(bool developerMode = false)
     {
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(new HeadlessOptions { DeveloperMode = developerMode });
         Host.Boot(GameSetup.Configure);
         Host.Step(2);
         foreach (var gameEvent in Enum.GetValues<GameEvents>())

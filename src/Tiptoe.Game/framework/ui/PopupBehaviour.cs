@@ -122,7 +122,8 @@ public class PopupBehaviour : CacheBehaviour
 
     protected override void Update()
     {
-        if (_inputEnabled && _uiGroup is { Interactable: true } && _allowClose && Input.BackPressed)
+        // A full-screen ad above the popup keeps the back key for itself.
+        if (_inputEnabled && _uiGroup is { Interactable: true } && _allowClose && Input.BackPressed && !Game.MenuLayers.AdShowing && !Input.KeyboardCaptured)
         {
             HandleClose();
             InternalClose();

@@ -45,6 +45,8 @@ public sealed class PopupTransitionBackground : PopupTransition
         _button = bg.AddComponent<Button>();
         _button.Transition = SelectableTransition.None;
         _button.Interactable = false;
+        // It only catches taps; keys and pads never focus it.
+        _button.Navigable = false;
         _button.OnClick.AddListener(Background_OnClicked);
         _objBG = bg;
 

@@ -9,8 +9,9 @@ namespace Game;
 /// Turns a drag anywhere on the screen into a heading and a speed, like a joystick centred where the pointer went down.
 /// The screen delta turned 45° counter-clockwise gives the direction on the ground (screen x → world x, screen y → world
 /// z), so a drag to the right heads along (+x, +z) and up along (−x, +z) for the camera's −45° yaw; the drag length in
-/// inches over <see cref="GameConfig.ControlMaxDragDistance"/> gives the speed, clamped to 0..1. Once the hero is out of
-/// play (captured or victorious) a drag moves nothing and takes nobody down; the end of a drag still stops what it started.
+/// inches over <see cref="GameConfig.ControlMaxDragDistance"/> gives the speed, clamped to 0..1. A mouse is tuned for a
+/// desktop screen instead (<see cref="SteerMouse"/>). Once the hero is out of play (captured or victorious) a drag, a key
+/// or a pad moves nothing and takes nobody down; the end of a drag still stops what it started.
 /// </summary>
 public sealed class PlayerControl : Component
 {
@@ -50,12 +51,49 @@ public sealed class PlayerControl : Component
         Messenger.RemoveListener(GameEvent.Control_DragEnd, _onDragEnd!);
     }
 
-    private void GameEvent_DragBegin(PointerEventData e) => _dragBeginPos = e.Position;
+    // A mouse drag is measured from where the button went down, so its first pixel already steers.
+    private void GameEvent_DragBegin(PointerEventData e) => _dragBeginPos = World.Current.Input.PointerIsMouse ? e.PressPosition : e.Position;
 
     private void GameEvent_Drag(PointerEventData e)
     {
+        var delta = e.Position - _dragBeginPos;
+        var (direction, speed) = World.Current.Input.PointerIsMouse
+            ? SteerMouse(delta, GameConfig.ControlMouseMaxDragPixels, GameConfig.ControlMouseMinSpeed)
+            : Steer(delta, World.Current.Screen.Dpi, GameConfig.ControlMaxDragDistance);
+        MoveOnGround(direction, speed);
+    }
+
+    /// <summary>
+    /// The heading and speed of a mouse drag of <paramref name="delta"/> pixels: any length above zero moves at
+    /// <paramref name="minSpeed"/> or more, rising evenly to full speed at <paramref name="maxPixels"/>, so the sneak band
+    /// is a wide stretch of mouse travel rather than a few pixels.
+    /// </summary>
+    public static (Vector3 Direction, float Speed) SteerMouse(Vector2 delta, float maxPixels, float minSpeed)
+    {
+        var (direction, _) = Steer(delta, 1f, 1f);
+        var length = delta.Length();
+        if (direction == Vector3.Zero || !(maxPixels > 0f)) return (direction, direction == Vector3.Zero ? 0f : 1f);
+        var min = Math.Clamp(minSpeed, 0f, 1f);
+        return (direction, min + (1f - min) * Math.Clamp(length / maxPixels, 0f, 1f));
+    }
+
+    /// <summary>
+    /// Steers as a drag towards <paramref name="screenDirection"/> (pixels' axes, y up; its length does not matter) at
+    /// <paramref name="speed"/> 0..1 would: <see cref="OnMove"/>, then the take-down check. Keys and pads steer here.
+    /// </summary>
+    public void Move(Vector2 screenDirection, float speed) =>
+        MoveOnGround(Steer(screenDirection, 1f, 1f).Direction, Math.Clamp(speed, 0f, 1f));
+
+    /// <summary>Stops the hero as the end of a drag does.</summary>
+    public void Stop() => OnStop?.Invoke();
+
+    /// <summary>True once the hero has been steered in this level (by a drag, keys or a pad).</summary>
+    public bool HasMoved { get; private set; }
+
+    private void MoveOnGround(Vector3 direction, float speed)
+    {
         if ((m_PlayerScript ?? _hero) is { IsOutOfPlay: true }) return;
-        var (direction, speed) = Steer(e.Position - _dragBeginPos, World.Current.Screen.Dpi, GameConfig.ControlMaxDragDistance);
+        if (speed > 0f) HasMoved = true;
         OnMove?.Invoke(direction, speed);
         var player = m_PlayerScript;
         if (player is not null && player.IsGoodToKillEnemy())
@@ -65,7 +103,7 @@ public sealed class PlayerControl : Component
         }
     }
 
-    private void GameEvent_DragEnd(PointerEventData e) => OnStop?.Invoke();
+    private void GameEvent_DragEnd(PointerEventData e) => Stop();
 
     /// <summary>The heading and speed of a drag of <paramref name="delta"/> pixels.</summary>
     public static (Vector3 Direction, float Speed) Steer(Vector2 delta, float dpi, float maxDragDistance)

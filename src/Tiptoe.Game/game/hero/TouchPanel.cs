@@ -6,11 +6,13 @@ namespace Game;
 
 /// <summary>
 /// A full-screen receiver of pointer events under every other widget, turned into component events. A click that ends a
-/// drag is not forwarded. When a drag begins it hides the in-play panel's outfit button: the outfit shop only opens
+/// drag is not forwarded. A mouse drag begins with the first pixel the pointer moves (a finger keeps the event system's
+/// threshold, so a tap stays a tap). When a drag begins it hides the in-play panel's outfit button: the outfit shop only opens
 /// before the hero first moves.
 /// </summary>
 public sealed class TouchPanel : DAdaduvuvi.CacheBehaviour,
-    IPointerClickHandler, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+    IPointerClickHandler, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler,
+    IInitializePotentialDragHandler
 {
     private bool _isDragging;
     private PanelInGame? _panelInGame;
@@ -30,6 +32,11 @@ public sealed class TouchPanel : DAdaduvuvi.CacheBehaviour,
         OnBeginDrag?.Invoke(eventData);
         if (!_panelInGame.IsAlive()) _panelInGame = FindComponent<PanelInGame>();
         _panelInGame?.HideOutfitButton();
+    }
+
+    void IInitializePotentialDragHandler.OnInitializePotentialDrag(PointerEventData eventData)
+    {
+        if (World.Current.Input.PointerIsMouse) eventData.UseDragThreshold = false;
     }
 
     void IDragHandler.OnDrag(PointerEventData eventData) => OnDrag?.Invoke(eventData);

@@ -11,6 +11,8 @@ public sealed class GameConfig : SingletonAsset<GameConfig>, IResourceLoaded
     private float _enemyRunSpeed;
     private float _enemyFreezeDuration;
     private float _controlMaxDragDistance = 1.0f;
+    private float _controlMouseMaxDragPixels = 160f;
+    private float _controlMouseMinSpeed = 0.15f;
     private string? _adsID;
     private float _adsInterstitialDelay;
     private int _adsInterstitialMinLevel;
@@ -30,6 +32,12 @@ public sealed class GameConfig : SingletonAsset<GameConfig>, IResourceLoaded
 
     /// <summary>The drag length that gives full speed.</summary>
     public static float ControlMaxDragDistance => Required._controlMaxDragDistance;
+
+    /// <summary>The mouse drag, in pixels, that gives full speed.</summary>
+    public static float ControlMouseMaxDragPixels => Required._controlMouseMaxDragPixels;
+
+    /// <summary>The speed of the shortest mouse drag (0..1).</summary>
+    public static float ControlMouseMinSpeed => Required._controlMouseMinSpeed;
 
     public static string? AdsID => Required._adsID;
 

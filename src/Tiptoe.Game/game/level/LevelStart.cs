@@ -6,8 +6,8 @@ namespace Game;
 /// <summary>
 /// The level a run starts at when the command line names one, for level makers: a number of the campaign, or a level
 /// file anywhere on disk. A file named like a campaign level (Level07.json) takes that level's place; any other file is
-/// played one past the campaign's last level. With <see cref="ReloadOnChange"/> the level is rebuilt each time its file
-/// changes on disk (<see cref="LevelFileWatcher"/>).
+/// played one past the campaign's last level. In developer mode (<see cref="ReloadOnChange"/>) the level is rebuilt each
+/// time its file changes on disk (<see cref="LevelFileWatcher"/>).
 /// </summary>
 public static class LevelStart
 {
@@ -25,7 +25,7 @@ public static class LevelStart
     /// <summary>The file of the level started from the command line, or null when none was named.</summary>
     public static string? File { get; private set; }
 
-    /// <summary>Whether the started level reloads when its file changes (a developer aid).</summary>
+    /// <summary>Whether the started level reloads when its file changes: a developer aid, on only in developer mode.</summary>
     public static bool ReloadOnChange { get; private set; }
 
     /// <summary>The template the level constructor builds at <paramref name="levelIndex"/> in place of the campaign's,
@@ -36,10 +36,11 @@ public static class LevelStart
     /// Starts at <paramref name="level"/>: a level number from 1, or the path of a level file. A number out of the
     /// campaign or a file that cannot be read is refused in one sentence (<see cref="LevelStartException"/>).
     /// </summary>
-    public static void At(ResourceRegistry resources, string level, bool reloadOnChange)
+    public static void At(World world, string level)
     {
-        ArgumentNullException.ThrowIfNull(resources);
+        ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(level);
+        var resources = world.Resources;
         var levels = TemplateFactory.ObjLevels;
         if (int.TryParse(level, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var number))
         {
@@ -68,7 +69,7 @@ public static class LevelStart
                 throw new LevelStartException(e.Message, e);
             }
         }
-        ReloadOnChange = reloadOnChange && File is not null;
+        ReloadOnChange = world.DeveloperMode && File is not null;
         DataMain.LevelIndex = _index;
     }
 

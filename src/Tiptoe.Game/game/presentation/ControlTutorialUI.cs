@@ -63,7 +63,10 @@ public sealed class ControlTutorialUI : CacheBehaviour
         Messenger.RemoveListener<PointerEventData>(GameEvent.Control_DragBegin, GameEvent_ControlDragBegin);
     }
 
-    private void GameEvent_ControlDragBegin(PointerEventData data)
+    private void GameEvent_ControlDragBegin(PointerEventData data) => FadeOut();
+
+    /// <summary>Fades the hand out and removes it (the first drag does; so does the first step by keys or a pad).</summary>
+    public void FadeOut()
     {
         if (IsFadingOut) return;
         var group = GetComponent<CanvasGroup>() ?? throw new InvalidOperationException($"'{Name}' needs a CanvasGroup to fade out.");

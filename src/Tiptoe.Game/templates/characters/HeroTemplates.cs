@@ -57,6 +57,7 @@ public static class HeroTemplates
         root.AddComponent<CharacterRenderer>();
         root.AddComponent<CharacterScript>();
         var control = root.AddComponent<PlayerControl>();
+        root.AddComponent<DeviceSteering>();
         root.AddComponent<PlayerNormal>();
         root.AddComponent<PlayerJumpDoor>();
         root.AddComponent<PlayerCaptured>();

@@ -7,16 +7,23 @@ using Tiptoe.Engine;
 namespace Game;
 
 /// <summary>The meta widgets of the play scene's canvas: the gold label at the top left, the skip-level button at
-/// the top right, the outfit button under it and the level select under that.</summary>
+/// the top right, the outfit button under it and, until the hero first moves, the start screen's buttons below
+/// (settings, quit and the level select).</summary>
 public static class PlayHudBuilder
 {
     public const string SkipLabel = "Skip level";
     public const string OutfitLabel = "Outfits";
+    public const string QuitLabel = "Quit";
+    public const string SettingsLabel = "Settings";
+    public const string SettingsButtonName = "btn_Settings";
+    public const string QuitButtonName = "btn_Quit";
     public const string LevelsLabel = "Levels";
+    public const string LevelsButtonName = "btn_Levels";
 
     private static readonly Color GoldColor = new(1f, 0.84f, 0.25f, 1f);
     private static readonly Color ButtonColor = new(0.2f, 0.55f, 0.95f, 1f);
     private static readonly Color OutfitColor = new(0.75f, 0.32f, 0.8f, 1f);
+    private static readonly Color QuitColor = new(0.45f, 0.47f, 0.52f, 1f);
     private static readonly Color LevelsColor = new(0.36f, 0.74f, 0.38f, 1f);
 
     public static (Text Gold, Button SkipLevel, Button Outfit) Build(Transform canvas)
@@ -35,8 +42,19 @@ public static class PlayHudBuilder
 
         var skip = LabelledButton(panel, "btn_SkipLevel", SkipLabel, ButtonColor, new Vector2(-40f, -40f));
         var outfit = LabelledButton(panel, "btn_Outfit", OutfitLabel, OutfitColor, new Vector2(-40f, -150f));
-        LabelledButton(panel, "btn_Levels", LevelsLabel, LevelsColor, new Vector2(-40f, -260f)).Entity.AddComponent<ButtonLevelSelect>();
-        // Neither button acts once the level has ended.
+
+        // The start screen's own buttons, shown until the hero first moves.
+        var startScreen = panel.AddComponent<StartScreenButtons>();
+        var settings = LabelledButton(panel, SettingsButtonName, SettingsLabel, ButtonColor, new Vector2(-40f, -260f));
+        settings.Entity.AddComponent<ButtonOpenSettings>();
+        startScreen.m_Buttons.Add(settings.Entity);
+        var quit = LabelledButton(panel, QuitButtonName, QuitLabel, QuitColor, new Vector2(-40f, -370f));
+        quit.Entity.AddComponent<ButtonQuit>();
+        startScreen.m_Buttons.Add(quit.Entity);
+        var levels = LabelledButton(panel, LevelsButtonName, LevelsLabel, LevelsColor, new Vector2(-40f, -480f));
+        levels.Entity.AddComponent<ButtonLevelSelect>();
+        startScreen.m_Buttons.Add(levels.Entity);
+        // None of these buttons acts once the level has ended.
         panel.AddComponent<EndSceneInputLock>();
         return (goldText, skip, outfit);
     }

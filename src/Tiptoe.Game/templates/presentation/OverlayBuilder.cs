@@ -109,7 +109,7 @@ public static class OverlayBuilder
         labelRect.AnchoredPosition = new Vector2(0f, -140f);
         labelRect.SizeDelta = new Vector2(600f, 70f);
         var text = label.AddComponent<Text>();
-        text.Content = "DRAG TO MOVE";
+        text.Content = DevicePrompt.PointerText;
         text.FontSize = 48f;
         text.Color = LabelColor;
         text.OutlineWidth = 3f;
@@ -123,6 +123,9 @@ public static class OverlayBuilder
         image.RaycastTarget = false;
 
         entity.AddComponent<ControlTutorialUI>().RtHand = handRect;
+        var prompt = entity.AddComponent<DevicePrompt>();
+        prompt.Label = text;
+        prompt.Hand = hand;
     }
 
     private static void BuildLevelLabel(Entity parent) =>

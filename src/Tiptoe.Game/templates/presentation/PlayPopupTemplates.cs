@@ -7,7 +7,7 @@ namespace Game;
 
 /// <summary>
 /// The play scene's popups: the win and lose screens (whose one button reloads the play scene behind the scene cover,
-/// and which the back key cannot dismiss), the pause menu, the tutorial picture, the rating prompt and the level select.
+/// and which the back key cannot dismiss), the pause menu (the restart key restarts from it and from the lose screen), the tutorial picture, the rating prompt and the level select.
 /// </summary>
 public static class PlayPopupTemplates
 {
@@ -22,6 +22,7 @@ public static class PlayPopupTemplates
     public const string RetryButtonName = "btn_Retry";
     public const string ResumeButtonName = "btn_Resume";
     public const string RestartButtonName = "btn_Restart";
+    public const string SettingsButtonName = "btn_Settings";
     public const string OkButtonName = "btn_Ok";
     public const string RateButtonName = "btn_Rate";
     public const string LaterButtonName = "btn_Later";
@@ -40,8 +41,9 @@ public static class PlayPopupTemplates
         var panel = PopupFrames.Frame(root, new Vector2(820f, 600f), "LEVEL COMPLETE!", closeButton: false);
         Stars(panel, new Vector2(0f, 70f), 120f);
         PopupFrames.Label(panel, "Message", "The treasure is on its way.", new Vector2(0f, -60f), new Vector2(700f, 70f), 40f, PopupFrames.InkColor);
-        PopupFrames.LabelledButton(panel, NextButtonName, "NEXT", PopupFrames.GreenButton, new Vector2(0f, -185f), new Vector2(320f, 110f))
-            .AddComponent<ButtonReloadScene>();
+        var next = PopupFrames.LabelledButton(panel, NextButtonName, "NEXT", PopupFrames.GreenButton, new Vector2(0f, -185f), new Vector2(320f, 110f));
+        next.AddComponent<ButtonReloadScene>();
+        next.GetComponent<Button>()!.NavigationDefault = true;
         root.AddComponent<PopupBehaviour>().AllowClose = false;
     });
 
@@ -50,21 +52,27 @@ public static class PlayPopupTemplates
         var panel = PopupFrames.Frame(root, new Vector2(820f, 560f), "CAUGHT!", closeButton: false);
         PopupFrames.Label(panel, "Message", "A guard spotted you.\nStay out of the light and try again.", new Vector2(0f, 40f),
             new Vector2(700f, 160f), 42f, PopupFrames.InkColor);
-        PopupFrames.LabelledButton(panel, RetryButtonName, "TRY AGAIN", PopupFrames.RedButton, new Vector2(0f, -165f), new Vector2(360f, 110f))
-            .AddComponent<ButtonReloadScene>();
+        var retry = PopupFrames.LabelledButton(panel, RetryButtonName, "TRY AGAIN", PopupFrames.RedButton, new Vector2(0f, -165f), new Vector2(360f, 110f));
+        retry.AddComponent<ButtonReloadScene>();
+        retry.GetComponent<Button>()!.NavigationDefault = true;
+        RestartShortcut(retry);
         root.AddComponent<PopupBehaviour>().AllowClose = false;
     });
 
     public static ObjectTemplate Pause() => new(PauseName, root =>
     {
-        var panel = PopupFrames.Frame(root, new Vector2(760f, 720f), "PAUSED");
+        var panel = PopupFrames.Frame(root, new Vector2(760f, 820f), "PAUSED");
         PopupFrames.SettingsToggle(panel, ButtonToggleSettings.Type.Music, "Music", new Vector2(0f, 160f), 560f);
         PopupFrames.SettingsToggle(panel, ButtonToggleSettings.Type.Sound, "Sound", new Vector2(0f, 50f), 560f);
         PopupFrames.SettingsToggle(panel, ButtonToggleSettings.Type.Vibration, "Vibration", new Vector2(0f, -60f), 560f);
-        PopupFrames.LabelledButton(panel, RestartButtonName, "RESTART", PopupFrames.RedButton, new Vector2(-150f, -220f), new Vector2(260f, 100f))
-            .AddComponent<ButtonReloadScene>();
-        PopupFrames.LabelledButton(panel, ResumeButtonName, "RESUME", PopupFrames.GreenButton, new Vector2(150f, -220f), new Vector2(260f, 100f))
-            .AddComponent<ButtonClosePopup>();
+        PopupFrames.LabelledButton(panel, SettingsButtonName, "SETTINGS", PopupFrames.BlueButton, new Vector2(0f, -160f), new Vector2(320f, 84f))
+            .AddComponent<ButtonOpenSettings>();
+        var restart = PopupFrames.LabelledButton(panel, RestartButtonName, "RESTART", PopupFrames.RedButton, new Vector2(-150f, -290f), new Vector2(260f, 100f));
+        restart.AddComponent<ButtonReloadScene>();
+        RestartShortcut(restart);
+        var resume = PopupFrames.LabelledButton(panel, ResumeButtonName, "RESUME", PopupFrames.GreenButton, new Vector2(150f, -290f), new Vector2(260f, 100f));
+        resume.AddComponent<ButtonClosePopup>();
+        resume.GetComponent<Button>()!.NavigationDefault = true;
         root.AddComponent<PopupBehaviour>();
     });
 
@@ -79,8 +87,9 @@ public static class PlayPopupTemplates
         image.PreserveAspect = true;
         image.RaycastTarget = false;
         panel.AddComponent<TutorialUI>().ImgMain = image;
-        PopupFrames.LabelledButton(panel, OkButtonName, "GOT IT", PopupFrames.GreenButton, new Vector2(0f, -250f), new Vector2(300f, 100f))
-            .AddComponent<ButtonClosePopup>();
+        var ok = PopupFrames.LabelledButton(panel, OkButtonName, "GOT IT", PopupFrames.GreenButton, new Vector2(0f, -250f), new Vector2(300f, 100f));
+        ok.AddComponent<ButtonClosePopup>();
+        ok.GetComponent<Button>()!.NavigationDefault = true;
         root.AddComponent<PopupBehaviour>();
     });
 
@@ -92,8 +101,9 @@ public static class PlayPopupTemplates
         var rate = PopupFrames.LabelledButton(panel, RateButtonName, "RATE", PopupFrames.GreenButton, new Vector2(150f, -190f), new Vector2(260f, 100f));
         rate.AddComponent<ButtonRating>();
         rate.AddComponent<ButtonClosePopup>();
-        PopupFrames.LabelledButton(panel, LaterButtonName, "LATER", PopupFrames.BlueButton, new Vector2(-150f, -190f), new Vector2(260f, 100f))
-            .AddComponent<ButtonClosePopup>();
+        var later = PopupFrames.LabelledButton(panel, LaterButtonName, "LATER", PopupFrames.BlueButton, new Vector2(-150f, -190f), new Vector2(260f, 100f));
+        later.AddComponent<ButtonClosePopup>();
+        later.GetComponent<Button>()!.NavigationDefault = true;
         root.AddComponent<PopupBehaviour>();
     });
 
@@ -124,6 +134,10 @@ public static class PlayPopupTemplates
         }
         root.AddComponent<PopupBehaviour>();
     });
+
+    // The restart key (R by default) presses the button at once.
+    private static void RestartShortcut(Entity button) =>
+        button.AddComponent<ButtonShortcut>().IsPressed = static () => ControlBindings.WasPressed(ControlAction.Restart);
 
     private static void Stars(Entity panel, Vector2 centre, float size)
     {

@@ -99,6 +99,18 @@ public static class PopupFrames
         var text = Label(row, "Label", label, new Vector2(-width * 0.5f + 170f, 0f), new Vector2(340f, 80f), 44f, InkColor);
         text.Alignment = Tiptoe.Engine.Rendering.TextAlignment.MiddleLeft;
 
+        var (toggleEntity, on, off) = Switch(row, width);
+        var toggle = toggleEntity.AddComponent<ButtonToggleSettings>();
+        toggle.SettingType = type;
+        toggle.ObjOn = on;
+        toggle.ObjOff = off;
+        return toggle;
+    }
+
+    /// <summary>An on/off switch at the right end of a row <paramref name="width"/> wide: its button entity and the on
+    /// and off pictures; add the component that flips it.</summary>
+    public static (Entity Switch, Entity On, Entity Off) Switch(Entity row, float width)
+    {
         var toggleEntity = row.CreateChild("Switch");
         var rect = toggleEntity.AddComponent<RectTransform>();
         rect.AnchoredPosition = new Vector2(width * 0.5f - 80f, 0f);
@@ -107,13 +119,7 @@ public static class PopupFrames
         hit.Color = new Color(1f, 1f, 1f, 0f);
         var button = toggleEntity.AddComponent<Button>();
         button.Transition = SelectableTransition.None;
-        var on = Picture(toggleEntity, "On", UiPictures.SwitchOn);
-        var off = Picture(toggleEntity, "Off", UiPictures.SwitchOff);
-        var toggle = toggleEntity.AddComponent<ButtonToggleSettings>();
-        toggle.SettingType = type;
-        toggle.ObjOn = on;
-        toggle.ObjOff = off;
-        return toggle;
+        return (toggleEntity, Picture(toggleEntity, "On", UiPictures.SwitchOn), Picture(toggleEntity, "Off", UiPictures.SwitchOff));
     }
 
     private static Entity Picture(Entity parent, string name, Tiptoe.Engine.Rendering.Sprite sprite)

@@ -3,22 +3,14 @@ using Tiptoe.Engine;
 
 namespace DAdaduvuvi;
 
-/// <summary>The framework's reusable popups: settings (music, sound, vibration switches), a message and a yes/no question.</summary>
+/// <summary>The framework's reusable popups: settings (<see cref="SettingsPopupTemplate"/>), a message and a yes/no question.</summary>
 public static class PopupTemplates
 {
     public const string SettingsName = "PopupSettings";
     public const string MessageName = "PopupMessage";
     public const string ConfirmName = "PopupConfirm";
 
-    public static ObjectTemplate Settings() => new(SettingsName, root =>
-    {
-        var size = new Vector2(760f, 560f);
-        var panel = PopupFrames.Frame(root, size, "SETTINGS");
-        PopupFrames.SettingsToggle(panel, ButtonToggleSettings.Type.Music, "Music", new Vector2(0f, 90f), 560f);
-        PopupFrames.SettingsToggle(panel, ButtonToggleSettings.Type.Sound, "Sound", new Vector2(0f, -20f), 560f);
-        PopupFrames.SettingsToggle(panel, ButtonToggleSettings.Type.Vibration, "Vibration", new Vector2(0f, -130f), 560f);
-        root.AddComponent<PopupBehaviour>();
-    });
+    public static ObjectTemplate Settings() => new(SettingsName, SettingsPopupTemplate.Build);
 
     public static ObjectTemplate Message() => new(MessageName, root =>
     {

@@ -17,6 +17,7 @@ public static class UiPictures
     private static readonly Lazy<Sprite> CloseSprite = new(DrawClose);
     private static readonly Lazy<Sprite> SwitchOnSprite = new(() => DrawSwitch(on: true));
     private static readonly Lazy<Sprite> SwitchOffSprite = new(() => DrawSwitch(on: false));
+    private static readonly Lazy<Sprite> FocusRingSprite = new(DrawFocusRing);
 
     /// <summary>A rounded panel with a darker rim, sliced 40 pixels from each edge.</summary>
     public static Sprite Panel => PanelSprite.Value;
@@ -31,6 +32,17 @@ public static class UiPictures
     public static Sprite SwitchOn => SwitchOnSprite.Value;
 
     public static Sprite SwitchOff => SwitchOffSprite.Value;
+
+    /// <summary>A rounded outline with a dark edge inside and out, so it shows on light and dark faces; sliced.</summary>
+    public static Sprite FocusRing => FocusRingSprite.Value;
+
+    private static Sprite DrawFocusRing()
+    {
+        var canvas = new PixelCanvas(96, 96);
+        canvas.DrawRoundedRect(new Rect(2f, 2f, 92f, 92f), 34f, 12f, new Color(0.1f, 0.1f, 0.12f, 0.75f));
+        canvas.DrawRoundedRect(new Rect(5f, 5f, 86f, 86f), 31f, 6f, Color.White);
+        return canvas.ToSprite("UI.FocusRing", 100f, new Vector4(42f));
+    }
 
     private static Sprite DrawPanel()
     {

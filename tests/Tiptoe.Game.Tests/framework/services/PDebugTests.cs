@@ -8,7 +8,7 @@ namespace Tiptoe.Game.Tests.Framework.Services;
 
 public sealed class PDebugTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = new(new HeadlessOptions { DeveloperMode = true });
     private readonly LogCapture _log = Log.Capture();
 
     public PDebugTests() => Log.ToStandardError = false;
@@ -66,5 +66,15 @@ public sealed class PDebugTests : IDisposable
         Assert.Single(lines.Lines);
         _host.StepSeconds(0.5f);
         Assert.Empty(lines.Lines);
+    }
+
+    [Fact]
+    public void A_players_run_keeps_no_debug_lines()
+    {
+        using var player = new HeadlessHost();
+        PDebug.DrawLine(Vector3.Zero, Vector3.One, Color.Green, 5f);
+        PDebug.DrawRay(Vector3.Zero, Vector3.UnitX);
+
+        Assert.Empty(player.World.GetService<DebugLines>().Lines);
     }
 }

@@ -8,12 +8,12 @@ namespace Tiptoe.Game.Tests.Level;
 /// <summary>Starting the game at a level named on the command line, and reloading it when its file changes.</summary>
 public sealed class LevelStartTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
     private readonly TestContent _files = new();
+    private HeadlessHost? _host;
 
     public void Dispose()
     {
-        _host.Dispose();
+        _host?.Dispose();
         _files.Dispose();
     }
 
@@ -27,17 +27,20 @@ public sealed class LevelStartTests : IDisposable
         }
         """;
 
-    private void Start(string level, bool reloadOnChange = false) =>
+    private void Start(string level, bool developerMode = false)
+    {
+        _host = new HeadlessHost(new HeadlessOptions { DeveloperMode = developerMode });
         _host.Boot(world =>
         {
             GameSetup.Configure(world);
             GameConfig.TutorialConfigs!.Clear();
-            LevelStart.At(world.Resources, level, reloadOnChange);
+            LevelStart.At(world, level);
         });
+    }
 
     private LevelLayout Built()
     {
-        _host.Step(2);
+        _host!.Step(2);
         return EngineObject.FindComponent<LevelConstructor>()!.Level!.GetComponent<LevelLayout>()!;
     }
 
@@ -99,15 +102,16 @@ public sealed class LevelStartTests : IDisposable
     }
 
     [Fact]
-    public void With_reloading_on_the_level_is_rebuilt_when_its_file_changes_and_a_broken_save_is_refused()
+    public void In_developer_mode_the_level_is_rebuilt_when_its_file_changes_and_a_broken_save_is_refused()
     {
         var file = _files.Write("Scratch.json", Small);
-        Start(file, reloadOnChange: true);
+        Start(file, developerMode: true);
+        Assert.True(LevelStart.ReloadOnChange);
         Assert.Equal("Scratch", Built().File!.Title);
         using var log = Log.Capture();
 
         // Nothing changes: nothing reloads.
-        _host.StepSeconds(1f);
+        _host!.StepSeconds(1f);
         var level = EngineObject.FindComponent<LevelConstructor>()!.Level!;
         Assert.True(level.IsAlive());
 
@@ -127,11 +131,14 @@ public sealed class LevelStartTests : IDisposable
         Assert.Equal("Scratch two", reloaded.GetComponent<LevelLayout>()!.File!.Title);
     }
 
-    [Fact]
-    public void Without_reloading_the_play_scene_has_no_file_watcher()
+    [Theory]
+    [InlineData("2")]
+    [InlineData("Scratch.json")]
+    public void Outside_developer_mode_the_play_scene_watches_no_file(string level)
     {
-        Start("2");
+        Start(level == "2" ? level : _files.Write(level, Small));
         Built();
+        Assert.False(LevelStart.ReloadOnChange);
         Assert.Null(EngineObject.FindComponent<LevelFileWatcher>());
     }
 }

@@ -26,6 +26,8 @@ public sealed class DebugLines : IWorldService
 
     internal void Add(Vector3 start, Vector3 end, Color color, float? duration)
     {
+        // Debug lines are a developer aid: a player's run keeps none.
+        if (_world is null || !_world.DeveloperMode) return;
         var clock = _world!.Time;
         var until = duration is { } d && d > 0f ? clock.UnscaledSinceStart + d : double.NaN;
         _lines.Add(new Line(start, end, color, clock.FrameCount, until));
