@@ -17,7 +17,10 @@ namespace Tiptoe.Raylib;
 /// application. Closing the window, a termination signal or the game's own request quits: quit notifications, then the
 /// stores are written, then exit code 0 (1 when a screenshot asked for could not be written, or when the game's content
 /// cannot be used: then one sentence says why). An exception that escapes the frame loop closes the window and leaves
-/// <see cref="Run"/>, with the log file still open.
+/// <see cref="Run"/>, with the log file still open. With <see cref="DesktopOptions.ScriptedInput"/> a replay or the
+/// automated player feeds the world's input, screen and pause through the world's own frames instead of the window
+/// (mouse, keys, focus, resizing and the display settings are left alone), so the window runs exactly what the headless
+/// host would.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -75,7 +78,7 @@ public sealed class DesktopHost
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
 
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow);
+        if (!_options.ScriptedInput) SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(_options.Width, _options.Height, Title);
         var quitNormally = false;
         try
@@ -87,7 +90,7 @@ public sealed class DesktopHost
             using var sound = RaylibAudioOutput.Connect(world);
             SetTraceLogLevel(TraceLogLevel.Warning);
             if (_options.FullScreen) ToggleBorderlessWindowed();
-            UpdateScreen(world);
+            if (!_options.ScriptedInput) UpdateScreen(world);
             var display = world.GetService<DisplayMode>();
             if (_options.SizeFromCommandLine) display.CommandLineSize = (_options.Width, _options.Height);
             if (_options.FullScreen) display.CommandLineFullScreen = true;
@@ -149,21 +152,24 @@ public sealed class DesktopHost
             backlog += now - last;
             last = now;
 
-            var background = !IsWindowFocused() || IsWindowMinimized();
-            if (background != paused)
+            if (!_options.ScriptedInput)
             {
-                paused = background;
-                world.SetApplicationPaused(paused);
+                var background = !IsWindowFocused() || IsWindowMinimized();
+                if (background != paused)
+                {
+                    paused = background;
+                    world.SetApplicationPaused(paused);
+                }
+                UpdateScreen(world);
+                _input.Poll(world.Input, world.Screen.Height);
+                if (_input.FullScreenKeyPressed)
+                {
+                    ToggleBorderlessWindowed();
+                    world.GetService<DisplayMode>().ReportFullScreen(IsWindowState(ConfigFlags.BorderlessWindowMode));
+                }
+                ApplyDisplayMode(world.GetService<DisplayMode>());
+                UpdateScreen(world);
             }
-            UpdateScreen(world);
-            _input.Poll(world.Input, world.Screen.Height);
-            if (_input.FullScreenKeyPressed)
-            {
-                ToggleBorderlessWindowed();
-                world.GetService<DisplayMode>().ReportFullScreen(IsWindowState(ConfigFlags.BorderlessWindowMode));
-            }
-            ApplyDisplayMode(world.GetService<DisplayMode>());
-            UpdateScreen(world);
 
             var step = world.Time.FixedDeltaTime;
             int ticks;

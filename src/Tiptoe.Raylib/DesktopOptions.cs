@@ -24,6 +24,12 @@ public sealed class DesktopOptions
 
     public int? RandomSeed { get; init; }
 
+    /// <summary>
+    /// The world's input, screen and pause come from a script (a replay or the bot), not from the window: the mouse,
+    /// the keys, resizing and focus changes are not passed on. The window is not resizable then.
+    /// </summary>
+    public bool ScriptedInput { get; init; }
+
     /// <summary>Developer mode: the developers' aids exist and every log line also shows on the console.</summary>
     public bool DeveloperMode { get; init; }
     /// <summary>The window's icon, or null for the window system's default.</summary>

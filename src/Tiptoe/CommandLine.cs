@@ -19,7 +19,12 @@ internal sealed class CommandLine
           --dev               developer mode: cheats, the DEV panel and a chatty console (also TIPTOE_DEV=1)
           --font FILE         TrueType font of the UI, a path or a file name among the game's or the system's fonts (default: $TIPTOE_FONT, else the bundled DejaVu Sans)
           --level N|FILE      start at level N of the campaign, or at the level in FILE (a .json level file); with --dev it reloads when its file changes
-          --curve FILE        measure every level and write the campaign's curve table (Markdown) to FILE, and quit
+          --curve FILE        measure every level, let the automated player play each, write the curve tables (Markdown) to FILE, and quit
+          --record FILE       write what you do (the input of every frame) to FILE, a small text file, when the game closes
+          --replay FILE       play a recorded run back to its end and print how it ended (nothing of your data changes)
+          --bot all|N|FILE    let the automated player play every level, level N (from 1) or a level file, and report
+          --headless          with --replay or --bot: no window, as fast as the machine allows
+          --record-dir DIR    with --bot: keep each win as a replay file in DIR
           --version           print the game's version
           --render-audio DIR  write every sound and a minute of the cottage's mix to WAV files in DIR, print their loudness table, and quit
           --help              show this text
@@ -36,6 +41,11 @@ internal sealed class CommandLine
     public string? Level { get; private set; }
     public string? Curve { get; private set; }
     public bool Help { get; private set; }
+    public string? Record { get; private set; }
+    public string? Replay { get; private set; }
+    public string? Bot { get; private set; }
+    public bool Headless { get; private set; }
+    public string? RecordDir { get; private set; }
     public bool Developer { get; private set; }
     /// <summary>True when --size was given (it then wins over the stored window size for this run).</summary>
     public bool SizeGiven { get; private set; }
@@ -104,6 +114,21 @@ internal sealed class CommandLine
                     case "--curve":
                         result.Curve = Value();
                         break;
+                    case "--record":
+                        result.Record = Value();
+                        break;
+                    case "--replay":
+                        result.Replay = Value();
+                        break;
+                    case "--bot":
+                        result.Bot = Value();
+                        break;
+                    case "--headless":
+                        result.Headless = true;
+                        break;
+                    case "--record-dir":
+                        result.RecordDir = Value();
+                        break;
                     case "--render-audio":
                         result.RenderAudio = Value();
                         break;
@@ -117,12 +142,20 @@ internal sealed class CommandLine
                 return null;
             }
         }
-        if (result.Screenshot is not null && result.Frames is null)
-        {
-            error = "The option --screenshot needs --frames to say which frame to save.";
-            return null;
-        }
-        return result;
+        error = result.Conflict();
+        return error is null ? result : null;
+    }
+
+    private string? Conflict()
+    {
+        if (Screenshot is not null && Frames is null) return "The option --screenshot needs --frames to say which frame to save.";
+        if (Replay is not null && Bot is not null) return "The options --replay and --bot cannot be used together.";
+        if (Record is not null && (Replay is not null || Bot is not null)) return "The option --record records your own play; with --bot use --record-dir.";
+        if (Headless && Replay is null && Bot is null) return "The option --headless needs --replay or --bot.";
+        if (RecordDir is not null && Bot is null) return "The option --record-dir needs --bot.";
+        if (Headless && (Frames is not null || Screenshot is not null)) return "The options --frames and --screenshot need a window, not --headless.";
+        if (Bot is not null && Bot.Length == 0) return "The option --bot needs all, a level number or a level file.";
+        return null;
     }
 
     private static (int, int) ParseSize(string text)

@@ -65,6 +65,9 @@ internal static class Program
         }
         CrashReport.UseDataFolder(dataPath);
         CrashReport.CrashIfAsked("start");
+        if (options.Replay is not null) return ReplayCommand.Run(options);
+        if (options.Bot is not null) return BotCommand.Run(options, args);
+        var seed = options.Seed ?? Environment.TickCount;
         var host = new DesktopHost(new DesktopOptions
         {
             Width = options.Width,
@@ -73,14 +76,15 @@ internal static class Program
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             DataPath = dataPath,
-            RandomSeed = options.Seed,
+            RandomSeed = seed,
             DeveloperMode = options.Developer,
             SizeFromCommandLine = options.SizeGiven,
             Icon = AppIcon.Draw(),
         });
         host.Renderer = new Tiptoe.Raylib.Rendering.WorldRenderer(options.Font);
+        RecordSession? record = null;
         // The desktop's ads are simulated in the window; the service must be in place before the game starts.
-        return host.Run(world =>
+        var code = host.Run(world =>
         {
             world.GetService<Advertising>().Service = new DesktopAdService(world);
             GameSetup.Configure(world);
@@ -88,6 +92,9 @@ internal static class Program
             if (options.Level is not null) LevelStart.At(world, options.Level);
             CrashReport.CrashIfAsked("window");
             CrashReport.CrashIfAsked("thread");
+            if (options.Record is not null) record = new RecordSession(world, seed);
         });
+        if (record is not null && !RunRecordFile.Write(options.Record!, record.Finish())) return 1;
+        return code;
     }
 }

@@ -21,15 +21,12 @@ public sealed class InputState
     private Vector2 _pendingStick;
     private bool _pendingPadConnected;
     private bool _previousPadConnected;
-    private readonly Queue<RawEvent> _pending = new();
+    private readonly Queue<InputEvent> _pending = new();
+    private readonly List<InputEvent> _consumed = new();
     private readonly List<char> _typed = new();
     private bool _pointerHeld;
     private bool _previousPointerHeld;
     private float _pendingScroll;
-
-    private enum RawKind { PointerDown, PointerMove, PointerUp, KeyDown, KeyUp, Character, PadDown, PadUp }
-
-    private readonly record struct RawEvent(RawKind Kind, Vector2 Position, Key Key, char Character, GamepadButton Pad = default);
 
     public Vector2 PointerPosition { get; private set; }
 
@@ -73,25 +70,32 @@ public sealed class InputState
     /// <summary>The back key went down this frame: Escape or the pad's B button.</summary>
     public bool BackPressed => WasKeyPressed(Key.Escape) || WasGamepadButtonPressed(GamepadButton.B);
 
+    /// <summary>
+    /// What this frame took in, in order: a wheel movement, the pad's plugging in or removal and a new stick tilt first
+    /// (as events), then the raw events. Queuing exactly these before the same frame of a run that is in the same state
+    /// gives the same frame again: this is what a recording keeps.
+    /// </summary>
+    public IReadOnlyList<InputEvent> ConsumedThisFrame => _consumed;
+
     // ---- host side --------------------------------------------------------------------------------------------------
 
-    public void PointerDown(Vector2 position) => _pending.Enqueue(new RawEvent(RawKind.PointerDown, position, Key.None, '\0'));
+    public void PointerDown(Vector2 position) => _pending.Enqueue(InputEvent.PointerDown(position));
 
-    public void PointerMove(Vector2 position) => _pending.Enqueue(new RawEvent(RawKind.PointerMove, position, Key.None, '\0'));
+    public void PointerMove(Vector2 position) => _pending.Enqueue(InputEvent.PointerMove(position));
 
-    public void PointerUp(Vector2 position) => _pending.Enqueue(new RawEvent(RawKind.PointerUp, position, Key.None, '\0'));
+    public void PointerUp(Vector2 position) => _pending.Enqueue(InputEvent.PointerUp(position));
 
-    public void KeyDown(Key key) => _pending.Enqueue(new RawEvent(RawKind.KeyDown, default, key, '\0'));
+    public void KeyDown(Key key) => _pending.Enqueue(InputEvent.KeyDown(key));
 
-    public void KeyUp(Key key) => _pending.Enqueue(new RawEvent(RawKind.KeyUp, default, key, '\0'));
+    public void KeyUp(Key key) => _pending.Enqueue(InputEvent.KeyUp(key));
 
-    public void TypeCharacter(char c) => _pending.Enqueue(new RawEvent(RawKind.Character, default, Key.None, c));
+    public void TypeCharacter(char c) => _pending.Enqueue(InputEvent.Typed(c));
 
     public void Scroll(float delta) => _pendingScroll += delta;
 
-    public void GamepadButtonDown(GamepadButton button) => _pending.Enqueue(new RawEvent(RawKind.PadDown, default, Key.None, '\0', button));
+    public void GamepadButtonDown(GamepadButton button) => _pending.Enqueue(InputEvent.PadDown(button));
 
-    public void GamepadButtonUp(GamepadButton button) => _pending.Enqueue(new RawEvent(RawKind.PadUp, default, Key.None, '\0', button));
+    public void GamepadButtonUp(GamepadButton button) => _pending.Enqueue(InputEvent.PadUp(button));
 
     /// <summary>The left stick's tilt from now on (each axis clamped to −1..1).</summary>
     public void SetGamepadStick(Vector2 tilt) =>
@@ -106,6 +110,24 @@ public sealed class InputState
         for (var i = 0; i < PadButtonCount; i++) GamepadButtonUp((GamepadButton)i);
     }
 
+    /// <summary>
+    /// Queues one event as a host would. The pad's plugging in or removal sets only the connection (a removal's
+    /// button releases are events of their own), so a recorded frame queues exactly what it took in.
+    /// </summary>
+    public void Enqueue(in InputEvent e)
+    {
+        switch (e.Kind)
+        {
+            case InputEventKind.Scroll: Scroll(e.Scroll); break;
+            case InputEventKind.PadStick: SetGamepadStick(e.Position); break;
+            case InputEventKind.PadConnected:
+                _pendingPadConnected = e.Connected;
+                if (!e.Connected) _pendingStick = Vector2.Zero;
+                break;
+            default: _pending.Enqueue(e); break;
+        }
+    }
+
     /// <summary>Makes the queued raw events this frame's state.</summary>
     internal void BeginFrame()
     {
@@ -113,11 +135,16 @@ public sealed class InputState
         Array.Copy(_keys, _previousKeys, _keys.Length);
         Array.Copy(_pad, _previousPad, _pad.Length);
         _previousPadConnected = GamepadConnected;
+        var previousStick = GamepadLeftStick;
         GamepadConnected = _pendingPadConnected;
         GamepadLeftStick = GamepadConnected ? _pendingStick : Vector2.Zero;
         _typed.Clear();
+        _consumed.Clear();
         ScrollDelta = _pendingScroll;
         _pendingScroll = 0f;
+        if (ScrollDelta != 0f) _consumed.Add(InputEvent.Scrolled(ScrollDelta));
+        if (GamepadConnected != _previousPadConnected) _consumed.Add(InputEvent.PadConnection(GamepadConnected));
+        if (GamepadLeftStick != previousStick) _consumed.Add(InputEvent.Stick(GamepadLeftStick));
 
         var pointerChanged = false;
         while (_pending.Count > 0)
@@ -125,39 +152,39 @@ public sealed class InputState
             var e = _pending.Peek();
             switch (e.Kind)
             {
-                case RawKind.PointerDown:
-                case RawKind.PointerUp:
-                    var held = e.Kind == RawKind.PointerDown;
+                case InputEventKind.PointerDown:
+                case InputEventKind.PointerUp:
+                    var held = e.Kind == InputEventKind.PointerDown;
                     if (held == _pointerHeld) { PointerPosition = e.Position; break; }
                     if (pointerChanged) return;
                     pointerChanged = true;
                     _pointerHeld = held;
                     PointerPosition = e.Position;
                     break;
-                case RawKind.PointerMove:
+                case InputEventKind.PointerMove:
                     PointerPosition = e.Position;
                     break;
-                case RawKind.KeyDown:
+                case InputEventKind.KeyDown:
                     if (!_keys[(int)e.Key] && _previousKeys[(int)e.Key] != _keys[(int)e.Key]) return;
                     _keys[(int)e.Key] = true;
                     break;
-                case RawKind.KeyUp:
+                case InputEventKind.KeyUp:
                     if (_keys[(int)e.Key] && !_previousKeys[(int)e.Key]) return;
                     _keys[(int)e.Key] = false;
                     break;
-                case RawKind.PadDown:
+                case InputEventKind.PadDown:
                     if (!_pad[(int)e.Pad] && _previousPad[(int)e.Pad] != _pad[(int)e.Pad]) return;
                     _pad[(int)e.Pad] = true;
                     break;
-                case RawKind.PadUp:
+                case InputEventKind.PadUp:
                     if (_pad[(int)e.Pad] && !_previousPad[(int)e.Pad]) return;
                     _pad[(int)e.Pad] = false;
                     break;
-                case RawKind.Character:
+                case InputEventKind.Character:
                     _typed.Add(e.Character);
                     break;
             }
-            _pending.Dequeue();
+            _consumed.Add(_pending.Dequeue());
         }
     }
 }

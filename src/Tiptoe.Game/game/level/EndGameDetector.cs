@@ -7,9 +7,13 @@ namespace Game;
 public sealed class EndGameDetector : Component
 {
     private bool _gameEnded;
+    private bool _isWin;
 
     /// <summary>Whether the level's result has been decided.</summary>
     public bool GameEnded => _gameEnded;
+
+    /// <summary>Once <see cref="GameEnded"/>: whether the result was a win.</summary>
+    public bool IsWin => _isWin;
 
     protected override void Start()
     {
@@ -31,6 +35,7 @@ public sealed class EndGameDetector : Component
     {
         if (_gameEnded) return;
         _gameEnded = true;
+        _isWin = isWin;
         Messenger.Broadcast(GameEvent.Game_End, isWin);
     }
 }

@@ -65,6 +65,9 @@ public sealed class ShippedLevelsTests : IDisposable
         // that the hero can walk to carries it on to its twin.
         foreach (var pair in layout.File.SwitchDoors)
             Assert.True(Reachable(navigation, layout.File, LevelGeometry.At(pair.Button!.Position)), $"{name}: switch door {pair.Id}'s button cannot be reached");
+        // A level with a switch door keeps its chest behind it: the button is needed.
+        if (layout.File.SwitchDoors.Count > 0)
+            Assert.False(Reachable(navigation, layout.File, chest), $"{name}: the chest can be reached with the switch doors shut");
         var doors = new List<DoorSwitch>();
         root.GetComponentsInChildren(doors);
         foreach (var door in doors) door.ObjCollider!.SetActive(false);
@@ -85,11 +88,23 @@ public sealed class ShippedLevelsTests : IDisposable
 
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (!File.Exists(Path.Combine(dir!.FullName, "Tiptoe.slnx"))) dir = dir.Parent;
-        var docs = Path.Combine(dir.FullName, "docs", "levels.md");
-        Assert.True(File.ReadAllText(docs) == LevelCurve.Table(figures), $"docs/levels.md is out of date: run {LevelCurve.Command}");
+        var docs = File.ReadAllText(Path.Combine(dir.FullName, "docs", "levels.md"));
+        var botPart = docs.IndexOf("\n" + LevelCurve.BotHeading, StringComparison.Ordinal);
+        Assert.True(botPart > 0, "docs/levels.md has no table of the automated player");
+        Assert.True(docs[..botPart] == LevelCurve.Table(figures), $"docs/levels.md is out of date: run {LevelCurve.Command}");
         Assert.All(figures, f => Assert.NotNull(f.RouteLength));
         double Walk(int from) => figures.Skip(from).Take(10).Average(f => f.RouteLength!.Value);
         Assert.True(Walk(0) < Walk(10) && Walk(10) < Walk(20), $"walks per level: {Walk(0):0.0}, {Walk(10):0.0}, {Walk(20):0.0}");
+
+        // The automated player's rows: every level won, and its time, path and the guards it passed grow from the first
+        // ten levels to the last ten.
+        var rows = docs[botPart..].Split('\n').Where(l => l.StartsWith("| ", StringComparison.Ordinal) && char.IsDigit(l[2])).Select(l => l.Split('|')).ToList();
+        Assert.Equal(figures.Count, rows.Count);
+        Assert.All(rows, r => Assert.Equal("won", r[3].Trim()));
+        double Average(int from, int column) => rows.Skip(from).Take(10).Average(r => double.Parse(r[column], System.Globalization.CultureInfo.InvariantCulture));
+        foreach (var (column, what) in new[] { (4, "time"), (5, "path"), (6, "guards passed") })
+            Assert.True(Average(0, column) < Average(10, column) && Average(10, column) < Average(20, column),
+                $"the bot's {what} per level: {Average(0, column):0.0}, {Average(10, column):0.0}, {Average(20, column):0.0}");
     }
 
     [Fact]

@@ -1,0 +1,154 @@
+using Game;
+using Tiptoe.Engine;
+using Tiptoe.Engine.Hosting;
+using Tiptoe.Engine.Recording;
+
+namespace Tiptoe.Game.Tests.bot;
+
+/// <summary>The automated player wins every shipped level through the pointer alone, and owns up when a level cannot be won.</summary>
+public class StealthBotTests
+{
+    private static List<string> LevelNames()
+    {
+        var files = Directory.GetFiles(Path.Combine(ResourceRegistry.DefaultContentRoot, LevelTemplates.Folder), "*.json");
+        Array.Sort(files, StringComparer.Ordinal);
+        return files.Select(Path.GetFileNameWithoutExtension).ToList()!;
+    }
+
+    public static TheoryData<string> ShippedLevels() => new(LevelNames());
+
+    private static BotLevelResult Play(int levelIndex, string? file, float timeLimit = BotSession.DefaultTimeLimit) => Play(levelIndex, file, timeLimit, record: false, out _);
+
+    private static BotLevelResult Play(int levelIndex, string? file, float timeLimit, bool record, out InputRecording? recording)
+    {
+        using var host = new HeadlessHost();
+        BotSession? session = null;
+        host.Boot(world => session = new BotSession(world, levelIndex, file, seed: 12345, record, timeLimit));
+        while (!session!.IsOver) host.Step();
+        recording = session.FinishRecording();
+        return session.Result();
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void The_bot_wins_the_shipped_level(string level)
+    {
+        var index = LevelNames().IndexOf(level);
+        var result = Play(index, null);
+        Assert.True(result.Won, $"The bot could not win {level}: {result.Line(index + 1)}");
+        Assert.Equal(level, result.Level);
+    }
+
+    [Fact]
+    public void A_chest_walled_in_is_reported_as_not_won_at_once()
+    {
+        using var level = new LevelFixture("""
+            {
+              "floors": [ { "name": "Room", "center": [0, 2], "size": [8, 8] } ],
+              "walls": [
+                { "from": [-4, -2], "to": [4, -2] }, { "from": [-4, -2], "to": [-4, 6] },
+                { "from": [4, -2], "to": [4, 6] }, { "from": [-4, 6], "to": [4, 6] },
+                { "from": [-1, 3.5], "to": [1, 3.5] }, { "from": [-1, 5.5], "to": [1, 5.5] },
+                { "from": [-1, 3.5], "to": [-1, 5.5] }, { "from": [1, 3.5], "to": [1, 5.5] }
+              ],
+              "obstacles": [],
+              "chest": { "position": [0, 4.5], "yaw": 180 },
+              "guards": []
+            }
+            """);
+        var result = Play(0, level.Path);
+        Assert.False(result.Won);
+        Assert.Equal("no way leads to the chest", result.Note);
+        Assert.True(result.Frames < 60, $"it took {result.Frames} frames to see it");
+    }
+
+    [Fact]
+    public void A_chest_watched_from_beyond_reach_down_the_only_corridor_is_not_won_and_the_bot_is_not_caught()
+    {
+        using var level = new LevelFixture("""
+            {
+              "floors": [
+                { "name": "Hall", "center": [0, 0], "size": [4, 4] },
+                { "name": "Corridor", "center": [0, 8], "size": [2, 12] }
+              ],
+              "walls": [
+                { "from": [-2, -2], "to": [2, -2] }, { "from": [-2, -2], "to": [-2, 2] }, { "from": [2, -2], "to": [2, 2] },
+                { "from": [-2, 2], "to": [-1, 2] }, { "from": [1, 2], "to": [2, 2] },
+                { "from": [-1, 2], "to": [-1, 14] }, { "from": [1, 2], "to": [1, 14] }, { "from": [-1, 14], "to": [1, 14] }
+              ],
+              "obstacles": [],
+              "chest": { "position": [0, 12.4], "yaw": 180 },
+              "guards": [
+                { "name": "Watch", "position": [0, 13.4], "yaw": 180, "behaviour": "Idle",
+                  "perception": { "captureRadius": 0.9, "viewRadius": 12.5, "viewAngle": 60 } }
+              ]
+            }
+            """);
+        var result = Play(0, level.Path, timeLimit: 6f);
+        Assert.False(result.Won);
+        Assert.Equal("not won within 6 s", result.Note);
+    }
+
+    [Fact]
+    public void A_corridor_watched_from_beyond_reach_is_passed_by_fetching_the_ice_and_dashing_while_the_guard_is_frozen()
+    {
+        using var level = new LevelFixture("""
+            {
+              "floors": [
+                { "name": "Hall", "center": [0, 0], "size": [6, 4] },
+                { "name": "Corridor", "center": [0, 6], "size": [2, 8] }
+              ],
+              "walls": [
+                { "from": [-3, -2], "to": [3, -2] }, { "from": [-3, -2], "to": [-3, 2] }, { "from": [3, -2], "to": [3, 2] },
+                { "from": [-3, 2], "to": [-1, 2] }, { "from": [1, 2], "to": [3, 2] },
+                { "from": [-1, 2], "to": [-1, 10] }, { "from": [1, 2], "to": [1, 10] }, { "from": [-1, 10], "to": [1, 10] }
+              ],
+              "obstacles": [],
+              "chest": { "position": [0, 8.6], "yaw": 180 },
+              "guards": [
+                { "name": "Watch", "position": [0, 9.4], "yaw": 180, "behaviour": "Idle",
+                  "perception": { "captureRadius": 0.9, "viewRadius": 8.5, "viewAngle": 40 } }
+              ],
+              "ice": [ { "position": [2.3, -1.3] } ]
+            }
+            """);
+        var result = Play(0, level.Path, timeLimit: 60f);
+        Assert.True(result.Won, result.Line(1));
+        Assert.Equal(1, result.Use.Ice);
+    }
+
+    [Fact]
+    public void A_recorded_bot_win_replays_to_the_same_end()
+    {
+        var result = Play(0, null, BotSession.DefaultTimeLimit, record: true, out var recording);
+        Assert.True(result.Won);
+        var text = InputRecordingFormat.Write(recording!);
+        var read = InputRecordingFormat.Read(text);
+        Assert.Equal("won", read.Result);
+
+        using var host = new HeadlessHost(new HeadlessOptions { RandomSeed = RunRecording.SeedOf(read) });
+        RunReplay? replay = null;
+        host.Boot(world => replay = new RunReplay(world, read));
+        while (!replay!.Playback.IsFinished) host.Step();
+        Assert.True(replay.Watch.Won);
+        Assert.Equal(result.Frames, replay.Watch.EndFrame);
+        Assert.Equal(read.Digest, RunDigest.Of(host.World));
+    }
+
+    /// <summary>A level file of its own in a temporary folder.</summary>
+    private sealed class LevelFixture : IDisposable
+    {
+        private readonly string _folder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "tiptoe-bot-" + Guid.NewGuid().ToString("N"));
+
+        public LevelFixture(string json)
+        {
+            Directory.CreateDirectory(_folder);
+            Path = System.IO.Path.Combine(_folder, "Fixture.json");
+            File.WriteAllText(Path, json);
+        }
+
+        public string Path { get; }
+
+        public void Dispose() => Directory.Delete(_folder, recursive: true);
+    }
+}
