@@ -1,6 +1,7 @@
 using DAdaduvuvi;
 using Game;
 using Tiptoe.Engine;
+using Tiptoe.Engine.Platform;
 using Tiptoe.Engine.UI;
 
 namespace Tiptoe.Game.Tests.game.presentation;
@@ -25,7 +26,7 @@ public class LevelSelectTests
         ProfileManager.MyProfile.RecordTime(0, 65.24f);
         ProfileManager.MyProfile.RecordTime(3, 9.96f);
 
-        game.Click(EngineObject.FindEntity("btn_Levels")!);
+        game.Click(EngineObject.FindEntity(PlayHudBuilder.LevelsButtonName)!);
         game.Host.Step(30);
         var popup = PlaySceneFixture.TopPopup!;
         Assert.StartsWith(PlayPopupTemplates.LevelSelectName, popup.Name);
@@ -49,7 +50,7 @@ public class LevelSelectTests
     public void Choosing_a_level_plays_it()
     {
         using var game = Game(levelIndex: 4, levelMax: 4);
-        game.Click(EngineObject.FindEntity("btn_Levels")!);
+        game.Click(EngineObject.FindEntity(PlayHudBuilder.LevelsButtonName)!);
         game.Host.Step(30);
 
         game.Click(LevelButton(PlaySceneFixture.TopPopup!, 3));
@@ -58,6 +59,41 @@ public class LevelSelectTests
         Assert.Equal(2, DataMain.LevelIndex);
         Assert.Equal("Level03", PlaySceneFixture.Find<LevelConstructor>().Level!.Name);
         Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_keys_reach_the_open_levels_only_and_Enter_plays_the_focused_one()
+    {
+        using var game = Game(levelIndex: 0, levelMax: 1);
+        game.Click(EngineObject.FindEntity(PlayHudBuilder.LevelsButtonName)!);
+        game.Host.Step(30);
+        var navigation = game.Host.World.GetService<UISystem>().Navigation;
+
+        var focused = new List<string>();
+        for (var i = 0; i < 6; i++)
+        {
+            game.Host.KeyDown(Key.Tab);
+            game.Host.Step();
+            game.Host.KeyUp(Key.Tab);
+            game.Host.Step();
+            focused.Add(navigation.Focused?.Entity.Name ?? "");
+        }
+        // The close "X" and the two levels reached, round and round; the locked ones are passed over.
+        Assert.Equal(3, focused.Distinct().Count());
+        Assert.DoesNotContain(focused, n => n.StartsWith(PlayPopupTemplates.LevelButtonPrefix, StringComparison.Ordinal) && n != "btn_Level01" && n != "btn_Level02");
+
+        while (navigation.Focused?.Entity.Name != "btn_Level02")
+        {
+            game.Host.KeyDown(Key.Tab);
+            game.Host.Step();
+            game.Host.KeyUp(Key.Tab);
+            game.Host.Step();
+        }
+        game.Host.KeyDown(Key.Enter);
+        game.Host.Step();
+        game.Host.KeyUp(Key.Enter);
+        Assert.Equal(1, game.CountLoads(150));
+        Assert.Equal("Level02", PlaySceneFixture.Find<LevelConstructor>().Level!.Name);
     }
 
     [Theory]
