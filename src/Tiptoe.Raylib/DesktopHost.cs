@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tiptoe.Engine;
+using Tiptoe.Engine.Hosting;
 using Tiptoe.Engine.Platform;
 using Tiptoe.Raylib.Audio;
 using static Raylib_cs.Raylib;
@@ -10,8 +11,9 @@ namespace Tiptoe.Raylib;
 
 /// <summary>
 /// Runs a world in a resizable raylib window titled "Tiptoe" and the version, with the game's icon. The simulation
-/// advances on the fixed step: real time is accumulated and each drawn frame runs up to <see cref="MaxTicksPerFrame"/>
-/// steps (with --frames, exactly one step per drawn frame, so a run is repeatable). The mouse is the pointer (no click or
+/// advances on the fixed step through the <see cref="FrameStepper"/> the headless host uses too: real time is accumulated
+/// and each drawn frame runs up to <see cref="MaxTicksPerFrame"/> steps (with --frames, exactly one step per drawn frame,
+/// so a run is repeatable), then draws once. The mouse is the pointer (no click or
 /// key tap shorter than a frame is lost, see <see cref="RaylibInput"/>), Escape is the back key (not a quit key), F11
 /// toggles full screen, the game's window settings apply between frames, and losing focus or being minimised pauses the
 /// application. Closing the window, a termination signal or the game's own request quits: quit notifications, then the
@@ -33,13 +35,10 @@ public sealed class DesktopHost
     private readonly DesktopOptions _options;
     private readonly RaylibInput _input = new();
     private IFrameRenderer _renderer = new Rendering.WorldRenderer();
-    private World? _world;
-    private bool _drawInRenderPhase;
-    private bool _drewThisFrame;
+    private FrameStepper? _stepper;
     private bool _firstFrameShown;
     private volatile bool _stopRequested;
     private bool _screenshotFailed;
-    private int _ticks;
 
     public DesktopHost(DesktopOptions options) => _options = options;
 
@@ -71,7 +70,7 @@ public sealed class DesktopHost
             RandomSeed = _options.RandomSeed ?? Environment.TickCount,
             DeveloperMode = _options.DeveloperMode,
         });
-        _world = world;
+        _stepper = new FrameStepper(world);
         World.SetCurrent(world);
 
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
@@ -96,7 +95,6 @@ public sealed class DesktopHost
             if (_options.FullScreen) display.CommandLineFullScreen = true;
             // The desktop's pointer is the mouse (raylib reports no touch points here).
             world.Input.PointerIsMouse = GetTouchPointCount() == 0;
-            world.AddPhaseHook(FramePhase.Render, RenderPhase);
             try
             {
                 configure(world);
@@ -120,7 +118,7 @@ public sealed class DesktopHost
                 Console.Error.WriteLine($"Tiptoe cannot run: {fatal.Message}");
                 return 1;
             }
-            Log.Info($"Tiptoe quits after {_ticks} steps; peak resident memory {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB");
+            Log.Info($"Tiptoe quits after {_stepper?.Steps ?? 0} steps; peak resident memory {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB");
             return _screenshotFailed ? 1 : 0;
         }
         finally
@@ -140,16 +138,20 @@ public sealed class DesktopHost
         _stopRequested = true;
     }
 
+    /// <summary>
+    /// One drawn frame per turn: the window's state and input go into the world, the world runs the steps that are due
+    /// (exactly one with --frames), then the frame is drawn and presented once, the same way whether a step ran or not.
+    /// </summary>
     private void Loop(World world)
     {
+        var stepper = _stepper!;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
-        var backlog = 0.0;
         var paused = false;
         while (!WindowShouldClose() && !_stopRequested && !world.QuitRequested)
         {
             var now = clock.Elapsed.TotalSeconds;
-            backlog += now - last;
+            var elapsed = now - last;
             last = now;
 
             if (!_options.ScriptedInput)
@@ -171,35 +173,24 @@ public sealed class DesktopHost
                 UpdateScreen(world);
             }
 
-            var step = world.Time.FixedDeltaTime;
-            int ticks;
-            if (_options.Frames is not null) ticks = 1;
-            else
-            {
-                ticks = (int)Math.Min(MaxTicksPerFrame, Math.Floor(backlog / step));
-                backlog = ticks == MaxTicksPerFrame ? 0 : backlog - ticks * step;
-            }
+            var steps = _options.Frames is not null ? 1 : stepper.StepsDue(elapsed, MaxTicksPerFrame);
+            stepper.Run(steps, world.Time.FixedDeltaTime);
 
-            _drewThisFrame = false;
-            for (var i = 0; i < ticks; i++)
-            {
-                _drawInRenderPhase = i == ticks - 1;
-                world.Tick(step);
-                _ticks++;
-                if (world.QuitRequested) break;
-            }
-            _drawInRenderPhase = false;
-            if (!_drewThisFrame)
-            {
-                // No step was due: show the same state again so the window stays live (raylib polls events here).
-                BeginDrawing();
-                _renderer.Draw(world);
-                EndDrawing();
-            }
+            // Drawn every turn, also when no step was due, so the window stays live (raylib polls its events here).
+            var lastFrame = _options.Frames is { } frames && stepper.Steps >= frames;
+            Draw(world, lastFrame);
             if (!_firstFrameShown) LogFirstFrame();
             ApplyFrameRate(world);
-            if (_options.Frames is { } frames && _ticks >= frames) break;
+            if (lastFrame) break;
         }
+    }
+
+    private void Draw(World world, bool lastFrame)
+    {
+        BeginDrawing();
+        _renderer.Draw(world);
+        if (lastFrame && _options.ScreenshotPath is { } path) SaveScreenshot(path);
+        EndDrawing();
     }
 
     /// <summary>Notes once how long the start took, for measuring start-up; never read by the game.</summary>
@@ -208,16 +199,6 @@ public sealed class DesktopHost
         _firstFrameShown = true;
         var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
         Log.Info($"The first frame is on screen, {sinceStart.TotalMilliseconds:F0} ms after the process started");
-    }
-
-    private void RenderPhase()
-    {
-        if (!_drawInRenderPhase || _world is null) return;
-        _drewThisFrame = true;
-        BeginDrawing();
-        _renderer.Draw(_world);
-        if (_options.Frames is { } frames && _ticks + 1 >= frames && _options.ScreenshotPath is { } path) SaveScreenshot(path);
-        EndDrawing();
     }
 
     private void SaveScreenshot(string path)

@@ -162,11 +162,14 @@ public sealed class Animator : Component
 
     // ---- lifecycle -----------------------------------------------------------------------------------------
 
-    protected override void OnEnable() => World.Current.GetService<AnimatorSystem>().Add(this);
+    protected override void OnEnable() => World.GetService<AnimatorSystem>().Add(this);
 
-    protected override void OnDisable() => World.Current.GetService<AnimatorSystem>().Remove(this);
+    protected override void OnDisable() => World.GetService<AnimatorSystem>().Remove(this);
 
-    protected override void OnDestroy() => World.CurrentOrNull?.GetService<AnimatorSystem>().Remove(this);
+    protected override void OnDestroy()
+    {
+        if (World.TryGetService<AnimatorSystem>(out var system)) system!.Remove(this);
+    }
 
     // ---- evaluation ----------------------------------------------------------------------------------------
 

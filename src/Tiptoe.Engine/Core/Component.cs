@@ -37,6 +37,11 @@ public abstract class Component : EngineObject
 
     public Transform Transform => Entity.Transform;
 
+    /// <summary>The world of the carrying entity: the one to use from a component instead of the ambient world.</summary>
+    public World World => Entity.World;
+
+    internal override World OwnerWorld => Entity.World;
+
     public string Name => Entity.Name;
 
     /// <summary>

@@ -10,6 +10,9 @@ namespace Tiptoe.Engine;
 /// </summary>
 public abstract class EngineObject
 {
+    /// <summary>The world the object lives in: an entity's own, a component's entity's.</summary>
+    internal abstract World OwnerWorld { get; }
+
     /// <summary>True once the object has actually been destroyed (not merely queued).</summary>
     public bool IsDestroyed { get; internal set; }
 
@@ -17,7 +20,7 @@ public abstract class EngineObject
     public static void Destroy(EngineObject? obj, float delaySeconds = 0f)
     {
         if (!obj.IsAlive()) return;
-        World.Current.QueueDestroy(obj, delaySeconds);
+        obj.OwnerWorld.QueueDestroy(obj, delaySeconds);
     }
 
     /// <summary>
@@ -27,7 +30,7 @@ public abstract class EngineObject
     public static void DestroyImmediate(EngineObject? obj)
     {
         if (!obj.IsAlive()) return;
-        World.Current.DestroyNow(obj);
+        obj.OwnerWorld.DestroyNow(obj);
     }
 
     /// <summary>A live component of type <typeparamref name="T"/> on an active entity, or null.</summary>
@@ -60,7 +63,7 @@ public abstract class EngineObject
             Component c => c.Entity,
             _ => throw new ArgumentException("Only entities and components can survive scene loads.", nameof(obj)),
         };
-        World.Current.Scenes.MoveToPersistent(entity.Transform.Root.Entity);
+        entity.World.Scenes.MoveToPersistent(entity.Transform.Root.Entity);
     }
 }
 

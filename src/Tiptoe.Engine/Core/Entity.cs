@@ -10,12 +10,16 @@ public sealed class Entity : EngineObject
     private bool _activeSelf = true;
     private int _layer;
 
-    internal readonly World World;
+    /// <summary>The world this entity lives in.</summary>
+    public World World { get; }
+
+    internal override World OwnerWorld => World;
+
     internal bool ActiveInHierarchyCache = true;
     internal bool UnderConstruction;
     internal bool DestroyQueued;
 
-    /// <summary>Creates an active root entity in the active scene of the current world.</summary>
+    /// <summary>Creates an active root entity in the active scene of the current world (see <see cref="World.CreateEntity"/> where a world is at hand).</summary>
     public Entity(string name = "Entity") : this(World.Current, name) { }
 
     internal Entity(World world, string name)

@@ -13,7 +13,7 @@ public enum FramePhase
     Animation,
     /// <summary>After LateUpdate: after-frame tweens.</summary>
     AfterLateUpdate,
-    /// <summary>After the last destroy flush: drawing.</summary>
+    /// <summary>After the last destroy flush, before the end-of-frame routines. The hosts draw after the whole frame.</summary>
     Render,
     /// <summary>Last, after end-of-frame routines.</summary>
     EndOfFrame,

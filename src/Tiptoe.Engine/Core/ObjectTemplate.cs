@@ -26,7 +26,7 @@ public sealed class ObjectTemplate
 
     internal Entity Instantiate(Transform? parent, Vector3? position, Quaternion? rotation, bool worldPositionStays)
     {
-        var world = World.Current;
+        var world = parent?.Entity.World ?? World.Current;
         world.Construction.Begin();
         Entity root;
         try

@@ -20,6 +20,7 @@ namespace Tiptoe.Engine;
 /// <item>routines waiting for the end of the frame, then EndOfFrame hooks; changed preferences are written at most
 /// once a second.</item>
 /// </list>
+/// The host draws after Tick returns (the whole frame, end-of-frame routines included, comes before its picture).
 /// A component created during Update gets Awake and OnEnable at once, Start in step 8, LateUpdate in step 10, and its
 /// first Update in the next frame. Exceptions from components go to the log; the frame goes on, unless the exception
 /// says the game's content cannot be used (<see cref="ContentException"/>): then the world stops (<see cref="Fail"/>).
@@ -78,7 +79,11 @@ public sealed class World : IDisposable
         Scenes = new SceneManager(this);
     }
 
-    /// <summary>The world the running host advances. Hosts set it; components read it through the static facades.</summary>
+    /// <summary>
+    /// The world the running host advances, for the static facades (<see cref="Engine.Time"/>, <see cref="Engine.Input"/>,
+    /// <see cref="EngineObject.FindComponent{T}"/>, <c>new Entity(name)</c>…). Only a host makes a world current, before
+    /// it boots, steps, pauses or quits it; code that holds a component, an entity or a world uses that instead.
+    /// </summary>
     public static World Current => _current ?? throw new InvalidOperationException("No world is running: start a host first.");
 
     public static World? CurrentOrNull => _current;
@@ -130,7 +135,11 @@ public sealed class World : IDisposable
     /// <summary>The number of live entities.</summary>
     public int EntityCount => _entities.Count;
 
+    /// <summary>Makes <paramref name="world"/> the ambient world (null: none). Called by hosts only.</summary>
     public static void SetCurrent(World? world) => _current = world;
+
+    /// <summary>Creates an active root entity in this world's scene for new entities (the scene being built, else the active one).</summary>
+    public Entity CreateEntity(string name = "Entity") => new(this, name);
 
     /// <summary>Stops the world for an error the game cannot play around (unusable content): it is kept as
     /// <see cref="FatalError"/> (the first one) and the host quits at the end of the frame.</summary>
@@ -200,7 +209,6 @@ public sealed class World : IDisposable
     public void Tick(float unscaledDelta)
     {
         if (HasQuit) throw new InvalidOperationException("The world has quit.");
-        _current = this;
         Input.BeginFrame();
         Time.BeginFrame(unscaledDelta);
 
@@ -658,7 +666,6 @@ public sealed class World : IDisposable
     {
         if (IsPaused == paused) return;
         IsPaused = paused;
-        _current = this;
         foreach (var c in LiveAwakenedComponents()) Call(c, static (x, p) => x.InvokeApplicationPause(p), paused, "OnApplicationPause");
         try
         {
@@ -677,7 +684,6 @@ public sealed class World : IDisposable
     public void Quit()
     {
         if (HasQuit) return;
-        _current = this;
         try
         {
             foreach (var c in LiveAwakenedComponents()) Call(c, static (x, _) => x.InvokeApplicationQuit(), false, "OnApplicationQuit");
@@ -720,6 +726,7 @@ public sealed class World : IDisposable
         }
     }
 
+    /// <summary>A disposed world stops being the ambient one.</summary>
     public void Dispose()
     {
         if (_current == this) _current = null;

@@ -9,6 +9,7 @@ namespace Tiptoe.Engine.Hosting;
 public sealed class HeadlessHost : IDisposable
 {
     private readonly string? _temporaryFolder;
+    private readonly FrameStepper _stepper;
     private bool _disposed;
 
     public HeadlessHost(HeadlessOptions? options = null)
@@ -25,6 +26,7 @@ public sealed class HeadlessHost : IDisposable
         }
         World = new World(new WorldOptions { DataPath = dataPath, ContentRoot = options.ContentRoot, RandomSeed = options.RandomSeed, DeveloperMode = options.DeveloperMode });
         World.Screen.Set(options.ScreenWidth, options.ScreenHeight, options.Dpi);
+        _stepper = new FrameStepper(World);
         World.SetCurrent(World);
     }
 
@@ -40,15 +42,12 @@ public sealed class HeadlessHost : IDisposable
         return this;
     }
 
-    /// <summary>Runs <paramref name="frames"/> frames of <see cref="FrameTime"/> seconds each.</summary>
+    /// <summary>Runs <paramref name="frames"/> frames of <see cref="FrameTime"/> seconds each; a frame in which the game
+    /// asks to quit is the last, and the host then quits as the desktop host does.</summary>
     public void Step(int frames = 1)
     {
         World.SetCurrent(World);
-        for (var i = 0; i < frames; i++)
-        {
-            World.Tick(FrameTime);
-            if (World.QuitRequested) { Quit(); return; }
-        }
+        if (_stepper.Run(frames, FrameTime) > 0 && World.QuitRequested) Quit();
     }
 
     /// <summary>Steps until <paramref name="condition"/> holds, at most <paramref name="maxFrames"/> frames; returns whether it held.</summary>

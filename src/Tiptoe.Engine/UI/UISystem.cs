@@ -27,9 +27,6 @@ public sealed class UISystem : IWorldService
     /// <summary>Focus moves among the controls by keys and pads.</summary>
     public UINavigation Navigation { get; private set; } = null!;
 
-    /// <summary>True while an enabled canvas exists.</summary>
-    public bool HasCanvas => _canvases.Count > 0;
-
     public void Attach(World world)
     {
         Events = new EventSystem(this, world);

@@ -10,22 +10,22 @@ namespace Game;
 /// </summary>
 public abstract class Singletons<T> : Component where T : Singletons<T>, new()
 {
-    private static T? s_instance;
+    private static T? _instance;
 
     static Singletons()
     {
-        StaticState.RegisterReset(static () => s_instance = null);
+        StaticState.RegisterReset(static () => _instance = null);
     }
 
     public static T Instance
     {
         get
         {
-            if (!s_instance.IsAlive())
+            if (!_instance.IsAlive())
             {
-                s_instance = FindComponent<T>() ?? new Entity(typeof(T).Name).AddComponent<T>();
+                _instance = FindComponent<T>() ?? new Entity(typeof(T).Name).AddComponent<T>();
             }
-            return s_instance;
+            return _instance;
         }
     }
 
@@ -33,9 +33,9 @@ public abstract class Singletons<T> : Component where T : Singletons<T>, new()
     /// finds it. Derived classes that override <see cref="Awake"/> call this first.</summary>
     protected override void Awake()
     {
-        if (!s_instance.IsAlive())
+        if (!_instance.IsAlive())
         {
-            s_instance = (T)this;
+            _instance = (T)this;
         }
     }
 }

@@ -13,7 +13,7 @@ namespace Tiptoe.Raylib.Rendering;
 /// most <see cref="MaxSceneLines"/> lines high: on a taller window it goes into an off-screen target of that height
 /// (same aspect) which is stretched over the window, so a large full-screen window costs no more than 1080p; no
 /// display mode is switched. The UI is drawn at the window's own resolution so text stays sharp.
-/// A world with neither a camera nor a canvas (an early sample scene) is shown by the plain preview instead.
+/// A world without a main camera shows a black background under its UI.
 /// </summary>
 public sealed class WorldRenderer : IFrameRenderer
 {
@@ -21,7 +21,6 @@ public sealed class WorldRenderer : IFrameRenderer
 
     private readonly SceneRenderer _scene = new();
     private readonly UIRenderer _ui;
-    private readonly PreviewRenderer _preview = new();
     private RenderTexture2D _target;
     private bool _hasTarget;
     private bool _loaded;
@@ -51,13 +50,6 @@ public sealed class WorldRenderer : IFrameRenderer
         if (!_loaded) Load(world);
         var width = Math.Max(1, GetScreenWidth());
         var height = Math.Max(1, GetScreenHeight());
-        var renderWorld = world.GetService<RenderWorld>();
-        if (renderWorld.MainCamera is null && !HasCanvas(world))
-        {
-            _preview.Draw(world);
-            return;
-        }
-
         var drewScene = false;
         if (height > MaxSceneLines)
         {
@@ -79,8 +71,6 @@ public sealed class WorldRenderer : IFrameRenderer
         }
         _ui.Draw(world, width, height, drewScene ? _scene.List : null);
     }
-
-    private static bool HasCanvas(World world) => world.GetService<UISystem>().HasCanvas;
 
     private void EnsureTarget(int width, int height)
     {

@@ -36,9 +36,12 @@ public static class Messenger
     public static bool IsEmpty(GameEvent gameEvent) => eventTable[(int)gameEvent] is null;
 
     /// <summary>Hooks the clean-up to the running world's scene-loaded notification (once per world).</summary>
-    public static void RuntimeInit()
+    public static void RuntimeInit() => RuntimeInit(World.Current);
+
+    /// <summary>Hooks the clean-up to <paramref name="world"/>'s scene-loaded notification (once per world).</summary>
+    public static void RuntimeInit(World world)
     {
-        var world = World.Current;
+        ArgumentNullException.ThrowIfNull(world);
         if (ReferenceEquals(_hookedWorld, world)) return;
         _hookedWorld = world;
         world.Scenes.SceneLoaded += SceneLoadedCallback;

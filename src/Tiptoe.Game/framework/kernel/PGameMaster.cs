@@ -74,9 +74,9 @@ public sealed class PGameMaster : Component
 
     protected override void Awake()
     {
-        Application.TargetFrameRate = FrameRate;
+        World.Time.TargetFrameRate = FrameRate;
         DontDestroyOnLoad(Entity);
-        _scenes = World.Current.Scenes;
+        _scenes = World.Scenes;
         _scenes.ActiveSceneChanged += Scenes_ActiveSceneChanged;
     }
 

@@ -12,7 +12,7 @@ public sealed class ButtonOpenSettings : ButtonBase
     protected override void Button_OnClicked()
     {
         if (_popup.IsAlive()) return;
-        var template = World.Current.Resources.FindTemplate(PopupTemplates.SettingsName)
+        var template = World.Resources.FindTemplate(PopupTemplates.SettingsName)
             ?? throw new InvalidOperationException($"No '{PopupTemplates.SettingsName}' template is registered.");
         _paused = Time.TimeScale != 0f;
         if (_paused) Game.TimeManager.Pause();

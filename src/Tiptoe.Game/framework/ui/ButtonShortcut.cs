@@ -19,7 +19,7 @@ public sealed class ButtonShortcut : Component
     {
         if (IsPressed is null || Input.KeyboardCaptured || !IsPressed()) return;
         _button ??= GetComponent<Button>();
-        if (_button is null || !World.Current.GetService<UISystem>().Navigation.CanFocus(_button)) return;
+        if (_button is null || !World.GetService<UISystem>().Navigation.CanFocus(_button)) return;
         _button.OnSubmit();
     }
 }

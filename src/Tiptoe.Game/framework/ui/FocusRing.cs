@@ -47,7 +47,7 @@ public sealed class FocusRing : Component
     protected override void LateUpdate()
     {
         if (_ring is null || _image is null) return;
-        var focused = World.Current.GetService<UISystem>().Navigation.Focused;
+        var focused = World.GetService<UISystem>().Navigation.Focused;
         var show = focused is not null && (IsShown?.Invoke() ?? true);
         if (_ring.Entity.ActiveSelf != show) _ring.Entity.SetActive(show);
         if (!show) return;

@@ -61,7 +61,7 @@ public sealed class KeyBindingButton : ButtonBase
     protected override void Update()
     {
         if (!_listening || Time.FrameCount == _listenFrame) return;
-        var input = World.Current.Input;
+        var input = World.Input;
         if (input.WasKeyPressed(Key.Escape))
         {
             StopListening();
@@ -107,5 +107,5 @@ public sealed class KeyBindingButton : ButtonBase
         if (Label is not null && !_listening) Label.Content = KeyNames.Of(ControlBindings.Get(Action, Slot));
     }
 
-    private static EventSystem Events => World.Current.GetService<UISystem>().Events;
+    private EventSystem Events => World.GetService<UISystem>().Events;
 }

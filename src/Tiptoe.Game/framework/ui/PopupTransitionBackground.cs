@@ -40,7 +40,7 @@ public sealed class PopupTransitionBackground : PopupTransition
         bg.Transform.SetParent(popupTransform.Parent, worldPositionStays: false);
         bg.Transform.SetSiblingIndex(popupTransform.GetSiblingIndex());
         rect.AnchoredPosition = Vector2.Zero;
-        rect.SizeDelta = new Vector2(Screen.Width * 2f, Screen.Height * 2f);
+        rect.SizeDelta = new Vector2(World.Screen.Width * 2f, World.Screen.Height * 2f);
         var image = bg.AddComponent<Image>();
         _button = bg.AddComponent<Button>();
         _button.Transition = SelectableTransition.None;

@@ -79,11 +79,11 @@ public sealed class SceneTransition : CacheBehaviour
     }
 
     /// <summary>Loads the active scene again.</summary>
-    public void Reload() => Load(World.Current.Scenes.ActiveSceneBuildIndex);
+    public void Reload() => Load(World.Scenes.ActiveSceneBuildIndex);
 
     private void FadeIn_Start()
     {
-        _sceneAsync = World.Current.Scenes.LoadSceneAsync(_sceneIndex);
+        _sceneAsync = World.Scenes.LoadSceneAsync(_sceneIndex);
         _sceneAsync.AllowSceneActivation = false;
         if (_animator is not null)
         {

@@ -5,19 +5,23 @@ namespace DAdaduvuvi;
 
 /// <summary>
 /// Opens web addresses in the user's browser. Only absolute http and https addresses are handed on, so a configured
-/// value can never start a program or open a local file. Tests replace <see cref="Opener"/>.
+/// value can never start a program or open a local file. What actually opens an address belongs to the world (tests
+/// replace <see cref="Opener"/>); each world starts with the browser.
 /// </summary>
-public static class UrlLauncher
+public sealed class UrlLauncher : IWorldService
 {
-    private static readonly Action<string> DefaultOpener = OpenWithShell;
+    private Action<string> _opener = OpenWithShell;
 
-    static UrlLauncher()
+    /// <summary>What actually opens a checked address in the current world.</summary>
+    public static Action<string> Opener
     {
-        StaticState.RegisterReset(static () => Opener = DefaultOpener);
+        get => World.Current.GetService<UrlLauncher>()._opener;
+        set => World.Current.GetService<UrlLauncher>()._opener = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    /// <summary>What actually opens a checked address.</summary>
-    public static Action<string> Opener { get; set; } = DefaultOpener;
+    public void Attach(World world)
+    {
+    }
 
     public static void Open(string? url)
     {

@@ -39,7 +39,7 @@ public sealed class CharacterFootStep : CacheBehaviour
 
     protected override void Update()
     {
-        _stepDistanceRemain -= _moveSpeed * Tiptoe.Engine.Time.DeltaTime;
+        _stepDistanceRemain -= _moveSpeed * World.Time.DeltaTime;
         if (_stepDistanceRemain > 0f) return;
         AudioManager.Play(_moveSpeed < CameraZoomHandler.SneakSpeedLimit ? AudioFactory.SfxFootStepSneak : AudioFactory.SfxFootStep, false);
         _stepDistanceRemain += _stepDistance;

@@ -109,7 +109,7 @@ public sealed class CharacterMovement : CacheBehaviour
         if (_speedNormalized > 0f)
         {
             CacheTransform.Forward = _direction;
-            var offset = _direction * (_speedNormalized * _maxSpeed * Time.DeltaTime);
+            var offset = _direction * (_speedNormalized * _maxSpeed * World.Time.DeltaTime);
             if (_pathAgent is { IsActiveAndEnabled: true }) _pathAgent.Move(offset);
             else CacheTransform.Position += offset;
         }

@@ -44,7 +44,7 @@ public sealed class EnemyDown : Component, IStateMachine
 
     public void OnUpdate()
     {
-        m_EnemyDieTime += Time.DeltaTime;
+        m_EnemyDieTime += World.Time.DeltaTime;
         if (m_EnemyDieTime >= m_EnemyDieTimeMax) OnComplete?.Invoke();
     }
 

@@ -31,7 +31,7 @@ public sealed class EnemyFreeze : CacheBehaviour, IStateMachine
 
     public void OnUpdate()
     {
-        _timeRemain -= Time.DeltaTime;
+        _timeRemain -= World.Time.DeltaTime;
         if (_timeRemain > 0f) return;
         Thaw();
         OnEnd?.Invoke();

@@ -109,7 +109,7 @@ public sealed class EnemyPatrol : CacheBehaviour, IStateMachine
     public void OnUpdate()
     {
         if (_pending == Pending.None) return;
-        _pendingTime -= Time.DeltaTime;
+        _pendingTime -= World.Time.DeltaTime;
         if (_pendingTime > 0f) return;
         var pending = _pending;
         _pending = Pending.None;

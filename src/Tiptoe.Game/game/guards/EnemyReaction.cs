@@ -80,7 +80,7 @@ public sealed class EnemyReaction : Component, IStateMachine
 
     public void OnUpdate()
     {
-        _time -= Time.DeltaTime;
+        _time -= World.Time.DeltaTime;
         if (_time > 0f) return;
         if (_state == State.Detected) OnDetectedComplete?.Invoke();
         else if (_state == State.Suspect) OnSuspectComplete?.Invoke();

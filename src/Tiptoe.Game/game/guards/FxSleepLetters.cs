@@ -53,7 +53,7 @@ public sealed class FxSleepLetters : CacheBehaviour
 
     protected override void Update()
     {
-        _time += Time.DeltaTime;
+        _time += World.Time.DeltaTime;
         if (_period > 0f && _time >= _period) _time %= _period;
         Apply();
     }

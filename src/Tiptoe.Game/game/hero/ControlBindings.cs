@@ -5,9 +5,10 @@ namespace Game;
 /// <summary>
 /// The keyboard controls: two keys for each <see cref="ControlAction"/>, rebindable. A key serves one slot at most, so
 /// a rebind to a key that is taken is refused, naming the action that holds it; the menu keys (Escape, Enter, Space,
-/// Tab) and F11 cannot be bound. Read from the engine's input state, so a recorded run replays it.
+/// Tab) and F11 cannot be bound. Read from the engine's input state, so a recorded run replays it. The bindings belong
+/// to the world (each starts with the defaults); the static operations act on the current world's.
 /// </summary>
-public static class ControlBindings
+public sealed class ControlBindings : IWorldService
 {
     public const int SlotsPerAction = 2;
 
@@ -26,16 +27,23 @@ public static class ControlBindings
 
     private static readonly Key[] Reserved = [Key.None, Key.Escape, Key.Enter, Key.Space, Key.Tab, Key.F11];
 
-    private static readonly Key[] Keys = (Key[])Defaults.Clone();
+    private readonly Key[] _keys = (Key[])Defaults.Clone();
+    private Action? _changed;
 
-    static ControlBindings() => StaticState.RegisterReset(static () =>
+    private static ControlBindings Mine => World.Current.GetService<ControlBindings>();
+
+    private static Key[] Keys => Mine._keys;
+
+    /// <summary>Raised after any binding of the current world changed.</summary>
+    public static event Action? Changed
     {
-        Changed = null;
-        ResetToDefaults();
-    });
+        add => Mine._changed += value;
+        remove => Mine._changed -= value;
+    }
 
-    /// <summary>Raised after any binding changed.</summary>
-    public static event Action? Changed;
+    public void Attach(World world)
+    {
+    }
 
     public static Key Get(ControlAction action, int slot) => Keys[Index(action, slot)];
 
@@ -77,7 +85,7 @@ public static class ControlBindings
         var i = Index(action, slot);
         if (Keys[i] == key) return true;
         Keys[i] = key;
-        Changed?.Invoke();
+        Mine._changed?.Invoke();
         return true;
     }
 
@@ -85,7 +93,7 @@ public static class ControlBindings
     {
         if (Keys.AsSpan().SequenceEqual(Defaults)) return;
         Defaults.CopyTo(Keys, 0);
-        Changed?.Invoke();
+        Mine._changed?.Invoke();
     }
 
     /// <summary>The bindings as key names, action by action, two per action (for storing).</summary>
@@ -113,7 +121,7 @@ public static class ControlBindings
         }
         if (Keys.AsSpan().SequenceEqual(result)) return;
         result.CopyTo(Keys, 0);
-        Changed?.Invoke();
+        Mine._changed?.Invoke();
     }
 
     // The key of an exact key name (an empty slot is "None"); null for anything else, a menu key included.

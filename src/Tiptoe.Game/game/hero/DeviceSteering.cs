@@ -65,7 +65,7 @@ public sealed class DeviceSteering : Component
     {
         if (_control is null) return;
         var blocked = Time.TimeScale == 0f || Input.KeyboardCaptured || MenuLayers.AnyOpen;
-        var (direction, speed, pushed) = blocked ? (Vector2.Zero, 0f, false) : Read(World.Current.Input);
+        var (direction, speed, pushed) = blocked ? (Vector2.Zero, 0f, false) : Read(World.Input);
         if (_pointerOwns)
         {
             if (!pushed) return;

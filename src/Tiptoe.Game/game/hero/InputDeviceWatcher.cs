@@ -8,13 +8,13 @@ public sealed class InputDeviceWatcher : Component
 {
     protected override void Update()
     {
-        var input = World.Current.Input;
+        var input = World.Input;
         if (input.GamepadConnectedThisFrame) Log.Info("A gamepad is connected.");
         if (input.GamepadRemovedThisFrame)
         {
             Log.Info("The gamepad was removed.");
-            if (InputDevices.Last == InputDevice.Gamepad) PlayPause.TryOpen();
+            if (World.GetService<InputDevices>().Last == InputDevice.Gamepad) PlayPause.TryOpen();
         }
-        InputDevices.Observe(input);
+        World.GetService<InputDevices>().Observe(input);
     }
 }

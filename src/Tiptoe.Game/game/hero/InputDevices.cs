@@ -6,31 +6,28 @@ namespace Game;
 /// <summary>
 /// Which device the player used last, so prompts and the focus ring follow it. <see cref="Observe"/> runs once a frame
 /// (the play scene's <see cref="InputDeviceWatcher"/>): a press or a move of the pointer, a key going down, a pad
-/// button going down or the stick leaving its dead zone makes that device the last one.
+/// button going down or the stick leaving its dead zone makes that device the last one. Each world keeps its own.
 /// </summary>
-public static class InputDevices
+public sealed class InputDevices : IWorldService
 {
     /// <summary>The tilt below which the left stick counts as centred.</summary>
     public const float StickDeadZone = 0.2f;
 
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
     private static readonly GamepadButton[] AllButtons = Enum.GetValues<GamepadButton>();
-    private static bool _stickWasOut;
-    private static Vector2 _lastPointer = new(float.NaN);
+    private bool _stickWasOut;
+    private Vector2 _lastPointer = new(float.NaN);
 
-    static InputDevices() => StaticState.RegisterReset(static () =>
+    public InputDevice Last { get; private set; } = InputDevice.Pointer;
+
+    public void Attach(World world)
     {
-        Last = InputDevice.Pointer;
-        _stickWasOut = false;
-        _lastPointer = new Vector2(float.NaN);
-    });
-
-    public static InputDevice Last { get; private set; } = InputDevice.Pointer;
+    }
 
     /// <summary>True when the left stick is tilted past the dead zone.</summary>
     public static bool StickIsOut(Vector2 stick) => stick.LengthSquared() > StickDeadZone * StickDeadZone;
 
-    public static void Observe(InputState input)
+    public void Observe(InputState input)
     {
         ArgumentNullException.ThrowIfNull(input);
         var stickOut = StickIsOut(input.GamepadLeftStick);
@@ -44,7 +41,7 @@ public static class InputDevices
     }
 
     /// <summary>Makes <paramref name="device"/> the last one used.</summary>
-    public static void Use(InputDevice device) => Last = device;
+    public void Use(InputDevice device) => Last = device;
 
     private static bool AnyKeyPressed(InputState input)
     {

@@ -52,14 +52,14 @@ public sealed class PlayerControl : Component
     }
 
     // A mouse drag is measured from where the button went down, so its first pixel already steers.
-    private void GameEvent_DragBegin(PointerEventData e) => _dragBeginPos = World.Current.Input.PointerIsMouse ? e.PressPosition : e.Position;
+    private void GameEvent_DragBegin(PointerEventData e) => _dragBeginPos = World.Input.PointerIsMouse ? e.PressPosition : e.Position;
 
     private void GameEvent_Drag(PointerEventData e)
     {
         var delta = e.Position - _dragBeginPos;
-        var (direction, speed) = World.Current.Input.PointerIsMouse
+        var (direction, speed) = World.Input.PointerIsMouse
             ? SteerMouse(delta, GameConfig.ControlMouseMaxDragPixels, GameConfig.ControlMouseMinSpeed)
-            : Steer(delta, World.Current.Screen.Dpi, GameConfig.ControlMaxDragDistance);
+            : Steer(delta, World.Screen.Dpi, GameConfig.ControlMaxDragDistance);
         MoveOnGround(direction, speed);
     }
 

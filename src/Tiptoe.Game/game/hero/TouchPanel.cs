@@ -36,7 +36,7 @@ public sealed class TouchPanel : DAdaduvuvi.CacheBehaviour,
 
     void IInitializePotentialDragHandler.OnInitializePotentialDrag(PointerEventData eventData)
     {
-        if (World.Current.Input.PointerIsMouse) eventData.UseDragThreshold = false;
+        if (World.Input.PointerIsMouse) eventData.UseDragThreshold = false;
     }
 
     void IDragHandler.OnDrag(PointerEventData eventData) => OnDrag?.Invoke(eventData);

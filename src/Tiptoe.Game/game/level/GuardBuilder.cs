@@ -19,7 +19,7 @@ public static class GuardBuilder
     {
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(file);
-        EmoteSprites.EnsureRegistered(World.Current.Resources);
+        EmoteSprites.EnsureRegistered(root.World.Resources);
         var parent = root.CreateChild(GuardsName);
         for (var i = 0; i < file.Guards.Count; i++) BuildGuard(parent, file.Guards[i], i);
     }
@@ -38,7 +38,7 @@ public static class GuardBuilder
             if (count < 2 && !guard.PatrolLoopRestart)
                 throw new InvalidOperationException($"The guard '{name}' patrols back and forth, which needs at least two patrol nodes, not {count}.");
         }
-        EmoteSprites.EnsureRegistered(World.Current.Resources);
+        EmoteSprites.EnsureRegistered(parent.World.Resources);
         var template = new ObjectTemplate(name, e => Configure(e, guard, behaviour));
         return EngineObject.Instantiate(template, parent.Transform);
     }

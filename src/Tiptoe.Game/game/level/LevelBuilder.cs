@@ -56,7 +56,7 @@ public static class LevelBuilder
             Piece(obstacles, obstacle.Name ?? $"Obstacle{i}", LevelLayers.Obstacle, look.Obstacle, LevelGeometry.At(obstacle.Center), obstacle.Yaw, obstacle.Size);
         }
 
-        layout.NavArea = World.Current.GetService<NavigationWorld>().Bake(LevelNavigation.Describe(file));
+        layout.NavArea = root.World.GetService<NavigationWorld>().Bake(LevelNavigation.Describe(file));
         PropBuilder.Build(root, file);
         GuardBuilder.Build(root, file);
     }

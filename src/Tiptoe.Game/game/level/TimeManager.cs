@@ -19,7 +19,7 @@ public sealed class TimeManager : HardSingleton<TimeManager>
     protected override void Awake()
     {
         base.Awake();
-        _scenes = World.Current.Scenes;
+        _scenes = World.Scenes;
         _scenes.ActiveSceneChanged += Scenes_ActiveSceneChanged;
     }
 

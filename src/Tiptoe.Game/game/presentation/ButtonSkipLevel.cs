@@ -15,7 +15,7 @@ public sealed class ButtonSkipLevel : ButtonBase
     public void SkipLevel()
     {
         TimeManager.Pause();
-        Preferences.SetInt(SkipPreferenceKey, 1);
+        World.Preferences.SetInt(SkipPreferenceKey, 1);
         DataMain.LevelIndex += 1;
         SceneTransitionManager.ReloadScene();
         Button.Interactable = false;

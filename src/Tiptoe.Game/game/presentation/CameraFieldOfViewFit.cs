@@ -60,7 +60,7 @@ public sealed class CameraFieldOfViewFit : Component
     private void Apply()
     {
         if (_camera is null) return;
-        var aspect = Tiptoe.Engine.Screen.Width / (float)Math.Max(1, Tiptoe.Engine.Screen.Height);
+        var aspect = World.Screen.Width / (float)Math.Max(1, World.Screen.Height);
         if (aspect == _appliedAspect) return;
         _appliedAspect = aspect;
         _camera.FieldOfView = Fit(_fieldOfView, aspect, _maxFieldOfView);

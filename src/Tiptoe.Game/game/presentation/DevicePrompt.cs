@@ -42,7 +42,7 @@ public sealed class DevicePrompt : Component
 
     protected override void Update()
     {
-        var device = InputDevices.Last;
+        var device = World.GetService<InputDevices>().Last;
         if (device != _shown || (_keysChanged && device == InputDevice.Keyboard))
         {
             _shown = device;

@@ -35,7 +35,7 @@ public sealed class FocusPause : Component
         }
         if (PDataDesktopSettings.MuteWhenUnfocusedData.Data && _volumeBeforeMute is null)
         {
-            var mixer = World.Current.GetService<AudioMixer>();
+            var mixer = World.GetService<AudioMixer>();
             _volumeBeforeMute = mixer.MasterVolume;
             mixer.MasterVolume = 0f;
         }
@@ -46,6 +46,6 @@ public sealed class FocusPause : Component
     {
         if (_volumeBeforeMute is not { } volume) return;
         _volumeBeforeMute = null;
-        World.Current.GetService<AudioMixer>().MasterVolume = volume;
+        World.GetService<AudioMixer>().MasterVolume = volume;
     }
 }

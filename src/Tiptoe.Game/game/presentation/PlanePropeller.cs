@@ -17,6 +17,6 @@ public sealed class PlanePropeller : Component
     protected override void Update()
     {
         var euler = Transform.LocalEulerAngles;
-        Transform.LocalEulerAngles = new Vector3((euler.X + _degreesPerSecond * Time.DeltaTime) % 360f, euler.Y, euler.Z);
+        Transform.LocalEulerAngles = new Vector3((euler.X + _degreesPerSecond * World.Time.DeltaTime) % 360f, euler.Y, euler.Z);
     }
 }

@@ -45,7 +45,7 @@ public sealed class SaveNoticeUI : Component
 
     protected override void Update()
     {
-        var status = World.Current.SaveStatus;
+        var status = World.SaveStatus;
         var startShown = _startNoticeSeconds >= StartNoticeSeconds;
         if (!startShown) _startNoticeSeconds += Time.UnscaledDeltaTime;
         var line = status.CannotSave ? CannotSaveNotice

@@ -22,10 +22,10 @@ public sealed class PropSpin : Component
 
     protected override void Update()
     {
-        _time += Time.DeltaTime;
+        _time += World.Time.DeltaTime;
         var t = Transform;
         var euler = t.LocalEulerAngles;
-        t.LocalEulerAngles = new Vector3(euler.X, (euler.Y + _degreesPerSecond * Time.DeltaTime) % 360f, euler.Z);
+        t.LocalEulerAngles = new Vector3(euler.X, (euler.Y + _degreesPerSecond * World.Time.DeltaTime) % 360f, euler.Z);
         var p = t.LocalPosition;
         var bob = _bobPeriod > 0f ? MathF.Sin(_time * MathF.Tau / _bobPeriod) * _bobHeight : 0f;
         t.LocalPosition = new Vector3(p.X, _baseY + bob, p.Z);

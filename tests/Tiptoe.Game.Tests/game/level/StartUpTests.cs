@@ -37,6 +37,19 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Fact]
+    public void Setting_up_a_world_its_host_does_not_run_fails_and_builds_nothing_in_the_running_one()
+    {
+        using var other = new HeadlessHost();
+        var entities = other.World.EntityCount;
+
+        var error = Assert.Throws<InvalidOperationException>(() => GameSetup.Configure(_host.World));
+
+        Assert.Contains("host", error.Message, StringComparison.Ordinal);
+        Assert.Equal(entities, other.World.EntityCount);
+        Assert.Equal(0, _host.World.EntityCount);
+    }
+
+    [Fact]
     public void The_music_starts_once_per_run_and_loops_across_scene_loads()
     {
         _host.Boot(GameSetup.Configure);

@@ -55,7 +55,7 @@ public sealed class MusicDirector : Component
     {
         if (_calm is null) return;
         if (_frame++ % LookEveryFrames == 0) _alert = AnyGuardAlert();
-        var dt = Time.UnscaledDeltaTime;
+        var dt = World.Time.UnscaledDeltaTime;
         _tension = _alert ? MathF.Min(1f, _tension + dt / RiseSeconds) : MathF.Max(0f, _tension - dt / FallSeconds);
         _intro = MathF.Min(1f, _intro + dt / IntroSeconds);
         Apply();

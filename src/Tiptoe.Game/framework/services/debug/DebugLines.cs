@@ -4,8 +4,8 @@ using Tiptoe.Engine;
 namespace DAdaduvuvi;
 
 /// <summary>
-/// The debug lines of the development view, kept per world: a line drawn for one frame lives until the end of the frame
-/// it was drawn in (after the frame's drawing); a timed one until its real-time duration has passed. A renderer reads
+/// The debug lines of the development view, kept per world: a line drawn for one frame lives through the host's drawing
+/// of that frame (it goes when the next frame begins); a timed one until its real-time duration has passed. A renderer reads
 /// <see cref="Lines"/> during its drawing.
 /// </summary>
 public sealed class DebugLines : IWorldService
@@ -21,7 +21,8 @@ public sealed class DebugLines : IWorldService
     public void Attach(World world)
     {
         _world = world;
-        world.AddPhaseHook(FramePhase.EndOfFrame, Prune);
+        // The first thing a frame's input phase does; a line drawn during this frame's fixed steps stays.
+        world.AddPhaseHook(FramePhase.Input, Prune, int.MinValue);
     }
 
     internal void Add(Vector3 start, Vector3 end, Color color, float? duration)
@@ -40,7 +41,7 @@ public sealed class DebugLines : IWorldService
         for (var i = 0; i < _lines.Count; i++)
         {
             var line = _lines[i];
-            var expired = double.IsNaN(line.Until) ? line.Frame <= clock.FrameCount : line.Until <= clock.UnscaledSinceStart + 1e-9;
+            var expired = double.IsNaN(line.Until) ? line.Frame < clock.FrameCount : line.Until <= clock.UnscaledSinceStart + 1e-9;
             if (!expired) _lines[kept++] = line;
         }
         _lines.RemoveRange(kept, _lines.Count - kept);

@@ -1,3 +1,5 @@
+using Tiptoe.Engine.Audio;
+
 namespace DAdaduvuvi;
 
 /// <summary>
@@ -10,6 +12,7 @@ public sealed class AudioManager : HardSingleton<AudioManager>
     public static readonly int PoolInitCount = 5;
 
     private AudioScriptPool? _pool;
+    private AudioVolumes? _volumes;
 
     /// <summary>The players.</summary>
     public AudioScriptPool Pool => _pool ?? throw new InvalidOperationException("The audio host has not been created yet.");
@@ -27,12 +30,13 @@ public sealed class AudioManager : HardSingleton<AudioManager>
         base.Awake();
         DontDestroyOnLoad(Entity);
         _pool = new AudioScriptPool(null, Transform, PoolInitCount);
-        AudioVolumes.Attach();
+        _volumes = new AudioVolumes(World.GetService<AudioMixer>());
+        _volumes.Attach();
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        AudioVolumes.Detach();
+        _volumes?.Detach();
     }
 }

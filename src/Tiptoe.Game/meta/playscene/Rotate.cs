@@ -14,7 +14,7 @@ public sealed class Rotate : Component
 
     protected override void Update()
     {
-        angle.Y += DegreesPerSecond * Time.DeltaTime;
+        angle.Y += DegreesPerSecond * World.Time.DeltaTime;
         Transform.EulerAngles = angle;
     }
 }

@@ -69,15 +69,13 @@ public sealed class AdsManagers : Singletons<AdsManagers>
 
     protected override void Awake()
     {
-        if (instance.IsAlive() && !ReferenceEquals(instance, this))
+        if (!RunInstance.Claim(ref instance, this))
         {
             // One manager talks to the service; a copy from a later scene load goes away at the end of the frame.
             _isDuplicate = true;
-            Destroy(Entity);
             return;
         }
         base.Awake();
-        instance = this;
         DontDestroyOnLoad(Entity);
         check = 0;
         m_BannerId2 = AdsConfig.BannerId;
@@ -94,7 +92,7 @@ public sealed class AdsManagers : Singletons<AdsManagers>
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        RunInstance.Release(ref instance, this);
     }
 
     public void RequestBanner2()

@@ -91,7 +91,7 @@ public sealed class PopupOutfit : UICanvas
     // Developer key (developer mode only): Q logs the balance while the shop is open.
     protected override void Update()
     {
-        if (World.Current.DeveloperMode && Input.WasHotkeyPressed(Key.Q)) Helper.DebugLog("Gold = " + ProfileManager.GetGold());
+        if (World.DeveloperMode && Input.WasHotkeyPressed(Key.Q)) Helper.DebugLog("Gold = " + ProfileManager.GetGold());
     }
 
     public override void StartListenToEvents()

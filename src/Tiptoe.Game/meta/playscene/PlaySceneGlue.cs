@@ -55,7 +55,8 @@ public static class PlaySceneGlue
         inputEntity.AddComponent<InputDeviceWatcher>();
         inputEntity.AddComponent<MenuNavigator>();
         inputEntity.AddComponent<BackKeyRouter>();
-        DAdaduvuvi.FocusRing.Create(static () => InputDevices.Last != InputDevice.Pointer);
+        var devices = World.Current.GetService<InputDevices>();
+        DAdaduvuvi.FocusRing.Create(() => devices.Last != InputDevice.Pointer);
         var (gold, skipLevel, outfit) = PlayHudBuilder.Build(canvasEntity.Transform);
         // The manager wires its widgets when created, so they are set while its entity is still inactive.
         var managerEntity = new Entity(nameof(PlaySceneManager));

@@ -23,8 +23,8 @@ public sealed class MenuNavigator : Component
     protected override void Update()
     {
         if (Input.KeyboardCaptured) return;
-        var input = World.Current.Input;
-        var navigation = World.Current.GetService<UISystem>().Navigation;
+        var input = World.Input;
+        var navigation = World.GetService<UISystem>().Navigation;
         var menus = MenuLayers.AnyOpen;
 
         if (input.WasKeyPressed(Key.Tab))
@@ -42,7 +42,7 @@ public sealed class MenuNavigator : Component
                 navigation.Move(direction);
                 return;
             }
-            if (navigation.Focused is null && InputDevices.Last != InputDevice.Pointer) navigation.FocusDefault();
+            if (navigation.Focused is null && World.GetService<InputDevices>().Last != InputDevice.Pointer) navigation.FocusDefault();
         }
         else
         {

@@ -79,7 +79,7 @@ public sealed class GUIManager : Component
 
     public ObjectTemplate? GetTemplate(UIID id) => GetPopupTemplateByName(id == UIID.POPUP_OUTFIT ? "PopupOutfit" : "");
 
-    public ObjectTemplate? GetPopupTemplateByName(string name) => World.Current.Resources.Load<ObjectTemplate>(PopupFolder + name);
+    public ObjectTemplate? GetPopupTemplateByName(string name) => World.Resources.Load<ObjectTemplate>(PopupFolder + name);
 
     public string GetUIName(UIID id)
     {
@@ -178,14 +178,12 @@ public sealed class GUIManager : Component
 
     protected override void Awake()
     {
-        if (m_Instance.IsAlive() && !ReferenceEquals(m_Instance, this))
+        if (!RunInstance.Claim(ref m_Instance, this))
         {
             _isDuplicate = true;
-            Destroy(Entity);
         }
         else
         {
-            m_Instance = this;
             DontDestroyOnLoad(Entity);
             m_GUIMap = new GUIMap();
             FindMainCanvas();
@@ -205,6 +203,6 @@ public sealed class GUIManager : Component
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(m_Instance, this)) m_Instance = null;
+        RunInstance.Release(ref m_Instance, this);
     }
 }

@@ -17,17 +17,12 @@ public sealed class Managers : Component
 
     protected override void Awake()
     {
-        if (m_Instance.IsAlive() && !ReferenceEquals(m_Instance, this))
-        {
-            Destroy(Entity);
-            return;
-        }
-        m_Instance = this;
+        if (!RunInstance.Claim(ref m_Instance, this)) return;
         DontDestroyOnLoad(Entity);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(m_Instance, this)) m_Instance = null;
+        RunInstance.Release(ref m_Instance, this);
     }
 }

@@ -44,7 +44,7 @@ public sealed class GameData : Singletons<GameData>
         {
             if (m_DataText.Count == 0)
             {
-                TextAsset catalogue = World.Current.Resources.Load<TextAsset>(CharacterCataloguePath)
+                TextAsset catalogue = World.Resources.Load<TextAsset>(CharacterCataloguePath)
                     ?? throw new ContentException(
                         $"content/{CharacterCataloguePath}.json: the character catalogue is missing.");
                 m_DataText.Add(catalogue);

@@ -131,14 +131,12 @@ public sealed class ProfileManager : Component
 
     protected override void Awake()
     {
-        if (m_Instance.IsAlive() && !ReferenceEquals(m_Instance, this))
+        if (!RunInstance.Claim(ref m_Instance, this))
         {
             // Destruction is deferred to the end of the frame; until then this duplicate stays inert.
             _isDuplicate = true;
-            Destroy(Entity);
             return;
         }
-        m_Instance = this;
         CreateOrLoadData();
         WinPayout.RestoreAdvance(MyProfile);
         DontDestroyOnLoad(Entity);
@@ -162,10 +160,7 @@ public sealed class ProfileManager : Component
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(m_Instance, this))
-        {
-            m_Instance = null;
-        }
+        RunInstance.Release(ref m_Instance, this);
     }
 
     private void CreateOrLoadData()
@@ -196,7 +191,7 @@ public sealed class ProfileManager : Component
         {
             KeepDamagedText(text);
             Log.Warning($"The stored profile under \"{ProfileKey}\" could not be loaded ({e.Message}); it is kept under \"{DamagedProfileKey}\" and a new player starts.");
-            World.Current.SaveStatus.Note(StoredLoadOutcome.Lost);
+            World.SaveStatus.Note(StoredLoadOutcome.Lost);
             CreateNewPlayer();
             return;
         }
@@ -210,7 +205,7 @@ public sealed class ProfileManager : Component
             }
             KeepDamagedText(text);
             Log.Warning($"The stored profile had damaged values, mended above; the text as it was is kept under \"{DamagedProfileKey}\".");
-            World.Current.SaveStatus.Note(StoredLoadOutcome.Repaired);
+            World.SaveStatus.Note(StoredLoadOutcome.Repaired);
             SaveData();
         }
     }
