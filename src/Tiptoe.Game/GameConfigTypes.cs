@@ -1,11 +1,20 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 using DAdaduvuvi;
 using Tiptoe.Engine;
 
 namespace Game;
 
-/// <summary>The configuration assets and level files of the game, each read by its fields.</summary>
+/// <summary>
+/// The configuration assets and level files of the game, each read by its fields. Every resource registry knows them
+/// from the moment this assembly is loaded, so any code that reads one of its files finds them.
+/// </summary>
 public static class GameConfigTypes
 {
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "Registers compile-time metadata only; it runs nothing of the game.")]
+    internal static void KnownEverywhere() => ConfigTypes.AddEverywhere(Instance);
+
     public static ConfigTypes Instance { get; } = new ConfigTypes(ConfigJsonContext.Default)
         .Fields<GameConfig>()
         .Fields<TutorialConfig>()

@@ -69,6 +69,8 @@ public sealed class DesktopHost
             DataPath = _options.DataPath,
             RandomSeed = _options.RandomSeed ?? Environment.TickCount,
             DeveloperMode = _options.DeveloperMode,
+            // A level switch must not wait for the disk: saves are made durable on a thread of their own.
+            BackgroundSaves = true,
         });
         _stepper = new FrameStepper(world);
         World.SetCurrent(world);

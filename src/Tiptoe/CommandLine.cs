@@ -18,13 +18,15 @@ internal sealed class CommandLine
           --seed N            seed of the game's random numbers
           --dev               developer mode: cheats, the DEV panel and a chatty console (also TIPTOE_DEV=1)
           --font FILE         TrueType font of the UI, a path or a file name among the game's or the system's fonts (default: $TIPTOE_FONT, else the bundled DejaVu Sans)
+          --level N|FILE      start at level N of the campaign, or at the level in FILE (a .json level file); with --dev it reloads when its file changes
+          --curve FILE        measure every level, let the automated player play each, write the curve tables (Markdown) to FILE, and quit
           --record FILE       write what you do (the input of every frame) to FILE, a small text file, when the game closes
           --replay FILE       play a recorded run back to its end and print how it ended (nothing of your data changes)
           --bot all|N|FILE    let the automated player play every level, level N (from 1) or a level file, and report
           --headless          with --replay or --bot: no window, as fast as the machine allows
           --record-dir DIR    with --bot: keep each win as a replay file in DIR
           --version           print the game's version
-          --render-audio DIR  write every sound and a minute of level one's mix to WAV files in DIR, print their loudness table, and quit
+          --render-audio DIR  write every sound and a minute of the cottage's mix to WAV files in DIR, print their loudness table, and quit
           --help              show this text
         """;
 
@@ -36,6 +38,8 @@ internal sealed class CommandLine
     public string? Screenshot { get; private set; }
     public int? Seed { get; private set; }
     public string? Font { get; private set; }
+    public string? Level { get; private set; }
+    public string? Curve { get; private set; }
     public bool Help { get; private set; }
     public string? Record { get; private set; }
     public string? Replay { get; private set; }
@@ -103,6 +107,12 @@ internal sealed class CommandLine
                         break;
                     case "--font":
                         result.Font = Value();
+                        break;
+                    case "--level":
+                        result.Level = Value();
+                        break;
+                    case "--curve":
+                        result.Curve = Value();
                         break;
                     case "--record":
                         result.Record = Value();

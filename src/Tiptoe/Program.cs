@@ -12,6 +12,8 @@ internal static class Program
         CrashReport.Install();
         // The sounds take a moment to synthesise; they are made while the window opens.
         DAdaduvuvi.GameAudioClips.BeginSynthesis();
+        // So are the pictures of the first frames.
+        GamePictures.BeginPainting();
         try
         {
             return Run(args);
@@ -41,6 +43,8 @@ internal static class Program
             Console.Write(DAdaduvuvi.SoundRender.Run(folder));
             return 0;
         }
+        // Headless too: the levels are built and measured, and the table written.
+        if (options.Curve is { } curve) return CurveCommand.Run(curve);
         if (options.Version)
         {
             Console.WriteLine($"Tiptoe {Application.Version}");
@@ -86,6 +90,8 @@ internal static class Program
         {
             world.GetService<Advertising>().Service = new DesktopAdService(world);
             GameSetup.Configure(world);
+            // A level maker's aid: in developer mode the level started from the command line reloads when its file changes.
+            if (options.Level is not null) LevelStart.At(world, options.Level);
             CrashReport.CrashIfAsked("window");
             CrashReport.CrashIfAsked("thread");
             if (options.Record is not null) record = new RecordSession(world, seed);

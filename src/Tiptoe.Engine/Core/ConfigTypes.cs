@@ -8,10 +8,13 @@ namespace Tiptoe.Engine;
 /// <summary>
 /// The types a game reads from configuration JSON: compile-time metadata (a source-generated JSON context naming every
 /// type that appears in a file, lists and enums included), the classes whose fields are their members, and the enums
-/// written by name. Registered on the <see cref="ResourceRegistry"/> before the first asset is read.
+/// written by name. A set is given to one <see cref="ResourceRegistry"/> with <see cref="ResourceRegistry.AddConfigTypes"/>,
+/// or to every registry with <see cref="AddEverywhere"/> (a game does that once as its assembly loads).
 /// </summary>
 public sealed class ConfigTypes
 {
+    private static readonly List<ConfigTypes> Everywhere = new();
+
     /// <summary>What the trimmer keeps of a configuration class: its fields and those of its bases.</summary>
     public const DynamicallyAccessedMemberTypes FieldMembers =
         DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFieldsWithInherited;
@@ -25,6 +28,25 @@ public sealed class ConfigTypes
     }
 
     public IJsonTypeInfoResolver Metadata { get; }
+
+    /// <summary>The sets every registry reads with, in the order they were added.</summary>
+    internal static IReadOnlyList<ConfigTypes> Global
+    {
+        get
+        {
+            lock (Everywhere) return Everywhere.ToArray();
+        }
+    }
+
+    /// <summary>Makes <paramref name="types"/> known to every resource registry, made before or after.</summary>
+    public static void AddEverywhere(ConfigTypes types)
+    {
+        ArgumentNullException.ThrowIfNull(types);
+        lock (Everywhere)
+        {
+            if (!Everywhere.Contains(types)) Everywhere.Add(types);
+        }
+    }
 
     internal IReadOnlyList<JsonConverter> Converters => _converters;
 

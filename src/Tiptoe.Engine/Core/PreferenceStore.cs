@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -18,11 +19,17 @@ public sealed class PreferenceStore
 
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private bool _dirty;
+    private readonly SaveWriter? _writer;
+    private readonly ArrayBufferWriter<byte> _buffer = new();
+    private Utf8JsonWriter? _json;
 
-    public PreferenceStore(string? filePath, SaveStatus? status = null)
+    /// <param name="writer">Where the store is written: through this writer when given (in the background when it works
+    /// so), else in place.</param>
+    public PreferenceStore(string? filePath, SaveStatus? status = null, SaveWriter? writer = null)
     {
         FilePath = filePath;
         Status = status ?? new SaveStatus();
+        _writer = writer;
         if (filePath is not null) Load(filePath);
     }
 
@@ -74,25 +81,56 @@ public sealed class PreferenceStore
     public void Save()
     {
         if (!_dirty || FilePath is null || Status.IsBlocked(What)) return;
-        var root = new JsonObject();
+        var bytes = Encode();
+        if (_writer is { InBackground: true })
+        {
+            // A write that fails leaves the store changed, so the next flush tries again.
+            _dirty = false;
+            _writer.Write(What, FilePath, bytes, written =>
+            {
+                if (!written) _dirty = true;
+            });
+            return;
+        }
+        StoredFile.Write(FilePath, bytes);
+        _dirty = false;
+    }
+
+    // The file's text: one object per key naming the value's type, indented. Written straight from the values through a
+    // writer kept for the store, so a flush while play changes values makes the file's bytes and nothing else.
+    private byte[] Encode()
+    {
+        _buffer.ResetWrittenCount();
+        if (_json is null) _json = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
+        else _json.Reset(_buffer);
+        _json.WriteStartObject();
         foreach (var (key, value) in _values)
         {
-            root[key] = value switch
+            _json.WriteStartObject(key);
+            switch (value)
             {
-                int i => new JsonObject { ["int"] = i },
-                float f => new JsonObject { ["float"] = f },
-                string s => new JsonObject { ["string"] = s },
-                _ => throw new InvalidOperationException("Unexpected preference value."),
-            };
+                case int i: _json.WriteNumber("int", i); break;
+                case float f: _json.WriteNumber("float", f); break;
+                case string text: _json.WriteString("string", text); break;
+                default: throw new InvalidOperationException("Unexpected preference value.");
+            }
+            _json.WriteEndObject();
         }
-        StoredFile.Write(FilePath, new UTF8Encoding(false).GetBytes(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true })));
-        _dirty = false;
+        _json.WriteEndObject();
+        _json.Flush();
+        return _buffer.WrittenSpan.ToArray();
     }
 
     /// <summary><see cref="Save"/>, with a failure logged once through <see cref="Status"/> instead of thrown; returns
     /// whether the store is now on disk.</summary>
     public bool TrySave()
     {
+        if (_writer is { InBackground: true })
+        {
+            // The writer reports to the status once the file is on disk.
+            Save();
+            return true;
+        }
         try
         {
             Save();

@@ -16,6 +16,7 @@ public sealed class ResourceRegistry
     private readonly Dictionary<string, object> _assets = new(StringComparer.Ordinal);
     private readonly List<ConfigTypes> _configTypes = new();
     private JsonSerializerOptions? _jsonOptions;
+    private int _globalTypesSeen;
 
     public ResourceRegistry(string? contentRoot)
     {
@@ -27,7 +28,22 @@ public sealed class ResourceRegistry
 
     public string? ContentRoot { get; }
 
-    public JsonSerializerOptions JsonOptions => _jsonOptions ??= ConfigJson.CreateOptions(this, _configTypes);
+    public JsonSerializerOptions JsonOptions
+    {
+        get
+        {
+            var global = ConfigTypes.Global;
+            if (_jsonOptions is null || global.Count != _globalTypesSeen)
+            {
+                var all = new List<ConfigTypes>(global);
+                foreach (var types in _configTypes)
+                    if (!all.Contains(types)) all.Add(types);
+                _jsonOptions = ConfigJson.CreateOptions(this, all);
+                _globalTypesSeen = global.Count;
+            }
+            return _jsonOptions;
+        }
+    }
 
     /// <summary>Adds types that configuration files may hold; assets read before keep what they were read as.</summary>
     public void AddConfigTypes(ConfigTypes types)

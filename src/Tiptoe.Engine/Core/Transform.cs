@@ -20,8 +20,20 @@ public sealed class Transform : Component
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
 
-    /// <summary>Grows whenever this transform's world placement may have changed; caches compare it cheaply.</summary>
-    public int Version { get; private set; }
+    private int _version;
+
+    /// <summary>
+    /// Grows whenever this transform's world placement may have changed; caches compare it cheaply. Reading it brings
+    /// the world placement up to date, so a later change of this transform or an ancestor always grows it again.
+    /// </summary>
+    public int Version
+    {
+        get
+        {
+            if (_worldDirty) UpdateWorld();
+            return _version;
+        }
+    }
 
     public Transform? Parent => _parent;
 
@@ -261,14 +273,21 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
-        Version++;
+        _version++;
         _worldDirty = true;
         MarkChildrenDirty();
     }
 
+    // A dirty transform's whole subtree is dirty already (a world placement is only ever computed after its
+    // parent's), so the walk stops at a child that is: moving a parent every frame costs one visit per child that
+    // was read since, not one per descendant. A dirty child's Version has grown since anything last read it.
     private void MarkChildrenDirty()
     {
-        for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        for (var i = 0; i < _children.Count; i++)
+        {
+            var child = _children[i];
+            if (!child._worldDirty) child.MarkDirty();
+        }
     }
 
     private void UpdateWorld()

@@ -72,8 +72,9 @@ public sealed class World : IDisposable
         Screen = new ScreenInfo();
         Resources = new ResourceRegistry(options.ContentRoot ?? ResourceRegistry.DefaultContentRoot);
         SaveStatus = new SaveStatus();
+        Saves = new SaveWriter(SaveStatus, options.BackgroundSaves);
         StoredFile.RemoveLeftovers(DataPath);
-        Preferences = new PreferenceStore(Path.Combine(DataPath, PreferenceStore.FileName), SaveStatus);
+        Preferences = new PreferenceStore(Path.Combine(DataPath, PreferenceStore.FileName), SaveStatus, Saves);
         Routines = new RoutineScheduler(this);
         Construction = new ConstructionScope(this);
         Scenes = new SceneManager(this);
@@ -98,6 +99,9 @@ public sealed class World : IDisposable
 
     /// <summary>How the player's files loaded and whether saving them works, in this run.</summary>
     public SaveStatus SaveStatus { get; }
+
+    /// <summary>Where the data blocks are written, in place or in the background.</summary>
+    public SaveWriter Saves { get; }
 
     public InputState Input { get; }
 
@@ -211,6 +215,7 @@ public sealed class World : IDisposable
         if (HasQuit) throw new InvalidOperationException("The world has quit.");
         Input.BeginFrame();
         Time.BeginFrame(unscaledDelta);
+        Saves.ReportFinished();
 
         Scenes.ProcessPending();                       // 1
         FlushStart();                                  // 2
@@ -675,7 +680,11 @@ public sealed class World : IDisposable
         {
             ReportError(e, "An application-paused handler failed");
         }
-        if (paused) FlushStores();
+        if (paused)
+        {
+            FlushStores();
+            Saves.Flush();
+        }
     }
 
     public void RequestQuit() => QuitRequested = true;
@@ -696,6 +705,7 @@ public sealed class World : IDisposable
                 ReportError(e, "An application-quitting handler failed");
             }
             FlushStores();
+            Saves.Flush();
         }
         finally
         {
@@ -729,6 +739,7 @@ public sealed class World : IDisposable
     /// <summary>A disposed world stops being the ambient one.</summary>
     public void Dispose()
     {
+        Saves.Dispose();
         if (_current == this) _current = null;
     }
 }

@@ -15,6 +15,9 @@ public sealed class WorldOptions
     /// <summary>Most fixed steps run in one frame; a longer backlog is dropped.</summary>
     public int MaxFixedStepsPerFrame { get; init; } = 4;
 
+    /// <summary>Whether saves are written on a thread of their own (see <see cref="SaveWriter"/>); off writes them in place.</summary>
+    public bool BackgroundSaves { get; init; }
+
     /// <summary>Whether the developers' aids (cheats, debug panels and lines, a chatty console) are available.</summary>
     public bool DeveloperMode { get; init; }
 }

@@ -24,7 +24,7 @@ public sealed class HeadlessHost : IDisposable
             _temporaryFolder = Path.Combine(Path.GetTempPath(), "tiptoe-headless-" + Guid.NewGuid().ToString("N"));
             dataPath = _temporaryFolder;
         }
-        World = new World(new WorldOptions { DataPath = dataPath, ContentRoot = options.ContentRoot, RandomSeed = options.RandomSeed, DeveloperMode = options.DeveloperMode });
+        World = new World(new WorldOptions { DataPath = dataPath, ContentRoot = options.ContentRoot, RandomSeed = options.RandomSeed, BackgroundSaves = options.BackgroundSaves, DeveloperMode = options.DeveloperMode });
         World.Screen.Set(options.ScreenWidth, options.ScreenHeight, options.Dpi);
         _stepper = new FrameStepper(World);
         World.SetCurrent(World);

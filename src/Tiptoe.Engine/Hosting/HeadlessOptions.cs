@@ -10,6 +10,9 @@ public sealed class HeadlessOptions
 
     public string? ContentRoot { get; init; }
 
+    /// <summary>Whether saves are written on a thread of their own, as on the desktop (off: in place, so a test sees the file at once).</summary>
+    public bool BackgroundSaves { get; init; }
+
     public int ScreenWidth { get; init; } = 1280;
 
     public int ScreenHeight { get; init; } = 720;

@@ -41,8 +41,8 @@ public sealed class NavAgent : Component
 
     // Corners closer than this count as reached when avoidance or an edge pushed the agent off its line.
     private const float CornerReach = 0.1f;
-    private const float AvoidanceHorizon = 1.5f;
-    private const float AvoidanceMargin = 0.1f;
+    internal const float AvoidanceHorizon = 1.5f;
+    internal const float AvoidanceMargin = 0.1f;
     private const float PositionTolerance = 1e-4f;
 
     private readonly NavPath _path = new();
@@ -303,8 +303,14 @@ public sealed class NavAgent : Component
         PlannedMove = here - Position2;
     }
 
-    /// <summary>Steers sideways round agents at least as important as this one that it would come too close to.</summary>
-    internal void Avoid(List<NavAgent> agents, float dt)
+    /// <summary>Whether <see cref="Avoid"/> may steer this agent: it plans to move this step.</summary>
+    internal bool WillSteer(float dt) => PlannedMove.Length() > 1e-6f && dt > 0f;
+
+    /// <summary>
+    /// Steers sideways round agents at least as important as this one that it would come too close to: the agents at
+    /// the indices <paramref name="near"/> lists in ascending order, or every agent when it is null.
+    /// </summary>
+    internal void Avoid(List<NavAgent> agents, List<int>? near, float dt)
     {
         float length = PlannedMove.Length();
         if (length <= 1e-6f || dt <= 0f)
@@ -314,9 +320,10 @@ public sealed class NavAgent : Component
         Vector2 direction = PlannedMove / length;
         Vector2 left = new(-direction.Y, direction.X);
         Vector2 lateral = Vector2.Zero;
-        for (int i = 0; i < agents.Count; i++)
+        int count = near?.Count ?? agents.Count;
+        for (int n = 0; n < count; n++)
         {
-            NavAgent other = agents[i];
+            NavAgent other = agents[near is null ? n : near[n]];
             if (other == this || other._priority > _priority)
                 continue;
             Vector2 offset = other.Position2 - Position2;

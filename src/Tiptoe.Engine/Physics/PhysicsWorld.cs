@@ -55,6 +55,12 @@ public sealed class PhysicsWorld : IWorldService
     private Collider[] _overlapBuffer = new Collider[16];
     private World? _world;
     private bool _stale = true;
+    // Per layer, a count that grows whenever a collider on the layer comes, goes, moves, changes shape, or changes
+    // its layer or trigger flag; per slot, the layer and trigger flag the count last saw.
+    private readonly int[] _layerVersions = new int[32];
+    private int[] _filters = new int[64];
+    // Grows whenever a collider comes, goes, moves or changes what queries see of it: ray fans listed before hold no more.
+    private int _fanStamp;
     private bool _bodiesChanged = true;
     private bool _bodyCollidersDirty = true;
 
@@ -101,6 +107,7 @@ public sealed class PhysicsWorld : IWorldService
             Array.Resize(ref _slots, size);
             Array.Resize(ref _shapes, size);
             Array.Resize(ref _versions, size);
+            Array.Resize(ref _filters, size);
         }
         collider.Owner = this;
         collider.Slot = slot;
@@ -117,6 +124,8 @@ public sealed class PhysicsWorld : IWorldService
         if (collider.Owner != this || collider.Slot < 0)
             return;
         int slot = collider.Slot;
+        _layerVersions[_filters[slot] & 31]++;
+        _fanStamp++;
         _grid.Remove(slot);
         _slots[slot] = null;
         _freeSlots.Push(slot);
@@ -164,12 +173,46 @@ public sealed class PhysicsWorld : IWorldService
 
     internal ColliderShape ShapeOf(int slot) => _shapes[slot];
 
+    /// <summary>
+    /// A number that changes whenever what a query with <paramref name="layerMask"/> could hit may have changed: a
+    /// collider on one of the layers came, went, moved, changed shape, or changed its layer or trigger flag (as seen at
+    /// the last synchronisation). Caches of query results compare it to know they still hold.
+    /// </summary>
+    public int LayerVersion(int layerMask)
+    {
+        EnsureSynced();
+        int sum = 0;
+        for (int layer = 0; layer < 32; layer++)
+        {
+            if ((layerMask & (1 << layer)) != 0)
+                sum += _layerVersions[layer];
+        }
+        return sum;
+    }
+
+    private static int FilterOf(Collider collider) => collider.Entity.Layer | (collider.IsTrigger ? 32 : 0);
+
+    private void Refilter(Collider collider)
+    {
+        int slot = collider.Slot;
+        int filter = FilterOf(collider);
+        _layerVersions[_filters[slot] & 31]++;
+        _layerVersions[filter & 31]++;
+        _filters[slot] = filter;
+        _fanStamp++;
+    }
+
     private void UpdateShape(Collider collider)
     {
         int slot = collider.Slot;
         ColliderShape shape = collider.ComputeShape();
         _shapes[slot] = shape;
         _versions[slot] = collider.Transform.Version;
+        int filter = FilterOf(collider);
+        _layerVersions[_filters[slot] & 31]++;
+        _layerVersions[filter & 31]++;
+        _filters[slot] = filter;
+        _fanStamp++;
         _grid.Set(slot, shape.Bounds);
     }
 
@@ -197,6 +240,8 @@ public sealed class PhysicsWorld : IWorldService
             bool moved = collider.Transform.Version != _versions[collider.Slot];
             if (moved)
                 UpdateShape(collider);
+            else if (FilterOf(collider) != _filters[collider.Slot])
+                Refilter(collider);
             if (moved || relinkAll)
             {
                 Rigidbody? body = FindBody(collider);
@@ -484,6 +529,66 @@ public sealed class PhysicsWorld : IWorldService
         if (visitor.BestSlot < 0)
             return false;
         hit = new RaycastHit(_slots[visitor.BestSlot]!, origin + unit * visitor.Best, visitor.BestNormal, visitor.Best);
+        return true;
+    }
+
+    /// <summary>
+    /// Lists in <paramref name="fan"/> the colliders that rays from <paramref name="origin"/> no longer than
+    /// <paramref name="maxDistance"/> could hit: those of the mask (and trigger rule) whose bounds meet the cube round
+    /// the origin. An infinite length lists nothing, and the fan's rays are cast plainly.
+    /// </summary>
+    public void BeginFan(RayFan fan, Vector3 origin, float maxDistance, int layerMask, QueryTriggers triggers)
+    {
+        ArgumentNullException.ThrowIfNull(fan);
+        Physics.CheckFinite(origin, nameof(origin));
+        EnsureSynced();
+        fan.Owner = this;
+        fan.Origin = origin;
+        fan.MaxDistance = maxDistance;
+        fan.LayerMask = layerMask;
+        fan.HitTriggers = HitsTriggers(triggers);
+        fan.Stamp = _fanStamp;
+        fan.Slots.Clear();
+        fan.Listed = maxDistance >= 0f && float.IsFinite(maxDistance);
+        if (!fan.Listed)
+            return;
+        var reach = Aabb.FromCenter(origin, new Vector3(maxDistance));
+        _candidates.Clear();
+        _grid.Query(reach, _candidates);
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            int slot = _candidates[i];
+            Collider? collider = _slots[slot];
+            if (collider is null || (layerMask & (1 << collider.Entity.Layer)) == 0 || (collider.IsTrigger && !fan.HitTriggers))
+                continue;
+            if (_shapes[slot].Bounds.Overlaps(reach))
+                fan.Slots.Add(slot);
+        }
+    }
+
+    /// <summary>
+    /// The nearest hit of one ray of the fan along <paramref name="direction"/>: the same as
+    /// <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, QueryTriggers)"/> from the fan's origin with its
+    /// length, mask and trigger rule.
+    /// </summary>
+    public bool Raycast(RayFan fan, Vector3 direction, out RaycastHit hit)
+    {
+        ArgumentNullException.ThrowIfNull(fan);
+        if (fan.Owner != this)
+            throw new InvalidOperationException("The ray fan was begun on another physics world, or not at all.");
+        QueryTriggers triggers = fan.HitTriggers ? QueryTriggers.Collide : QueryTriggers.Ignore;
+        if (!fan.Listed || _stale || _bodiesChanged || fan.Stamp != _fanStamp)
+            return Raycast(fan.Origin, direction, out hit, fan.MaxDistance, fan.LayerMask, triggers);
+        hit = default;
+        if (!Physics.NormalizeRay(direction, fan.MaxDistance, out Vector3 unit))
+            return false;
+        var visitor = new NearestHitVisitor(_slots, _shapes, fan.Origin, unit, fan.MaxDistance, fan.LayerMask, fan.HitTriggers);
+        List<int> slots = fan.Slots;
+        for (int i = 0; i < slots.Count; i++)
+            visitor.Visit(slots[i]);
+        if (visitor.BestSlot < 0)
+            return false;
+        hit = new RaycastHit(_slots[visitor.BestSlot]!, fan.Origin + unit * visitor.Best, visitor.BestNormal, visitor.Best);
         return true;
     }
 

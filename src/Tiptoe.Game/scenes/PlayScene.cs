@@ -22,6 +22,8 @@ public static class PlayScene
         new Entity(nameof(StartGameHandler)).AddComponent<StartGameHandler>();
         new Entity(nameof(EndGameHandler)).AddComponent<EndGameHandler>();
         new Entity(nameof(FocusPause)).AddComponent<FocusPause>();
+        new Entity(nameof(LevelTimer)).AddComponent<LevelTimer>();
+        if (LevelStart.ReloadOnChange) new Entity(nameof(LevelFileWatcher)).AddComponent<LevelFileWatcher>();
 
         var sun = new Entity("Sun");
         sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);

@@ -21,7 +21,6 @@ public static class LevelTemplates
         if (resources.ContentRoot is null) return names;
         if (!Directory.Exists(resources.ContentRoot))
             throw new ContentException($"The content folder {resources.ContentRoot} is missing: the game cannot run without its levels.");
-        resources.AddConfigTypes(GameConfigTypes.Instance);
         var folder = Path.Combine(resources.ContentRoot, Folder);
         if (!Directory.Exists(folder)) return names;
         var files = Directory.GetFiles(folder, "*.json");

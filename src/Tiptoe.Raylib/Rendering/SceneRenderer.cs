@@ -24,6 +24,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly RenderList _list = new();
     private readonly GpuMeshCache _meshes = new();
     private readonly TextureCache _textures = new();
+    private readonly StaticBatcher _batcher = new();
     private LitShader? _shader;
     private Engine.Rendering.Texture? _shadowTexture;
     private Engine.Rendering.Texture? _particleTexture;
@@ -34,6 +35,14 @@ internal sealed class SceneRenderer : IDisposable
     public GpuMeshCache Meshes => _meshes;
 
     public TextureCache Textures => _textures;
+
+    public StaticBatcher Batcher => _batcher;
+
+    /// <summary>Whether still opaque meshes are merged (the default); off draws every mesh on its own, for comparing.</summary>
+    internal bool MergesStatic { get; set; } = true;
+
+    /// <summary>Meshes drawn in the last frame (merged ones count once each).</summary>
+    public int MeshDrawCalls { get; private set; }
 
     public void Load()
     {
@@ -66,7 +75,14 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
 
         _shader.SetLight(_list.LightDirection, _list.LightColor, _list.AmbientColor);
-        foreach (ref readonly var item in _list.Opaque) DrawItem(item);
+        MeshDrawCalls = 0;
+        if (MergesStatic)
+        {
+            _batcher.Prepare(_list.Opaque);
+            DrawBatches();
+        }
+        foreach (ref readonly var item in _list.Opaque)
+            if (!MergesStatic || !_batcher.Covers(item.Renderer)) DrawItem(item);
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -107,6 +123,20 @@ internal sealed class SceneRenderer : IDisposable
         Flush();
         _shader!.SetSurface(item.Material.Color, item.Material.EmissionColor);
         DrawMesh(gpu, _shader.Material, Matrix4x4.Transpose(item.LocalToWorld));
+        MeshDrawCalls++;
+    }
+
+    // The merged static meshes are already in world space.
+    private void DrawBatches()
+    {
+        for (var i = 0; i < _batcher.BatchCount; i++)
+        {
+            var (mesh, color, emission) = _batcher.Get(i);
+            if (!_meshes.TryGet(mesh, out var gpu)) continue;
+            _shader!.SetSurface(color, emission);
+            DrawMesh(gpu, _shader.Material, Matrix4x4.Identity);
+            MeshDrawCalls++;
+        }
     }
 
     private void DrawShadows()

@@ -8,6 +8,35 @@ public class PreferenceTests : IDisposable
     private string FilePath => Path.Combine(_folder.FullName, PreferenceStore.FileName);
 
     [Fact]
+    public void The_file_keeps_one_indented_object_per_key_naming_the_values_type_and_a_second_save_writes_the_same_text()
+    {
+        var store = new PreferenceStore(FilePath);
+        store.SetInt("level", 4);
+        store.SetFloat("volume", 0.1f);
+        store.SetString("name", "A\u00e9 \"x\"");
+        store.Save();
+        const string expected = """
+            {
+              "level": {
+                "int": 4
+              },
+              "volume": {
+                "float": 0.1
+              },
+              "name": {
+                "string": "A\u00E9 \u0022x\u0022"
+              }
+            }
+            """;
+        Assert.Equal(expected.ReplaceLineEndings(), File.ReadAllText(FilePath));
+
+        store.SetInt("level", 5);
+        store.SetInt("level", 4);
+        store.Save();
+        Assert.Equal(expected.ReplaceLineEndings(), File.ReadAllText(FilePath));
+    }
+
+    [Fact]
     public void Values_survive_a_restart_and_a_wrong_type_reads_as_the_default()
     {
         var store = new PreferenceStore(FilePath);

@@ -171,4 +171,34 @@ public class TransformTests
         Assert.NotEqual(version, child.Transform.Version);
         Near(new Vector3(3, 0, 1), child.Transform.Position);
     }
+
+    [Fact]
+    public void A_grandchild_follows_every_move_of_its_ancestors_whether_or_not_it_was_read_between_them()
+    {
+        using var host = new HeadlessHost();
+        var root = new Entity("Root");
+        var child = root.CreateChild("Child");
+        var grandchild = child.CreateChild("Grandchild");
+        child.Transform.LocalPosition = new Vector3(1, 0, 0);
+        grandchild.Transform.LocalPosition = new Vector3(0, 0, 1);
+        var version = grandchild.Transform.Version;
+
+        // (what moves, read the grandchild afterwards?, where the grandchild then is)
+        var steps = new (Action Move, bool Read, Vector3 Expected)[]
+        {
+            (() => root.Transform.Position = new Vector3(10, 0, 0), false, new Vector3(11, 0, 1)),
+            (() => root.Transform.Position = new Vector3(20, 0, 0), true, new Vector3(21, 0, 1)),
+            (() => child.Transform.LocalPosition = new Vector3(2, 0, 0), false, new Vector3(22, 0, 1)),
+            (() => root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2), true, new Vector3(21, 0, -2)),
+            (() => root.Transform.Position = Vector3.Zero, false, new Vector3(1, 0, -2)),
+        };
+        foreach (var (move, read, expected) in steps)
+        {
+            move();
+            Assert.NotEqual(version, grandchild.Transform.Version);
+            version = grandchild.Transform.Version;
+            if (read) Near(expected, grandchild.Transform.Position);
+        }
+        Near(new Vector3(1, 0, -2), grandchild.Transform.Position);
+    }
 }

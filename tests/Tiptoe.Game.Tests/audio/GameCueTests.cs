@@ -94,7 +94,7 @@ public class GameCueTests
     }
 
     [Fact]
-    public void Half_a_minute_of_level_one_sounds_every_moment_of_play_without_clipping()
+    public void Half_a_minute_of_the_cottage_sounds_every_moment_of_play_without_clipping()
     {
         var (mix, figures) = SoundRender.RecordLevel(30);
 

@@ -10,10 +10,10 @@ namespace Tiptoe.Game.Tests.bot;
 public class GuardForecastTests
 {
     [Theory]
-    [InlineData(0, "StudyPatrol", 0.5f, 0.1f)] // back and forth with stops
-    [InlineData(0, "StudyPatrol", 2f, 0.2f)]
-    [InlineData(2, "FountainRound", 1f, 0.15f)] // a loop round the fountain
-    [InlineData(5, "TableRound", 2f, 0.2f)]
+    [InlineData(3, "StudyPatrol", 0.5f, 0.1f)] // the cottage: back and forth with stops
+    [InlineData(3, "StudyPatrol", 2f, 0.2f)]
+    [InlineData(13, "FountainRound", 1f, 0.15f)] // the courtyard: a loop round the fountain
+    [InlineData(24, "TableRound", 2f, 0.2f)] // the manor
     public void A_patrol_is_where_its_forecast_said(int levelIndex, string name, float ahead, float tolerance)
     {
         using var host = new HeadlessHost();
@@ -22,6 +22,7 @@ public class GuardForecastTests
             GameSetup.Configure(world);
             DataMain.LevelIndex = levelIndex;
             DataMain.RateGame = true;
+            GameConfig.TutorialConfigs!.Clear();
         });
         host.Step(3);
         var guards = new List<EnemyScript>();

@@ -11,13 +11,10 @@ namespace Tiptoe.Game.Tests.game;
 /// </summary>
 public class GameSoakTests
 {
+    public static TheoryData<int> ShippedLevelIndexes => new(Enumerable.Range(0, 30));
+
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
+    [MemberData(nameof(ShippedLevelIndexes))]
     public void A_level_played_with_wandering_drags_logs_no_error(int levelIndex)
     {
         using var host = new HeadlessHost();

@@ -35,6 +35,40 @@ public sealed class ProfileManagerTests : IDisposable
     }
 
     [Fact]
+    public void Best_times_are_kept_per_level_only_when_faster_and_read_back_after_a_restart()
+    {
+        _game.StartManager();
+        var profile = ProfileManager.MyProfile;
+        Assert.Null(profile.GetBestTime(0));
+
+        Assert.True(profile.RecordTime(2, 42.504f));
+        Assert.False(profile.RecordTime(2, 50f));
+        Assert.True(profile.RecordTime(2, 40f));
+        Assert.True(profile.RecordTime(0, 7.5f));
+        Assert.Contains("\"m_BestTimes\":[750,0,4000]", _game.StoredText);
+
+        _game.Restart();
+        _game.StartManager();
+        Assert.Equal(7.5f, ProfileManager.MyProfile.GetBestTime(0));
+        Assert.Null(ProfileManager.MyProfile.GetBestTime(1));
+        Assert.Equal(40f, ProfileManager.MyProfile.GetBestTime(2));
+        Assert.Null(ProfileManager.MyProfile.GetBestTime(3));
+    }
+
+    [Theory]
+    [InlineData(NewPlayerText)]
+    [InlineData("""{"ic_Gold":"0","m_Level":1,"m_SelectedCharacter":1,"m_CharacterData":[{"m_Cid":1,"m_Name":"Hero","m_RunSpeed":5,"m_AdsNumber":0}],"m_BestTimes":null}""")]
+    public void A_save_without_best_times_loads_with_none_and_a_new_time_is_added(string stored)
+    {
+        _game.Store.SetString(ProfileManager.ProfileKey, stored);
+        _game.StartManager();
+
+        Assert.Null(ProfileManager.MyProfile.GetBestTime(0));
+        Assert.True(ProfileManager.MyProfile.RecordTime(1, 3f));
+        Assert.EndsWith("\"m_BestTimes\":[0,300]}", _game.StoredText);
+    }
+
+    [Fact]
     public void Gold_is_stored_in_text_form_and_reads_back_after_a_restart()
     {
         _game.StartManager();

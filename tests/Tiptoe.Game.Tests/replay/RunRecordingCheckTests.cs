@@ -37,7 +37,7 @@ public class RunRecordingCheckTests
     public static TheoryData<string, string, string> Spoiled => new()
     {
         { "version", "0.0.1-old", "it was recorded with version 0.0.1-old of the game, this is version " + RunRecording.GameVersion },
-        { "level", "9 Level09 0", "it was recorded on level 9 Level09, which this game does not have" },
+        { "level", "99 Level99 0", "it was recorded on level 99 Level99, which this game does not have" },
         { "level", "2 Level03 0", "it was recorded on level 2 Level03, which this game does not have" },
         { "level", "2 Level02 0123456789abcdef", "it was recorded on another layout of level 2 Level02" },
         { "level", "two", "its \"level\" line needs the number, the name and the fingerprint" },

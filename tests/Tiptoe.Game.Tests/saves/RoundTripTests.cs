@@ -36,6 +36,7 @@ public sealed class RoundTripTests : IDisposable
         ["Game.PlayerProfile.m_SelectedCharacter"] = new(
             () => { ProfileManager.UnlockNewCharacter(CharacterType.GIRL); ProfileManager.SetSelectedCharacter((int)CharacterType.GIRL); },
             () => ProfileManager.GetSelectedCharacter(), (int)CharacterType.GIRL),
+        ["Game.PlayerProfile.m_BestTimes"] = new(() => ProfileManager.MyProfile.RecordTime(2, 12.5f), () => ProfileManager.MyProfile.GetBestTime(2) ?? 0f, 12.5f),
         ["Game.PlayerProfile.m_NextUnpaidLevel"] = new(() => ProfileManager.PayWin(3, 10), () => ProfileManager.MyProfile.m_NextUnpaidLevel, 4),
         ["Game.PlayerProfile.m_CharacterData"] = new(
             () => { ProfileManager.UnlockNewCharacter(CharacterType.KABOO); ProfileManager.Instance.SaveData(); },

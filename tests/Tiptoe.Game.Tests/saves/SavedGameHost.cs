@@ -33,10 +33,11 @@ internal sealed class SavedGameHost : IDisposable
 
     public string[] DamagedCopies(string file) => Directory.GetFiles(DataPath, file + StoredFile.DamagedSuffix + "*");
 
-    /// <summary>Starts a run: the hub (which loads the settings), every other block and the profile.</summary>
-    public void Start()
+    /// <summary>Starts a run: the hub (which loads the settings), every other block and the profile; saves are written in
+    /// place, or on the writer's thread as on the desktop.</summary>
+    public void Start(bool backgroundSaves = false)
     {
-        Host = new HeadlessHost(new HeadlessOptions { DataPath = DataPath });
+        Host = new HeadlessHost(new HeadlessOptions { DataPath = DataPath, BackgroundSaves = backgroundSaves });
         Host.World.Scenes.Register(0, "Empty", _ => { });
         PGameMaster.Init();
         _ = DataMain.Instance;

@@ -29,11 +29,10 @@ public static class DataHelper
     /// <summary>Serialises <paramref name="data"/> and replaces the file with it, keeping the old file as the backup.</summary>
     /// <exception cref="IOException">The write failed; the old file and its backup are whole.</exception>
     /// <exception cref="UnauthorizedAccessException">The data folder or the old file may not be read or written.</exception>
-    public static void Save<T>(T data, string filePath)
-    {
-        var bytes = DataBlockCodec.Encode(data);
-        StoredFile.Write(FullPath(filePath), bytes);
-    }
+    public static void Save<T>(T data, string filePath) => StoredFile.Write(FullPath(filePath), Serialize(data));
+
+    /// <summary>The bytes <see cref="Save{T}"/> writes for <paramref name="data"/>.</summary>
+    public static byte[] Serialize<T>(T data) => DataBlockCodec.Encode(data);
 
     /// <summary>The stored object (from the file or its backup) and how the load went; every problem is logged.</summary>
     public static StoredLoad<T> Load<T>(string filePath) where T : class =>

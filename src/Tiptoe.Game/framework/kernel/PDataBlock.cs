@@ -16,10 +16,16 @@ namespace DAdaduvuvi;
 public abstract class PDataBlock<T> where T : PDataBlock<T>, new()
 {
     private static T? _instance;
+    // The bytes last written (or queued) for this block, so a save that would write the same bytes writes nothing.
+    private static byte[]? _written;
 
     static PDataBlock()
     {
-        StaticState.RegisterReset(static () => _instance = null);
+        StaticState.RegisterReset(static () =>
+        {
+            _instance = null;
+            _written = null;
+        });
     }
 
     /// <summary>The block's file name: its full class name, no extension.</summary>
@@ -45,28 +51,30 @@ public abstract class PDataBlock<T> where T : PDataBlock<T>, new()
         }
     }
 
-    /// <summary>Writes the current instance (re-created first if it had been forgotten). A failure is logged once and the
-    /// old file stays whole; the next save moment tries again.</summary>
+    /// <summary>Writes the current instance (re-created first if it had been forgotten) through the world's
+    /// <see cref="SaveWriter"/>, unless the file already holds exactly these bytes from this run. A failure is logged
+    /// once and the old file stays whole; the next save moment tries again.</summary>
     public void Save()
     {
         var block = Instance;
-        var status = World.Current.SaveStatus;
-        if (status.IsBlocked(What)) return;
-        try
+        var world = World.Current;
+        if (world.SaveStatus.IsBlocked(What)) return;
+        var bytes = DataHelper.Serialize(block);
+        if (_written is not null && bytes.AsSpan().SequenceEqual(_written)) return;
+        var what = What;
+        world.Saves.Write(what, DataHelper.FullPath(FileName), bytes, written =>
         {
-            DataHelper.Save(block, FileName);
-            status.Written(What);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            status.WriteFailed(What, e);
-        }
+            if (written) _written = bytes;
+        });
     }
 
     /// <summary>Forgets the instance and deletes the file and its backup.</summary>
     public static void Delete()
     {
+        // A write still on its way would bring the file back.
+        World.Current.Saves.Flush();
         _instance = null;
+        _written = null;
         DataHelper.Delete(FileName);
         World.Current.SaveStatus.Unblock(What);
     }

@@ -1,4 +1,3 @@
-using Game;
 using Tiptoe.Engine;
 
 namespace DAdaduvuvi;
@@ -26,12 +25,7 @@ public abstract class SingletonAsset<T> where T : SingletonAsset<T>
     {
         get
         {
-            if (_instance is null)
-            {
-                var resources = World.Current.Resources;
-                resources.AddConfigTypes(GameConfigTypes.Instance);
-                _instance = resources.Load<T>(ResourcePath);
-            }
+            _instance ??= World.Current.Resources.Load<T>(ResourcePath);
             return _instance;
         }
     }

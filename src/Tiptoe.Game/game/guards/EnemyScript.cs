@@ -40,7 +40,8 @@ public sealed class EnemyScript : CacheBehaviour
     // A new run (a new host) starts counting at 0 again.
     static EnemyScript() => StaticState.RegisterReset(static () => Order = 0);
 
-    private static readonly Color CalmCone = new(1f, 0.96f, 0.72f, 0.32f);
+    // A saturated yellow, dense enough to read on pale and dark floors alike.
+    private static readonly Color CalmCone = new(1f, 0.9f, 0.2f, 0.5f);
     private static readonly Color WaryCone = new(1f, 0.62f, 0.18f, 0.4f);
     private static readonly Color AlarmCone = new(1f, 0.2f, 0.12f, 0.45f);
 

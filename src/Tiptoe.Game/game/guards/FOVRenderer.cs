@@ -62,6 +62,24 @@ public sealed class FOVRenderer : CacheBehaviour
     private float _maskCutawayDst = 0.1f;
     private Mesh? viewMesh;
 
+    // What the last outline was cast from; while all of it stays the same, so does the outline.
+    private bool _built;
+    private Matrix4x4 _builtPlacement;
+    private Vector3 _builtEye;
+    private (float Radius, float Angle, float Resolution, int Iterations, float Threshold, float Cutaway, int Mask) _builtSettings;
+    private PhysicsWorld? _builtPhysics;
+    private int _builtObstacles;
+    private bool _builtHitTriggers;
+
+    // The colliders this cast's rays can meet, listed once per cast.
+    private readonly RayFan _fan = new();
+    private bool _fanBegun;
+
+    private float[] _turnSin = [];
+    private float[] _turnCos = [];
+    private int _turnSteps = -1;
+    private float _turnStepAngle = float.NaN;
+
     private Vector3[] _points = [];
     private int _pointCount;
     private Vector3[] _vertices = [];
@@ -161,7 +179,35 @@ public sealed class FOVRenderer : CacheBehaviour
         viewMesh.Clear();
     }
 
-    protected override void LateUpdate() => DrawFieldOfView();
+    /// <summary>
+    /// Recasts the cone after every frame in which anything it depends on changed: this entity's placement, the eye's
+    /// position, the cone's settings, or a collider on the obstacle layers (see <see cref="PhysicsWorld.LayerVersion"/>).
+    /// A guard standing still among still walls keeps last frame's outline and mesh.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (!OutlineStillHolds()) DrawFieldOfView();
+    }
+
+    private bool OutlineStillHolds()
+    {
+        var physics = Physics.World;
+        var placement = CacheTransform.LocalToWorldMatrix;
+        var eye = _eye is null ? placement.Translation : _eye.Position;
+        var settings = (_viewRadius, _viewAngle, _meshResolution, _edgeResolveIterations, _edgeDstThreshold, _maskCutawayDst, _lmObstacle);
+        var obstacles = physics.LayerVersion(_lmObstacle);
+        var hitTriggers = physics.QueriesHitTriggers;
+        var holds = _built && placement == _builtPlacement && eye == _builtEye && settings == _builtSettings
+            && ReferenceEquals(physics, _builtPhysics) && obstacles == _builtObstacles && hitTriggers == _builtHitTriggers;
+        _built = true;
+        _builtPlacement = placement;
+        _builtEye = eye;
+        _builtSettings = settings;
+        _builtPhysics = physics;
+        _builtObstacles = obstacles;
+        _builtHitTriggers = hitTriggers;
+        return holds;
+    }
 
     /// <summary>The ray count across the cone, less one: the angle times the resolution, halves rounded to even.</summary>
     public int StepCount => (int)MathF.Round(_viewAngle * _meshResolution, MidpointRounding.ToEven);
@@ -175,23 +221,37 @@ public sealed class FOVRenderer : CacheBehaviour
         _pointCount = 0;
 
         var yaw = CacheTransform.EulerAngles.Y;
-        var previous = default(ViewCastInfo);
-        for (var i = 0; i <= steps; i++)
+        var physics = Physics.World;
+        physics.BeginFan(_fan, _eye is null ? CacheTransform.Position : _eye.Position, _viewRadius, _lmObstacle, QueryTriggers.UseGlobal);
+        _fanBegun = true;
+        try
         {
-            var angle = yaw - _viewAngle / 2f + stepAngle * i;
-            var cast = ViewCast(angle);
-            if (i > 0)
+            EnsureStepTurns(steps, stepAngle);
+            var first = (yaw - _viewAngle / 2f) * DegToRad;
+            var (firstSin, firstCos) = (MathF.Sin(first), MathF.Cos(first));
+            var previous = default(ViewCastInfo);
+            for (var i = 0; i <= steps; i++)
             {
-                var distanceApart = MathF.Abs(previous.dst - cast.dst) > _edgeDstThreshold;
-                if (previous.hit != cast.hit || (previous.hit && cast.hit && distanceApart))
+                var angle = yaw - _viewAngle / 2f + stepAngle * i;
+                var (turnSin, turnCos) = (_turnSin[i], _turnCos[i]);
+                var cast = Cast(angle, new Vector3(firstSin * turnCos + firstCos * turnSin, 0f, firstCos * turnCos - firstSin * turnSin));
+                if (i > 0)
                 {
-                    var edge = FindEdge(previous, cast);
-                    if (!IsZero(edge.pointA)) _points[_pointCount++] = edge.pointA;
-                    if (!IsZero(edge.pointB)) _points[_pointCount++] = edge.pointB;
+                    var distanceApart = MathF.Abs(previous.dst - cast.dst) > _edgeDstThreshold;
+                    if (previous.hit != cast.hit || (previous.hit && cast.hit && distanceApart))
+                    {
+                        var edge = FindEdge(previous, cast);
+                        if (!IsZero(edge.pointA)) _points[_pointCount++] = edge.pointA;
+                        if (!IsZero(edge.pointB)) _points[_pointCount++] = edge.pointB;
+                    }
                 }
+                _points[_pointCount++] = cast.point;
+                previous = cast;
             }
-            _points[_pointCount++] = cast.point;
-            previous = cast;
+        }
+        finally
+        {
+            _fanBegun = false;
         }
 
         var n = _pointCount;
@@ -222,13 +282,40 @@ public sealed class FOVRenderer : CacheBehaviour
     public ViewCastInfo ViewCast(float globalAngle)
     {
         var h = globalAngle * DegToRad;
-        var dir = new Vector3(MathF.Sin(h), 0f, MathF.Cos(h));
+        return Cast(globalAngle, new Vector3(MathF.Sin(h), 0f, MathF.Cos(h)));
+    }
+
+    private ViewCastInfo Cast(float globalAngle, Vector3 dir)
+    {
         var floor = CacheTransform.Position;
         var origin = _eye is null ? floor : _eye.Position;
         var drop = new Vector3(0f, floor.Y - origin.Y, 0f);
-        if (Physics.Raycast(origin, dir, out var hit, _viewRadius, _lmObstacle))
+        var hitSomething = _fanBegun
+            ? Physics.World.Raycast(_fan, dir, out var hit)
+            : Physics.Raycast(origin, dir, out hit, _viewRadius, _lmObstacle);
+        if (hitSomething)
             return new ViewCastInfo(true, hit.Point + drop, hit.Distance, globalAngle);
         return new ViewCastInfo(false, origin + dir * _viewRadius + drop, _viewRadius, globalAngle);
+    }
+
+    // The rays' turns from the cone's first edge, as sine and cosine, for the step count and angle they were made for:
+    // a ray's heading is then the first edge's turned by its own, without a sine and a cosine per ray.
+    private void EnsureStepTurns(int steps, float stepAngle)
+    {
+        if (_turnSteps == steps && _turnStepAngle == stepAngle) return;
+        if (_turnSin.Length < steps + 1)
+        {
+            _turnSin = new float[steps + 1];
+            _turnCos = new float[steps + 1];
+        }
+        for (var i = 0; i <= steps; i++)
+        {
+            var turn = stepAngle * i * DegToRad;
+            _turnSin[i] = MathF.Sin(turn);
+            _turnCos[i] = MathF.Cos(turn);
+        }
+        _turnSteps = steps;
+        _turnStepAngle = stepAngle;
     }
 
     /// <summary>Bisects between two disagreeing rays; each ray is compared with <paramref name="minViewCast"/>.</summary>

@@ -30,7 +30,7 @@ public static class LevelBuilder
         var layout = root.AddComponent<LevelLayout>();
         layout.File = file;
         layout.LevelName = name;
-        var look = new LevelLook();
+        var look = new LevelLook(file.Palette);
 
         var floors = root.CreateChild(FloorsName);
         for (var i = 0; i < file.Floors.Count; i++)

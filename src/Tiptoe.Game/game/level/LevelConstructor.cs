@@ -14,6 +14,6 @@ public sealed class LevelConstructor : Component
     {
         var levels = TemplateFactory.ObjLevels;
         if (levels.Count == 0) throw new InvalidOperationException("TemplateFactory lists no level template.");
-        Level = Instantiate(levels.GetLoop(DataMain.LevelIndex));
+        Level = Instantiate(LevelStart.Override(DataMain.LevelIndex) ?? levels.GetLoop(DataMain.LevelIndex));
     }
 }

@@ -6,17 +6,23 @@ namespace Game;
 
 /// <summary>
 /// How the pieces of a level are drawn: one unit box whose base sits at its entity's position (so a piece's scale is its
-/// size), and one material per kind of piece, made for each built level.
+/// size), and one material per kind of piece in the colours of the level's palette, made for each built level.
 /// </summary>
 public sealed class LevelLook
 {
     private static readonly Lazy<Mesh> SharedBaseBox = new(CreateBaseBox);
 
     public LevelLook()
+        : this(LevelPalette.Cottage)
     {
-        Floor = new Material("LevelFloor") { Color = new Color(0.80f, 0.74f, 0.62f) };
-        Wall = new Material("LevelWall") { Color = new Color(0.93f, 0.91f, 0.86f) };
-        Obstacle = new Material("LevelObstacle") { Color = new Color(0.56f, 0.41f, 0.29f) };
+    }
+
+    public LevelLook(LevelPalette palette)
+    {
+        ArgumentNullException.ThrowIfNull(palette);
+        Floor = new Material("LevelFloor") { Color = palette.Floor };
+        Wall = new Material("LevelWall") { Color = palette.Wall };
+        Obstacle = new Material("LevelObstacle") { Color = palette.Obstacle };
     }
 
     /// <summary>A unit box from y = 0 to y = 1, centred on x and z.</summary>

@@ -16,7 +16,8 @@ public static class WinPayout
 {
     /// <summary>
     /// Pays the win of the level at <paramref name="levelIndex"/> (unless the profile has paid it already) and
-    /// advances the progress past it; both are on disk when this returns. Returns whether gold was paid.
+    /// advances the progress past it; both are saved when this returns, the profile first (written in place, both are
+    /// on disk; written in the background, they reach the disk in that order). Returns whether gold was paid.
     /// </summary>
     public static bool Pay(int levelIndex, BigNumber gold)
     {

@@ -41,6 +41,13 @@ public sealed class PlayerProfile
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
     public int m_NextUnpaidLevel;
 
+    /// <summary>The best winning time of each level, by level index, in hundredths of a second; 0 where the level has
+    /// not been won. Written only once a level has a time, so a profile without times reads as before; saves from
+    /// before it have no such key and load with no times.</summary>
+    [JsonPropertyOrder(20)]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public List<int>? m_BestTimes;
+
     public BigNumber GetGold() => m_Gold;
 
     public bool IsEnoughGold(BigNumber amount) => m_Gold >= amount;
@@ -224,6 +231,26 @@ public sealed class PlayerProfile
                 ?? throw new FormatException($"The profile's \"m_CharacterData\" entry {i} is null.");
             record.Load();
         }
+    }
+
+    /// <summary>The best winning time of the level at <paramref name="levelIndex"/> in seconds, or null when it has
+    /// not been won.</summary>
+    public float? GetBestTime(int levelIndex) =>
+        m_BestTimes is { } times && levelIndex >= 0 && levelIndex < times.Count && times[levelIndex] > 0 ? times[levelIndex] / 100f : null;
+
+    /// <summary>Keeps <paramref name="seconds"/> as the best time of the level when it beats the one kept, and saves;
+    /// returns whether it did.</summary>
+    public bool RecordTime(int levelIndex, float seconds)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(levelIndex);
+        var hundredths = Math.Max(1, (int)MathF.Round(seconds * 100f));
+        m_BestTimes ??= new List<int>();
+        while (m_BestTimes.Count <= levelIndex) m_BestTimes.Add(0);
+        var kept = m_BestTimes[levelIndex];
+        if (kept > 0 && kept <= hundredths) return false;
+        m_BestTimes[levelIndex] = hundredths;
+        SaveDataToLocal();
+        return true;
     }
 
     public void SaveDataToLocal() => ProfileManager.Instance.SaveDataText(ObjectToJsonString());

@@ -45,7 +45,7 @@ public static class GuardTemplates
     private static readonly Lazy<Material> ConeMaterial = new(() => new Material("ViewCone")
     {
         BlendMode = BlendMode.Transparent,
-        Color = new Color(1f, 0.96f, 0.72f, 0.32f),
+        Color = new Color(1f, 0.9f, 0.2f, 0.5f),
     });
     private static readonly Lazy<(Material Badge, Material Torch, Material Lamp)> Props = new(() => (
         new Material("GuardBadge") { Color = Color.FromHex("#E8C547") },

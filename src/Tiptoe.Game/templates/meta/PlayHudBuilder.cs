@@ -7,7 +7,8 @@ using Tiptoe.Engine;
 namespace Game;
 
 /// <summary>The meta widgets of the play scene's canvas: the gold label at the top left, the skip-level button at
-/// the top right, the outfit button under it and, until the hero first moves, the start screen's buttons below.</summary>
+/// the top right, the outfit button under it and, until the hero first moves, the start screen's buttons below
+/// (settings, quit and the level select).</summary>
 public static class PlayHudBuilder
 {
     public const string SkipLabel = "Skip level";
@@ -16,11 +17,14 @@ public static class PlayHudBuilder
     public const string SettingsLabel = "Settings";
     public const string SettingsButtonName = "btn_Settings";
     public const string QuitButtonName = "btn_Quit";
+    public const string LevelsLabel = "Levels";
+    public const string LevelsButtonName = "btn_Levels";
 
     private static readonly Color GoldColor = new(1f, 0.84f, 0.25f, 1f);
     private static readonly Color ButtonColor = new(0.2f, 0.55f, 0.95f, 1f);
     private static readonly Color OutfitColor = new(0.75f, 0.32f, 0.8f, 1f);
     private static readonly Color QuitColor = new(0.45f, 0.47f, 0.52f, 1f);
+    private static readonly Color LevelsColor = new(0.36f, 0.74f, 0.38f, 1f);
 
     public static (Text Gold, Button SkipLevel, Button Outfit) Build(Transform canvas)
     {
@@ -47,6 +51,9 @@ public static class PlayHudBuilder
         var quit = LabelledButton(panel, QuitButtonName, QuitLabel, QuitColor, new Vector2(-40f, -370f));
         quit.Entity.AddComponent<ButtonQuit>();
         startScreen.m_Buttons.Add(quit.Entity);
+        var levels = LabelledButton(panel, LevelsButtonName, LevelsLabel, LevelsColor, new Vector2(-40f, -480f));
+        levels.Entity.AddComponent<ButtonLevelSelect>();
+        startScreen.m_Buttons.Add(levels.Entity);
         // None of these buttons acts once the level has ended.
         panel.AddComponent<EndSceneInputLock>();
         return (goldText, skip, outfit);

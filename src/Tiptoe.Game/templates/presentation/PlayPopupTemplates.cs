@@ -7,7 +7,7 @@ namespace Game;
 
 /// <summary>
 /// The play scene's popups: the win and lose screens (whose one button reloads the play scene behind the scene cover,
-/// and which the back key cannot dismiss), the pause menu (the restart key restarts from it and from the lose screen), the tutorial picture and the rating prompt.
+/// and which the back key cannot dismiss), the pause menu (the restart key restarts from it and from the lose screen), the tutorial picture, the rating prompt and the level select.
 /// </summary>
 public static class PlayPopupTemplates
 {
@@ -16,6 +16,7 @@ public static class PlayPopupTemplates
     public const string PauseName = "PopupPause";
     public const string TutorialName = "PopupTutorial";
     public const string RatingName = "PopupRating";
+    public const string LevelSelectName = "PopupLevelSelect";
 
     public const string NextButtonName = "btn_Next";
     public const string RetryButtonName = "btn_Retry";
@@ -25,6 +26,12 @@ public static class PlayPopupTemplates
     public const string OkButtonName = "btn_Ok";
     public const string RateButtonName = "btn_Rate";
     public const string LaterButtonName = "btn_Later";
+    public const string LevelButtonPrefix = "btn_Level";
+    public const string LevelTimeName = "txt_Time";
+
+    private const int LevelColumns = 6;
+    private static readonly Vector2 LevelCell = new(150f, 120f);
+    private static readonly Lazy<ObjectTemplate> SharedLevelSelect = new(CreateLevelSelect);
 
     private static readonly Color StarGold = new(1f, 0.8f, 0.2f, 1f);
     private static readonly Color StarShadow = new(0.7f, 0.5f, 0.1f, 1f);
@@ -97,6 +104,34 @@ public static class PlayPopupTemplates
         var later = PopupFrames.LabelledButton(panel, LaterButtonName, "LATER", PopupFrames.BlueButton, new Vector2(-150f, -190f), new Vector2(260f, 100f));
         later.AddComponent<ButtonClosePopup>();
         later.GetComponent<Button>()!.NavigationDefault = true;
+        root.AddComponent<PopupBehaviour>();
+    });
+
+    /// <summary>The level select: one numbered button per level of the campaign, six to a row, each with its best time
+    /// under its number; built for the levels listed when it opens.</summary>
+    public static ObjectTemplate LevelSelect => SharedLevelSelect.Value;
+
+    private static ObjectTemplate CreateLevelSelect() => new(LevelSelectName, root =>
+    {
+        var count = TemplateFactory.ObjLevels.Count;
+        var rows = (count + LevelColumns - 1) / LevelColumns;
+        var size = new Vector2(LevelColumns * LevelCell.X + 120f, rows * LevelCell.Y + 220f);
+        var panel = PopupFrames.Frame(root, size, "LEVELS");
+        var grid = panel.AddComponent<LevelSelectUI>();
+        var top = size.Y * 0.5f - 170f;
+        for (var i = 0; i < count; i++)
+        {
+            var column = i % LevelColumns;
+            var row = i / LevelColumns;
+            var centre = new Vector2((column - (LevelColumns - 1) * 0.5f) * LevelCell.X, top - row * LevelCell.Y);
+            var button = PopupFrames.LabelledButton(panel, LevelButtonPrefix + (i + 1).ToString("00", System.Globalization.CultureInfo.InvariantCulture),
+                (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), PopupFrames.BlueButton, centre + new Vector2(0f, 14f), new Vector2(120f, 70f));
+            var select = button.AddComponent<ButtonSelectLevel>();
+            select.LevelIndex = i;
+            var time = PopupFrames.Label(button, LevelTimeName, "", new Vector2(0f, -52f), new Vector2(150f, 34f), 26f, PopupFrames.InkColor);
+            time.OutlineWidth = 0f;
+            grid.Add(select, time);
+        }
         root.AddComponent<PopupBehaviour>();
     });
 

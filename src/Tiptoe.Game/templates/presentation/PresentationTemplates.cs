@@ -25,5 +25,6 @@ public static class PresentationTemplates
         resources.RegisterTemplate(DAdaduvuvi.PopupTemplates.Message());
         resources.RegisterTemplate(Plane);
         HudPictures.Register(resources);
+        TutorialPictures.Register(resources);
     }
 }

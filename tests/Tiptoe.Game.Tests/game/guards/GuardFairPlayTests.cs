@@ -130,7 +130,7 @@ public class GuardFairPlayTests
         host.Boot(world =>
         {
             GameSetup.Configure(world);
-            DataMain.LevelIndex = 3;
+            DataMain.LevelIndex = 16;
         });
         host.Step(3);
         var guards = new List<EnemyScript>();

@@ -4,18 +4,24 @@ using Game;
 using Tiptoe.Engine;
 using Tiptoe.Engine.Hosting;
 
+using Tiptoe.Game.Tests.Level;
+
 namespace Tiptoe.Game.Tests.game.guards;
 
-/// <summary>Level one played end to end with the pointer: the hero walks into the study and the patrol catches it.</summary>
+/// <summary>The cottage played end to end with the pointer: the hero walks into the study and the patrol catches it.</summary>
 public class SteeredCaptureTests
 {
     private const float CentreX = 640f, CentreY = 360f;
 
     [Fact]
-    public void On_level_one_a_hero_steered_north_into_the_study_is_seen_and_captured_by_the_patrol()
+    public void In_the_cottage_a_hero_steered_north_into_the_study_is_seen_and_captured_by_the_patrol()
     {
         using var host = new HeadlessHost();
-        host.Boot(GameSetup.Configure);
+        host.Boot(world =>
+        {
+            GameSetup.Configure(world);
+            CottageLevel.Select();
+        });
         host.Step(2);
         var ends = new List<bool>();
         Messenger.AddListener(GameEvent.Game_End, (bool win) => ends.Add(win));

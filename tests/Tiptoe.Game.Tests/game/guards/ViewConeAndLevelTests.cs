@@ -5,6 +5,8 @@ using Tiptoe.Engine;
 using Tiptoe.Engine.Hosting;
 using Tiptoe.Tests;
 
+using Tiptoe.Game.Tests.Level;
+
 namespace Tiptoe.Game.Tests.game.guards;
 
 public class ViewConeAndLevelTests
@@ -55,10 +57,14 @@ public class ViewConeAndLevelTests
     }
 
     [Fact]
-    public void On_level_one_the_patrol_walks_its_route_and_a_hero_in_its_cone_is_captured()
+    public void In_the_cottage_the_patrol_walks_its_route_and_a_hero_in_its_cone_is_captured()
     {
         using var host = new HeadlessHost(new HeadlessOptions { Dpi = 100f });
-        host.Boot(GameSetup.Configure);
+        host.Boot(world =>
+        {
+            GameSetup.Configure(world);
+            CottageLevel.Select();
+        });
         var ends = new List<bool>();
         host.Step(2);
         Messenger.AddListener(GameEvent.Game_End, (bool win) => ends.Add(win));

@@ -71,13 +71,10 @@ public class ViewConeSightTests
         Assert.True(DrawnReach(cone, GuardFixture.Ground(2.5f, 3f)) > 3.9f);
     }
 
+    public static TheoryData<int> ShippedLevelIndexes => new(Enumerable.Range(0, 30));
+
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
+    [MemberData(nameof(ShippedLevelIndexes))]
     public void On_every_shipped_level_a_spot_behind_any_obstacle_is_seen_exactly_when_the_drawn_cone_reaches_it(int levelIndex)
     {
         using var host = new HeadlessHost();

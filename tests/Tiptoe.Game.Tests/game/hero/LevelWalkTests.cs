@@ -4,15 +4,21 @@ using Tiptoe.Engine;
 using Tiptoe.Engine.Hosting;
 using Tiptoe.Engine.Navigation;
 
+using Tiptoe.Game.Tests.Level;
+
 namespace Tiptoe.Game.Tests.game.hero;
 
 public class LevelWalkTests
 {
     [Fact]
-    public void On_level_one_a_steered_hero_reaches_the_study_behind_the_wall_without_leaving_the_floor()
+    public void In_the_cottage_a_steered_hero_reaches_the_study_behind_the_wall_without_leaving_the_floor()
     {
         using var host = new HeadlessHost(new HeadlessOptions { Dpi = 100f });
-        host.Boot(GameSetup.Configure);
+        host.Boot(world =>
+        {
+            GameSetup.Configure(world);
+            CottageLevel.Select();
+        });
         host.Step(2);
         var hero = PlayerScript.Instance!;
         Assert.Equal(TemplateManager.HeroSpawnPosition, hero.Transform.Position);

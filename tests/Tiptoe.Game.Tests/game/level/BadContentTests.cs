@@ -57,7 +57,7 @@ public sealed class BadContentTests : IDisposable
 
         Assert.Null(Run(log));
 
-        Assert.Equal(["Level01", "Level02", "Level04", "Level05", "Level06"], TemplateFactory.ObjLevels.Select(level => level.Name));
+        Assert.Equal(Enumerable.Range(1, 30).Where(n => n != 3).Select(n => $"Level{n:00}"), TemplateFactory.ObjLevels.Select(level => level.Name));
         Assert.Contains(log.Lines, line => line.Level == LogLevel.Error && line.Text.Contains("content/levels/Level03.json", StringComparison.Ordinal));
         Assert.Equal("Level01", EngineObject.FindComponent<LevelConstructor>()!.Level!.Name);
         Assert.False(_host!.World.QuitRequested);

@@ -28,13 +28,17 @@ public sealed class ConfigurationAssetTests : IDisposable
         Assert.Equal(EmoteSprites.SuspectName, SpriteFactory.EmoteSuspect!.Name);
         Assert.Equal(EmoteSprites.DetectedName, SpriteFactory.EmoteDetected!.Name);
 
-        // The shipped tutorial names its picture: the configuration reads before the HUD pictures are registered and
-        // finds the picture once they are.
-        var tutorial = Assert.Single(GameConfig.TutorialConfigs!);
-        Assert.Equal(1, tutorial.LevelIndex);
-        Assert.Equal(HudPictures.TutorialBushName, tutorial.SprMainName);
+        // The shipped tutorials name their pictures: the configuration reads before the HUD pictures are registered and
+        // finds each picture once they are. The bush level is the fourth; every level teaching an idea has its own picture.
+        var tutorials = GameConfig.TutorialConfigs!;
+        var tutorial = Assert.Single(tutorials, t => t.SprMainName == HudPictures.TutorialBushName);
+        Assert.Equal(3, tutorial.LevelIndex);
         HudPictures.Register(host.World.Resources);
+        TutorialPictures.Register(host.World.Resources);
         Assert.Same(HudPictures.TutorialBush, tutorial.SprMain);
+        Assert.Equal(Enumerable.Range(1, 10), tutorials.Select(t => t.LevelIndex));
+        Assert.All(tutorials, t => Assert.NotNull(t.SprMain));
+        Assert.Equal(tutorials.Count, tutorials.Select(t => t.SprMain).Distinct().Count());
     }
 
     [Fact]

@@ -11,11 +11,7 @@ public sealed class LevelFileTests : IDisposable
     private readonly TestContent _content = new();
     private readonly HeadlessHost _host;
 
-    public LevelFileTests()
-    {
-        _host = new HeadlessHost(new HeadlessOptions { ContentRoot = _content.Root });
-        _host.World.Resources.AddConfigTypes(GameConfigTypes.Instance);
-    }
+    public LevelFileTests() => _host = new HeadlessHost(new HeadlessOptions { ContentRoot = _content.Root });
 
     public void Dispose()
     {
@@ -78,6 +74,9 @@ public sealed class LevelFileTests : IDisposable
         { "\"from\": [-5, 5], \"to\": [5, 5]", "\"from\": [-5, 0], \"to\": [5, 0]", "walls", "hero's start" },
         { "\"stopDuration\": 1", "\"stopTime\": 1", "guards[0].patrolNodes[0].stopTime", "" },
         { "\"name\": \"Room\"", "\"name\": 5", "floors[0].name", "" },
+        { "\"floors\": [", "\"palette\": \"Disco\", \"floors\": [", "palette", "unknown palette \"Disco\" (use Cottage, " },
+        { "\"floors\": [", "\"title\": \" \", \"floors\": [", "title", "blank" },
+        { "\"floors\": [", "\"idea\": \"\", \"floors\": [", "idea", "blank" },
     };
 
     [Theory]
@@ -91,6 +90,21 @@ public sealed class LevelFileTests : IDisposable
         Assert.Equal(field, error.Field);
         Assert.Contains(problem, error.Problem);
         Assert.StartsWith($"{error.File}: {field}: ", error.Message);
+    }
+
+    [Fact]
+    public void A_named_palette_colours_the_built_floors_walls_and_furniture()
+    {
+        var level = Read(Valid.Replace("\"floors\": [", "\"title\": \"Test\", \"idea\": \"Walls\", \"palette\": \"Night\", \"floors\": ["));
+        var root = EngineObject.Instantiate(LevelTemplates.Register(_host.World.Resources, "Test", level));
+        var night = LevelPalette.Find("Night")!;
+
+        Assert.Equal("Test", level.Title);
+        Assert.Equal("Walls", level.Idea);
+        Assert.Equal(night.Floor, root.Transform.Find(LevelBuilder.FloorsName)!.GetChild(0).Entity.GetComponent<MeshRenderer>()!.SharedMaterial!.Color);
+        Assert.Equal(night.Wall, root.Transform.Find(LevelBuilder.WallsName)!.GetChild(0).Entity.GetComponent<MeshRenderer>()!.SharedMaterial!.Color);
+        Assert.Equal(night.Obstacle, root.Transform.Find(LevelBuilder.ObstaclesName)!.GetChild(0).Entity.GetComponent<MeshRenderer>()!.SharedMaterial!.Color);
+        Assert.Same(LevelPalette.Cottage, Read(Valid).Palette);
     }
 
     [Fact]

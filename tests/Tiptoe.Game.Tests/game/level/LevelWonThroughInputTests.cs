@@ -33,22 +33,23 @@ public sealed class LevelWonThroughInputTests : IDisposable
 
     private static string LevelName() => PlaySceneFixture.Find<LevelConstructor>().Level!.Name;
 
-    // Level01 cycles back at index 6 (six levels): a returning player's second round pays by the index, not the
-    // level, and the highest level reached stops at the last one.
+    // The cottage (the fourth level) comes back at index 33 (thirty levels): a returning player's second round pays by
+    // the index, not the level, and the highest level reached stops at the last one.
     [Theory]
-    [InlineData(0, 0, "50", 1, 1)]
-    [InlineData(6, 5, "200", 7, 5)]
-    public void Level_one_won_by_dragging_pays_its_gold_and_the_progress_outlives_a_restart(
+    [InlineData(CottageLevel.Index, CottageLevel.Index, "125", 4, 4)]
+    [InlineData(33, 29, "875", 34, 29)]
+    public void The_cottage_won_by_dragging_pays_its_gold_and_the_progress_outlives_a_restart(
         int levelIndex, int levelMax, string gold, int nextIndex, int nextMax)
     {
         var ends = new List<bool>();
         using (var host = Start(() =>
         {
+            CottageLevel.Select();
             DataMain.LevelIndex = levelIndex;
             DataMain.LevelMax = levelMax;
         }))
         {
-            Assert.Equal("Level01", LevelName());
+            Assert.Equal("Level04", LevelName());
             Messenger.AddListener<bool>(GameEvent.Game_End, ends.Add);
 
             // Press mid-screen and drag equally right and up the screen: the hero runs along +z, through the hall and
@@ -72,7 +73,7 @@ public sealed class LevelWonThroughInputTests : IDisposable
             Assert.StartsWith(PlayPopupTemplates.WinName, popup.Name);
             host.StepSeconds(0.6f);
             PlaySceneFixture.Click(host, PlaySceneFixture.Child(popup, "Panel/" + PlayPopupTemplates.NextButtonName));
-            Assert.True(host.StepUntil(() => !popup.IsAlive() && LevelName() == "Level02", 300), "the next level never loaded");
+            Assert.True(host.StepUntil(() => !popup.IsAlive() && LevelName() == "Level05", 300), "the next level never loaded");
             Assert.Equal([true], ends);
             Assert.Equal(gold, ProfileManager.GetGold());
 
@@ -83,7 +84,7 @@ public sealed class LevelWonThroughInputTests : IDisposable
         {
             Assert.Equal((nextIndex, nextMax), (DataMain.LevelIndex, DataMain.LevelMax));
             Assert.Equal(gold, ProfileManager.GetGold());
-            Assert.Equal("Level02", LevelName());
+            Assert.Equal("Level05", LevelName());
         }
     }
 }

@@ -1,7 +1,10 @@
+using System.Globalization;
 using System.Numerics;
 using DAdaduvuvi;
 using Game;
 using Tiptoe.Engine;
+
+using Tiptoe.Game.Tests.Level;
 
 namespace Tiptoe.Game.Tests.game.presentation;
 
@@ -122,7 +125,7 @@ public class EndGameHandlerTests
     [Fact]
     public void Walking_into_the_chest_wins_once_and_opens_the_win_popup()
     {
-        using var game = new PlaySceneFixture();
+        using var game = new PlaySceneFixture(configure: CottageLevel.Select);
         var ends = new List<bool>();
         Messenger.AddListener<bool>(GameEvent.Game_End, ends.Add);
 
@@ -137,8 +140,8 @@ public class EndGameHandlerTests
         game.Host.PointerUp(740, 460);
 
         Assert.Equal([true], ends);
-        Assert.Equal("50", ProfileManager.GetGold());
-        Assert.Equal(1, DataMain.LevelIndex);
+        Assert.Equal(EndGameHandler.WinGold(CottageLevel.Index).ToString(CultureInfo.InvariantCulture), ProfileManager.GetGold());
+        Assert.Equal(CottageLevel.Index + 1, DataMain.LevelIndex);
         Assert.StartsWith(PlayPopupTemplates.WinName, PlaySceneFixture.TopPopup!.Name);
     }
 }

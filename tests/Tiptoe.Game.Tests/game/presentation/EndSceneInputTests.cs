@@ -25,7 +25,11 @@ public class EndSceneInputTests
     [MemberData(nameof(Clicks))]
     public void A_HUD_button_acts_while_the_level_plays_and_does_nothing_once_it_has_ended(Widget widget, Moment moment)
     {
-        using var game = new PlaySceneFixture(2, () => PlaySceneFixture.UseRatingPage("https://example.org/tiptoe/rate"));
+        using var game = new PlaySceneFixture(2, () =>
+        {
+            PlaySceneFixture.UseRatingPage("https://example.org/tiptoe/rate");
+            GameConfig.TutorialConfigs!.Clear();
+        });
         var opened = new List<string>();
         UrlLauncher.Opener = opened.Add;
         var video = ((ScriptedAdService)Advertising.Current).Last(AdFormat.RewardedVideo)!;
@@ -59,8 +63,8 @@ public class EndSceneInputTests
     [Fact]
     public void The_buttons_take_input_again_once_the_next_level_has_loaded()
     {
-        // Level index 5 shows neither the tutorial nor the rating prompt.
-        using var game = new PlaySceneFixture(4);
+        // Level index 5 is not due for the rating prompt, and no tutorial is shown.
+        using var game = new PlaySceneFixture(4, () => GameConfig.TutorialConfigs!.Clear());
         Messenger.Broadcast(GameEvent.Player_GoalReached);
         game.Host.Step(game.Frame(4.5f));
         game.Click(PlaySceneFixture.Child(PlaySceneFixture.TopPopup!, "Panel/" + PlayPopupTemplates.NextButtonName));
@@ -76,7 +80,7 @@ public class EndSceneInputTests
     [Fact]
     public void A_level_lost_while_the_outfit_shop_is_open_closes_it_and_its_buttons_change_nothing()
     {
-        using var game = new PlaySceneFixture(2);
+        using var game = new PlaySceneFixture(2, () => GameConfig.TutorialConfigs!.Clear());
         ProfileManager.AddGold(1000);
         game.Click(WidgetEntity(Widget.Outfit));
         var shop = EngineObject.FindComponent<PopupOutfit>()!;

@@ -215,7 +215,8 @@ public class OverlayUITests
     [Fact]
     public void Skipping_a_level_directly_marks_the_skip_and_reloads_the_next_level()
     {
-        using var game = new PlaySceneFixture(1);
+        // Without tutorials, whose pictures would pause the next level a second in.
+        using var game = new PlaySceneFixture(1, () => GameConfig.TutorialConfigs!.Clear());
         var entity = new Entity("SkipLevel");
         entity.AddComponent<Button>();
         var skip = entity.AddComponent<ButtonSkipLevel>();

@@ -24,7 +24,11 @@ public class StartGameHandlerTests
     [Fact]
     public void The_tutorial_opens_on_its_level_one_second_in_and_pauses_the_game_until_it_closes()
     {
-        using var game = new PlaySceneFixture(levelIndex: 1, () => GameConfig.TutorialConfigs!.Add(new TutorialConfig(1, HudPictures.TutorialBush)));
+        using var game = new PlaySceneFixture(levelIndex: 1, () =>
+        {
+            GameConfig.TutorialConfigs!.Clear();
+            GameConfig.TutorialConfigs.Add(new TutorialConfig(1, HudPictures.TutorialBush));
+        });
         var hero = PlayerScript.Instance!;
         game.Host.Step(game.Frame(1f) - 6);
         Assert.Null(PlaySceneFixture.TopPopup);
@@ -51,9 +55,9 @@ public class StartGameHandlerTests
     }
 
     [Fact]
-    public void The_shipped_second_level_shows_the_bush_tutorial_which_the_back_key_closes()
+    public void The_shipped_bush_level_shows_the_bush_tutorial_which_the_back_key_closes()
     {
-        using var game = new PlaySceneFixture(levelIndex: 1);
+        using var game = new PlaySceneFixture(levelIndex: 3);
         game.Host.Step(game.Frame(1f) + 2);
         var popup = PlaySceneFixture.TopPopup!;
         Assert.StartsWith(PlayPopupTemplates.TutorialName, popup.Name);
@@ -106,7 +110,11 @@ public class StartGameHandlerTests
     [InlineData(4, false, false)]
     public void The_rating_popup_follows_the_schedule_unless_the_game_was_rated(int levelIndex, bool rated, bool shown)
     {
-        using var game = new PlaySceneFixture(levelIndex, () => DataMain.RateGame = rated);
+        using var game = new PlaySceneFixture(levelIndex, () =>
+        {
+            DataMain.RateGame = rated;
+            GameConfig.TutorialConfigs!.Clear();
+        });
         game.Host.Step(game.Frame(1.2f));
 
         var popup = PlaySceneFixture.TopPopup;
@@ -119,7 +127,11 @@ public class StartGameHandlerTests
     public void The_rating_popups_rate_button_opens_the_configured_rating_page_and_closes_it()
     {
         var opened = new List<string>();
-        using var game = new PlaySceneFixture(3, () => PlaySceneFixture.UseRatingPage("https://example.org/tiptoe/rate"));
+        using var game = new PlaySceneFixture(3, () =>
+        {
+            PlaySceneFixture.UseRatingPage("https://example.org/tiptoe/rate");
+            GameConfig.TutorialConfigs!.Clear();
+        });
         UrlLauncher.Opener = opened.Add;
         game.Host.Step(game.Frame(1.6f));
         var popup = PlaySceneFixture.TopPopup!;
@@ -137,7 +149,11 @@ public class StartGameHandlerTests
     public void With_no_rating_page_the_rate_button_opens_nothing_and_a_notice_thanks_the_player_while_the_game_waits()
     {
         var opened = new List<string>();
-        using var game = new PlaySceneFixture(3, () => PlaySceneFixture.UseRatingPage(null));
+        using var game = new PlaySceneFixture(3, () =>
+        {
+            PlaySceneFixture.UseRatingPage(null);
+            GameConfig.TutorialConfigs!.Clear();
+        });
         UrlLauncher.Opener = opened.Add;
         game.Host.Step(game.Frame(1.6f));
         var prompt = PlaySceneFixture.TopPopup!;

@@ -2,15 +2,21 @@ using DAdaduvuvi;
 using Game;
 using Tiptoe.Engine.Hosting;
 
+using Tiptoe.Game.Tests.Level;
+
 namespace Tiptoe.Game.Tests.game.props;
 
 public class ChestGoalEndToEndTests
 {
     [Fact]
-    public void On_level_one_the_hero_steered_north_into_the_chest_wins_the_level_once()
+    public void In_the_cottage_the_hero_steered_north_into_the_chest_wins_the_level_once()
     {
         using var host = new HeadlessHost(new HeadlessOptions { Dpi = 100f });
-        host.Boot(GameSetup.Configure);
+        host.Boot(world =>
+        {
+            GameSetup.Configure(world);
+            CottageLevel.Select();
+        });
         host.Step(2);
         var ends = new List<bool>();
         Messenger.AddListener<bool>(GameEvent.Game_End, ends.Add);

@@ -6,13 +6,17 @@ using Tiptoe.Engine.Hosting;
 namespace DAdaduvuvi;
 
 /// <summary>
-/// A scripted player for listening to a level's mix: on level one it waits a moment, then heads north to the chest,
+/// A scripted player for listening to a level's mix: on the cottage it waits a moment, then heads north to the chest,
 /// sneaking with a short drag on one try (unseen, it wins) and running with a long one on the next (the patrol sees,
-/// chases and catches it); after each end it presses the popup's button to play level one again. The same host seed
-/// gives the same walk, so a rendered mix can be compared with an earlier one.
+/// chases and catches it); after each end it presses the popup's button to play the cottage again, and it closes a
+/// tutorial or rating popup as soon as one opens. The same host seed gives the same walk, so a rendered mix can be
+/// compared with an earlier one.
 /// </summary>
 internal sealed class LevelWalk
 {
+    /// <summary>The level walked: the cottage, whose study patrol walks between the hall's corridor and the chest.</summary>
+    public const int LevelIndex = 3;
+
     private const float PressX = 640f, PressY = 360f;
 
     /// <summary>The tries in turn; each leg: from which second of the try, the drag offset in pixels (screen y up).</summary>
@@ -24,7 +28,8 @@ internal sealed class LevelWalk
 
     private readonly HeadlessHost _host;
     private PlayerScript? _hero;
-    private int _tryStartFrame;
+    // Game seconds into the current try: a paused game (a tutorial or the rating prompt up) does not count.
+    private float _tryTime;
     private int _try = -1;
     private int _leg = -1;
     private bool _pressed;
@@ -59,7 +64,7 @@ internal sealed class LevelWalk
             // A new try: the play scene has loaded again.
             _hero = hero;
             _try++;
-            _tryStartFrame = _frame;
+            _tryTime = 0f;
             _leg = -1;
             _popupSeenFrame = -1;
         }
@@ -71,15 +76,26 @@ internal sealed class LevelWalk
             if (_popupSeenFrame < 0) _popupSeenFrame = _frame;
             else if (_frame - _popupSeenFrame == Seconds(1.5f))
             {
-                // Level one again, won or lost, so the whole stretch is one level's sound.
-                DataMain.LevelIndex = 0;
+                // The cottage again, won or lost, so the whole stretch is one level's sound.
+                DataMain.LevelIndex = LevelIndex;
                 popupButton.Button.OnClick.Invoke();
             }
         }
+        else if (PopupBehaviour.PopupStack.Count > 0 && PopupBehaviour.PopupStack.Peek() is { } top && top.IsAlive()
+                 && top.GetComponentInChildren<ButtonClosePopup>() is { } close)
+        {
+            // A tutorial picture or the rating prompt: its close button is pressed half a second after it opens, and
+            // every half second after that until it has gone; then the walk takes up its current leg again.
+            Release();
+            _leg = -1;
+            if (_popupSeenFrame < 0) _popupSeenFrame = _frame;
+            else if ((_frame - _popupSeenFrame) % Seconds(0.5f) == 0) close.Button.OnClick.Invoke();
+        }
         else if (hero is not null && hero.CurrentState == PlayerScript.State.Normal)
         {
+            _popupSeenFrame = -1;
             var legs = Tries[_try % Tries.Length];
-            var into = (_frame - _tryStartFrame) * _host.FrameTime;
+            var into = _tryTime;
             var leg = _leg;
             while (leg + 1 < legs.Length && into >= legs[leg + 1].From) leg++;
             if (leg != _leg)
@@ -92,6 +108,7 @@ internal sealed class LevelWalk
         {
             Release();
         }
+        _tryTime += _host.FrameTime * Time.TimeScale;
         _frame++;
     }
 

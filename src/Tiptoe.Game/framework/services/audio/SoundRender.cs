@@ -10,7 +10,7 @@ namespace DAdaduvuvi;
 
 /// <summary>
 /// Renders the game's sound for listening and measuring: every sound entry played alone through the mixer at its
-/// volume, and a stretch of level one played by <see cref="LevelWalk"/>, each to a 16-bit stereo WAV file, with a table
+/// volume, and a stretch of the cottage (the fourth level) played by <see cref="LevelWalk"/>, each to a 16-bit stereo WAV file, with a table
 /// of their loudness, peaks and spectra. Nobody needs a sound card for it.
 /// </summary>
 public static class SoundRender
@@ -78,13 +78,17 @@ public static class SoundRender
     }
 
     /// <summary>
-    /// Plays level one from a fresh start for <paramref name="seconds"/> with the scripted walk, recording what the
+    /// Plays the cottage from a fresh start for <paramref name="seconds"/> with the scripted walk, recording what the
     /// mixer puts out; also counts how often each clip was started.
     /// </summary>
     public static (AudioClip Mix, MixFigures Figures) RecordLevel(double seconds = LevelMixSeconds)
     {
         using var host = new HeadlessHost();
-        host.Boot(GameSetup.Configure);
+        host.Boot(world =>
+        {
+            GameSetup.Configure(world);
+            DataMain.LevelIndex = LevelWalk.LevelIndex;
+        });
         var mixer = host.World.GetService<AudioMixer>();
         var recorder = new RecordingAudioOutput(seconds);
         mixer.Output = recorder;
@@ -164,7 +168,7 @@ public static class SoundRender
         }
         text.AppendLine();
         text.AppendLine(string.Create(c,
-            $"Level one, {mix.Seconds:0} s of scripted play: peak {mix.PeakDb:0.0} dBFS, {mix.ClippedSamples} clipped samples, integrated {mix.Loudness.Integrated:0.0} LUFS, short-term max {mix.Loudness.ShortTermMax:0.0} LUFS, momentary max {mix.Loudness.MomentaryMax:0.0} LUFS, limiter's lowest gain {GainDb(mix.LimiterLowestGain):0.0} dB."));
+            $"The cottage, {mix.Seconds:0} s of scripted play: peak {mix.PeakDb:0.0} dBFS, {mix.ClippedSamples} clipped samples, integrated {mix.Loudness.Integrated:0.0} LUFS, short-term max {mix.Loudness.ShortTermMax:0.0} LUFS, momentary max {mix.Loudness.MomentaryMax:0.0} LUFS, limiter's lowest gain {GainDb(mix.LimiterLowestGain):0.0} dB."));
         text.Append("Sounds started: ");
         for (var i = 0; i < mix.Starts.Count; i++)
         {

@@ -17,6 +17,9 @@ public sealed class LevelFile : IResourceLoaded
     /// <summary>How far the hero's start and each guard must stay from walls and obstacles.</summary>
     public const float CharacterClearance = 0.3f;
 
+    private string? _title;
+    private string? _idea;
+    private string? _palette;
     private List<LevelFloor> _floors = new();
     private List<LevelWall> _walls = new();
     private List<LevelObstacle> _obstacles = new();
@@ -27,6 +30,15 @@ public sealed class LevelFile : IResourceLoaded
     private List<LevelAlarmDoor> _alarmDoors = new();
     private List<LevelSwitchDoorPair> _switchDoors = new();
     private List<LevelJumpDoorPair> _jumpDoors = new();
+
+    /// <summary>The level's name as the level select shows it; null when the file gives none.</summary>
+    public string? Title => _title;
+
+    /// <summary>One line on what the level teaches or tests; null when the file gives none.</summary>
+    public string? Idea => _idea;
+
+    /// <summary>The colours of the level's setting; the cottage's when the file names none.</summary>
+    public LevelPalette Palette => LevelPalette.Find(_palette) ?? LevelPalette.Cottage;
 
     public List<LevelFloor> Floors => _floors;
 
@@ -72,6 +84,10 @@ public sealed class LevelFile : IResourceLoaded
     /// <summary>Checks the whole level; the first mistake throws <see cref="ResourceFormatException"/>.</summary>
     public void Validate()
     {
+        if (_title is not null && string.IsNullOrWhiteSpace(_title)) Fail("title", "must not be blank; leave it out or name the level");
+        if (_idea is not null && string.IsNullOrWhiteSpace(_idea)) Fail("idea", "must not be blank; leave it out or say what the level teaches");
+        if (_palette is not null && LevelPalette.Find(_palette) is null)
+            Fail("palette", $"unknown palette \"{_palette}\" (use {LevelPalette.Names()})");
         Require(_floors, "floors");
         if (_floors.Count == 0) Fail("floors", "a level needs at least one floor region");
         for (var i = 0; i < _floors.Count; i++)

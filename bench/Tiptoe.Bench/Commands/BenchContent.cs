@@ -1,0 +1,32 @@
+namespace Tiptoe.Bench.Commands;
+
+/// <summary>
+/// A temporary copy of the game's content folder in which one level file can be replaced by a generated one; the copy
+/// is deleted on dispose.
+/// </summary>
+public sealed class BenchContent : IDisposable
+{
+    public BenchContent()
+    {
+        Root = Path.Combine(Path.GetTempPath(), "tiptoe-bench-" + Guid.NewGuid().ToString("N"));
+        Copy(Engine.ResourceRegistry.DefaultContentRoot, Root);
+    }
+
+    public string Root { get; }
+
+    /// <summary>Writes <paramref name="json"/> as content/levels/<paramref name="name"/>.json.</summary>
+    public void WriteLevel(string name, string json) => File.WriteAllText(Path.Combine(Root, "levels", name + ".json"), json);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Root, true); }
+        catch (IOException) { }
+    }
+
+    private static void Copy(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var folder in Directory.GetDirectories(from)) Copy(folder, Path.Combine(to, Path.GetFileName(folder)));
+    }
+}

@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+using Raylib_cs;
+using Tiptoe.Raylib;
+using static Raylib_cs.Raylib;
+
+namespace Tiptoe.Bench.Commands;
+
+/// <summary>
+/// <c>start [runs]</c> (under a display that outlives its clients: <c>xvfb-run -a -s "-screen 0 1280x720x24 -noreset"</c>, as a
+/// resetting server refuses the next client for a moment): starts the built game (its Release build next to this one,
+/// run with <c>dotnet</c> for 120 frames in a fresh data folder) and a bare Raylib-cs window started the same way
+/// (<c>bare-window</c>: open a 1280 × 720 window, draw 120 empty frames, quit), turn about, and prints the median time
+/// from the process start to the first frame on screen and the median peak resident memory of each, with the ratios.
+/// </summary>
+public static partial class StartCommand
+{
+    private const int Frames = 120;
+
+    public static int Run(string[] args)
+    {
+        var runs = args.Length > 0 ? int.Parse(args[0]) : 5;
+        var game = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../../src/Tiptoe/bin/Release/net10.0/Tiptoe.dll"));
+        if (!File.Exists(game))
+        {
+            Console.Error.WriteLine($"No game build at {game}: run `dotnet build src/Tiptoe -c Release` first.");
+            return 2;
+        }
+        var bench = typeof(StartCommand).Assembly.Location;
+        var games = new List<(double Ms, double Mb)>();
+        var bares = new List<(double Ms, double Mb)>();
+        for (var r = 0; r < runs; r++)
+        {
+            games.Add(StartGame(game));
+            bares.Add(Measured(bench, "bare-window"));
+        }
+        var (gameMs, gameMb) = (Median(games, s => s.Ms), Median(games, s => s.Mb));
+        var (bareMs, bareMb) = (Median(bares, s => s.Ms), Median(bares, s => s.Mb));
+        Console.WriteLine($"Process start to first frame on screen, and peak resident memory (median of {runs} runs each)");
+        Console.WriteLine($"{"",16} {"first frame ms",15} {"peak MB",8}");
+        Console.WriteLine($"{"game",16} {gameMs,15:0} {gameMb,8:0}");
+        Console.WriteLine($"{"bare Raylib-cs",16} {bareMs,15:0} {bareMb,8:0}");
+        Console.WriteLine($"{"ratio",16} {gameMs / bareMs,14:0.00}× {gameMb / bareMb,7:0.00}×");
+        return 0;
+    }
+
+    /// <summary><c>bare-window</c>: the bare window the game's start is compared with; prints what it measured.</summary>
+    public static int BareWindow(string[] args)
+    {
+        var why = DisplayProbe.WhyNoDisplay();
+        if (why is not null) { Console.Error.WriteLine(why); return 2; }
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        InitWindow(1280, 720, "bare");
+        SetTargetFPS(60);
+        double first = 0;
+        for (var i = 0; i < Frames; i++)
+        {
+            BeginDrawing();
+            ClearBackground(Color.Black);
+            EndDrawing();
+            if (i == 0) first = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        }
+        CloseWindow();
+        Console.WriteLine($"first frame {first:0} ms, peak {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0} MB");
+        return 0;
+    }
+
+    private static (double, double) StartGame(string game)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "tiptoe-start-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Launch(game, $"--frames {Frames} --data-dir \"{data}\"");
+            var log = File.ReadAllText(Path.Combine(data, "tiptoe.log"));
+            return (double.Parse(FirstFrame().Match(log).Groups[1].Value), double.Parse(Peak().Match(log).Groups[1].Value));
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
+    private static (double, double) Measured(string dll, string arguments)
+    {
+        var output = Launch(dll, arguments);
+        var m = BareLine().Match(output);
+        return (double.Parse(m.Groups[1].Value), double.Parse(m.Groups[2].Value));
+    }
+
+    private static string Launch(string dll, string arguments)
+    {
+        var start = new ProcessStartInfo("dotnet", $"\"{dll}\" {arguments}") { RedirectStandardOutput = true, RedirectStandardError = true };
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        _ = process.StandardError.ReadToEndAsync();
+        process.WaitForExit();
+        if (process.ExitCode != 0) throw new InvalidOperationException($"{dll} {arguments} exited with {process.ExitCode}.");
+        return stdout.Result;
+    }
+
+    private static double Median(List<(double Ms, double Mb)> samples, Func<(double Ms, double Mb), double> pick)
+    {
+        var values = new double[samples.Count];
+        for (var i = 0; i < values.Length; i++) values[i] = pick(samples[i]);
+        Array.Sort(values);
+        return values[values.Length / 2];
+    }
+
+    [GeneratedRegex(@"The first frame is on screen, (\d+) ms")]
+    private static partial Regex FirstFrame();
+
+    [GeneratedRegex(@"peak resident memory (\d+) MB")]
+    private static partial Regex Peak();
+
+    [GeneratedRegex(@"first frame (\d+) ms, peak (\d+) MB")]
+    private static partial Regex BareLine();
+}

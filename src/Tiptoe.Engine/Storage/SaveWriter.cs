@@ -1,0 +1,161 @@
+namespace Tiptoe.Engine;
+
+/// <summary>
+/// Where the world's saves are written: each save is a whole file handed over as bytes and written through
+/// <see cref="StoredFile.Write"/> (temporary file flushed to the disk, backup, rename, folder flushed), so a file on disk
+/// is always whole, old or new.
+/// <para>
+/// Written in the background (the desktop host), the durable part runs on a thread of its own, one file after the
+/// other, and the frame that saves goes on at once. A file saved again before its last bytes were written is written
+/// once, with the newest bytes, in the place of its newest save: files reach the disk in the order of their last saves,
+/// so a file saved after another is never on disk before it. What came of each write (written, or why not) is handed
+/// to <see cref="SaveStatus"/> on the world's own thread at the start of a later frame (<see cref="ReportFinished"/>).
+/// <see cref="Flush"/> waits for every write queued so far: the world calls it when it quits or goes to the background,
+/// and before a file is deleted. Written in place (the headless host, by default), a save is written before
+/// <see cref="Write"/> returns, as tests and bots expect.
+/// </para>
+/// </summary>
+public sealed class SaveWriter : IDisposable
+{
+    private sealed class Job
+    {
+        public required string What;
+        public required string Path;
+        public required byte[] Bytes;
+        public Action<bool>? Done;
+        public Exception? Failure;
+    }
+
+    private readonly SaveStatus _status;
+    private readonly object _gate = new();
+    private readonly List<Job> _queued = new();
+    private readonly List<Job> _finished = new();
+    private readonly List<Job> _reporting = new();
+    private readonly Thread? _thread;
+    private bool _busy;
+    private bool _stopping;
+
+    public SaveWriter(SaveStatus status, bool inBackground)
+    {
+        ArgumentNullException.ThrowIfNull(status);
+        _status = status;
+        if (!inBackground) return;
+        _thread = new Thread(Run) { IsBackground = true, Name = "Tiptoe saves" };
+        _thread.Start();
+    }
+
+    /// <summary>Whether writes run on a thread of their own.</summary>
+    public bool InBackground => _thread is not null;
+
+    /// <summary>
+    /// Saves <paramref name="bytes"/> as the file <paramref name="path"/> (named <paramref name="what"/> in the status and
+    /// the log). <paramref name="done"/> runs on the world's thread once the write is over: true when the file is on disk,
+    /// false when it failed (the status has the reason). A save replaced by a newer one of the same file hears nothing.
+    /// </summary>
+    public void Write(string what, string path, byte[] bytes, Action<bool>? done = null)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        var job = new Job { What = what, Path = path, Bytes = bytes, Done = done };
+        if (_thread is null)
+        {
+            WriteNow(job);
+            Report(job);
+            return;
+        }
+        lock (_gate)
+        {
+            for (var i = 0; i < _queued.Count; i++)
+            {
+                if (_queued[i].Path != path) continue;
+                _queued.RemoveAt(i);
+                break;
+            }
+            _queued.Add(job);
+            Monitor.PulseAll(_gate);
+        }
+    }
+
+    /// <summary>Hands what came of the writes finished since the last call to the save status (on the world's thread).</summary>
+    public void ReportFinished()
+    {
+        if (_thread is null) return;
+        lock (_gate)
+        {
+            if (_finished.Count == 0) return;
+            _reporting.AddRange(_finished);
+            _finished.Clear();
+        }
+        foreach (var job in _reporting) Report(job);
+        _reporting.Clear();
+    }
+
+    /// <summary>Waits until every write queued so far is on disk (or has failed), then reports them.</summary>
+    public void Flush()
+    {
+        if (_thread is null) return;
+        lock (_gate)
+        {
+            while (_queued.Count > 0 || _busy) Monitor.Wait(_gate);
+        }
+        ReportFinished();
+    }
+
+    public void Dispose()
+    {
+        if (_thread is null) return;
+        Flush();
+        lock (_gate)
+        {
+            _stopping = true;
+            Monitor.PulseAll(_gate);
+        }
+        _thread.Join();
+    }
+
+    private void Run()
+    {
+        while (true)
+        {
+            Job job;
+            lock (_gate)
+            {
+                while (_queued.Count == 0 && !_stopping) Monitor.Wait(_gate);
+                if (_queued.Count == 0) return;
+                job = _queued[0];
+                _queued.RemoveAt(0);
+                _busy = true;
+            }
+            WriteNow(job);
+            lock (_gate)
+            {
+                _finished.Add(job);
+                _busy = false;
+                Monitor.PulseAll(_gate);
+            }
+        }
+    }
+
+    private static void WriteNow(Job job)
+    {
+        try
+        {
+            StoredFile.Write(job.Path, job.Bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            job.Failure = e;
+        }
+    }
+
+    private void Report(Job job)
+    {
+        if (job.Failure is not null)
+        {
+            _status.WriteFailed(job.What, job.Failure);
+            job.Done?.Invoke(false);
+            return;
+        }
+        _status.Written(job.What);
+        job.Done?.Invoke(true);
+    }
+}

@@ -1,0 +1,49 @@
+using System.Collections;
+using DAdaduvuvi;
+using Tiptoe.Engine;
+
+namespace Game;
+
+/// <summary>
+/// Times a level on game time from its first frame to its result (a paused game does not count) and, on a win of a
+/// campaign level, keeps the time in the profile when it is the level's best.
+/// </summary>
+public sealed class LevelTimer : Component
+{
+    private int _levelIndex;
+    private bool _running;
+
+    /// <summary>Seconds of play so far, or until the result.</summary>
+    public float Elapsed { get; private set; }
+
+    protected override void Start()
+    {
+        _levelIndex = DataMain.LevelIndex;
+        _running = true;
+        Messenger.AddListener<bool>(GameEvent.Game_End, GameEvent_GameEnd);
+    }
+
+    protected override void Update()
+    {
+        if (_running) Elapsed += Time.DeltaTime;
+    }
+
+    protected override void OnDestroy() => Messenger.RemoveListener<bool>(GameEvent.Game_End, GameEvent_GameEnd);
+
+    private void GameEvent_GameEnd(bool isWin)
+    {
+        if (!_running) return;
+        _running = false;
+        // A level started from a file is not the campaign's: its time is not kept.
+        if (!isWin || _levelIndex < 0 || LevelStart.Override(_levelIndex) is not null) return;
+        StartRoutine(KeepTime(_levelIndex % GameHelper.TotalLevel, Elapsed));
+    }
+
+    // As a routine, whose first part runs at once inside the broadcast, so that a failure to save is the engine log's
+    // and not the broadcaster's.
+    private static IEnumerator KeepTime(int levelIndex, float seconds)
+    {
+        ProfileManager.MyProfile.RecordTime(levelIndex, seconds);
+        yield break;
+    }
+}
