@@ -42,9 +42,9 @@ public class StealthBotTests
 
     /// <summary>The shipped levels a run at full speed along the shortest walk still wins: the first lessons, where a
     /// newcomer who runs should still get through, and a few whose idea a runner slips past (ice on the way, sleepers
-    /// taken down in passing, a jump door that comes up by the chest, a chase outrun to a near chest). On every other
+    /// taken down in passing, a jump door that comes up by the chest). On every other
     /// level the runner is heard or seen in time and caught.</summary>
-    private static readonly HashSet<string> WonByRunning = ["Level02", "Level03", "Level04", "Level06", "Level07", "Level09", "Level10", "Level11"];
+    private static readonly HashSet<string> WonByRunning = ["Level01", "Level02", "Level03", "Level04", "Level06", "Level07", "Level09", "Level10"];
 
     [Theory]
     [MemberData(nameof(ShippedLevels))]
