@@ -1,16 +1,13 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
-using Raylib_cs;
-using Tiptoe.Raylib;
-using static Raylib_cs.Raylib;
 
 namespace Tiptoe.Bench.Commands;
 
 /// <summary>
 /// <c>start [runs]</c> (under a display that outlives its clients: <c>xvfb-run -a -s "-screen 0 1280x720x24 -noreset"</c>, as a
 /// resetting server refuses the next client for a moment): starts the built game (its Release build next to this one,
-/// run with <c>dotnet</c> for 120 frames in a fresh data folder) and a bare Raylib-cs window started the same way
-/// (<c>bare-window</c>: open a 1280 × 720 window, draw 120 empty frames, quit), turn about, and prints the median time
+/// run with <c>dotnet</c> for 120 frames in a fresh data folder) and a bare Raylib-cs window built and started the same way
+/// (bench/Tiptoe.BareWindow: open a 1280 × 720 window, draw 120 empty frames, quit), turn about, and prints the median time
 /// from the process start to the first frame on screen and the median peak resident memory of each, with the ratios.
 /// </summary>
 public static partial class StartCommand
@@ -26,13 +23,18 @@ public static partial class StartCommand
             Console.Error.WriteLine($"No game build at {game}: run `dotnet build src/Tiptoe -c Release` first.");
             return 2;
         }
-        var bench = typeof(StartCommand).Assembly.Location;
+        var bare = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../Tiptoe.BareWindow/bin/Release/net10.0/Tiptoe.BareWindow.dll"));
+        if (!File.Exists(bare))
+        {
+            Console.Error.WriteLine($"No bare window build at {bare}: run `dotnet build bench/Tiptoe.BareWindow -c Release` first.");
+            return 2;
+        }
         var games = new List<(double Ms, double Mb)>();
         var bares = new List<(double Ms, double Mb)>();
         for (var r = 0; r < runs; r++)
         {
             games.Add(StartGame(game));
-            bares.Add(Measured(bench, "bare-window"));
+            bares.Add(Measured(bare, ""));
         }
         var (gameMs, gameMb) = (Median(games, s => s.Ms), Median(games, s => s.Mb));
         var (bareMs, bareMb) = (Median(bares, s => s.Ms), Median(bares, s => s.Mb));
@@ -41,27 +43,6 @@ public static partial class StartCommand
         Console.WriteLine($"{"game",16} {gameMs,15:0} {gameMb,8:0}");
         Console.WriteLine($"{"bare Raylib-cs",16} {bareMs,15:0} {bareMb,8:0}");
         Console.WriteLine($"{"ratio",16} {gameMs / bareMs,14:0.00}× {gameMb / bareMb,7:0.00}×");
-        return 0;
-    }
-
-    /// <summary><c>bare-window</c>: the bare window the game's start is compared with; prints what it measured.</summary>
-    public static int BareWindow(string[] args)
-    {
-        var why = DisplayProbe.WhyNoDisplay();
-        if (why is not null) { Console.Error.WriteLine(why); return 2; }
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        InitWindow(1280, 720, "bare");
-        SetTargetFPS(60);
-        double first = 0;
-        for (var i = 0; i < Frames; i++)
-        {
-            BeginDrawing();
-            ClearBackground(Color.Black);
-            EndDrawing();
-            if (i == 0) first = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        }
-        CloseWindow();
-        Console.WriteLine($"first frame {first:0} ms, peak {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0} MB");
         return 0;
     }
 
