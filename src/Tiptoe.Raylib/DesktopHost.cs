@@ -78,18 +78,20 @@ public sealed class DesktopHost
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
 
-        SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.UseNormalLevel();
         if (!_options.ScriptedInput) SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(_options.Width, _options.Height, Title);
+        // What the drawing can make before the game is set up starts now, beside the setup.
+        _renderer.Prepare();
         var quitNormally = false;
         try
         {
             SetExitKey(KeyboardKey.Null);
             if (_options.Icon is { } icon) WindowIcon.Apply(icon);
             // raylib's own line about a missing sound device would repeat the one the output logs.
-            SetTraceLogLevel(TraceLogLevel.Error);
-            using var sound = RaylibAudioOutput.Connect(world);
-            SetTraceLogLevel(TraceLogLevel.Warning);
+            RaylibAudioOutput? sound;
+            using (RaylibLog.Quiet()) sound = RaylibAudioOutput.Connect(world);
+            using var soundOutput = sound;
             if (_options.FullScreen) ToggleBorderlessWindowed();
             if (!_options.ScriptedInput) UpdateScreen(world);
             var display = world.GetService<DisplayMode>();

@@ -4,7 +4,7 @@ namespace Game;
 
 /// <summary>
 /// The pictures the first frames show (the in-play overlay, the popups' frames, the hero's noise ring and cursor, the
-/// coin) are painted pixel by pixel once per process. <see cref="BeginPainting"/> paints them on another thread as soon
+/// coin) are painted pixel by pixel once per process, and after them the tutorial pictures. <see cref="BeginPainting"/> paints them on another thread as soon
 /// as the program starts, while the window opens; each picture is a lazily made value, so a frame that needs one still
 /// being painted waits for that one only, and one never started is painted where it is first needed. Painting reads
 /// nothing but constants and its own seeded noise, so where it runs changes no pixel.
@@ -32,5 +32,7 @@ public static class GamePictures
         _ = HeroNoisePictures.Ring;
         _ = HeroNoisePictures.Cursor;
         _ = CoinPicture.Sprite;
+        // Then the tutorial pictures, which a popup shows a second into a level at the earliest.
+        TutorialPictures.PaintAll();
     }
 }

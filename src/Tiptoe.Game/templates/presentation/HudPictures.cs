@@ -48,7 +48,7 @@ public static class HudPictures
 
     /// <summary>Registers the pictures that configuration files name.</summary>
     public static void Register(ResourceRegistry resources) =>
-        resources.Register("Sprites/" + TutorialBushName, TutorialBush);
+        resources.Register("Sprites/" + TutorialBushName, TutorialBushSprite);
 
     private static Sprite DrawVignette()
     {

@@ -42,10 +42,16 @@ public static class TutorialPictures
         (JumpDoorName, new(DrawJumpDoor)), (ChaseName, new(DrawChase)),
     ];
 
-    /// <summary>Registers every picture under "Sprites/" by its name.</summary>
+    /// <summary>Registers every picture under "Sprites/" by its name; each is painted when first needed (or in the background, <see cref="PaintAll"/>).</summary>
     public static void Register(ResourceRegistry resources)
     {
-        foreach (var (name, sprite) in Pictures) resources.Register("Sprites/" + name, sprite.Value);
+        foreach (var (name, sprite) in Pictures) resources.Register("Sprites/" + name, sprite);
+    }
+
+    /// <summary>Paints every picture not painted yet.</summary>
+    internal static void PaintAll()
+    {
+        foreach (var (_, sprite) in Pictures) _ = sprite.Value;
     }
 
     // A quiet hero slips past a guard's back; a running hero's ring reaches it.
