@@ -52,6 +52,8 @@ public sealed class DesktopHost
     /// <summary>Opens the window and runs until it closes. Returns the process exit code.</summary>
     public int Run(Action<World> configure)
     {
+        // What the drawing can make without a window starts now, beside the window's opening and the game's setup.
+        _renderer.Prepare();
         var noDisplay = DisplayProbe.WhyNoDisplay();
         if (noDisplay is not null)
         {
@@ -78,16 +80,15 @@ public sealed class DesktopHost
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
 
+        RaylibLog.Install();
         RaylibLog.UseNormalLevel();
         if (!_options.ScriptedInput) SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(_options.Width, _options.Height, Title);
-        // What the drawing can make before the game is set up starts now, beside the setup.
-        _renderer.Prepare();
         var quitNormally = false;
         try
         {
             SetExitKey(KeyboardKey.Null);
-            if (_options.Icon is { } icon) WindowIcon.Apply(icon);
+            if (_options.Icon is { } icon) WindowIcon.Apply(icon.Value);
             // raylib's own line about a missing sound device would repeat the one the output logs.
             RaylibAudioOutput? sound;
             using (RaylibLog.Quiet()) sound = RaylibAudioOutput.Connect(world);

@@ -6,8 +6,8 @@ namespace Tiptoe.Raylib;
 public interface IFrameRenderer : IDisposable
 {
     /// <summary>
-    /// Called once as soon as the window exists, before the game is set up: work that needs no GPU may start here on
-    /// other threads, so that it runs beside the setup. Doing nothing is fine.
+    /// Called once before the window opens: work that needs no GPU may start here on other threads, so that it runs
+    /// while the window opens and the game is set up. Doing nothing is fine.
     /// </summary>
     void Prepare()
     {

@@ -65,6 +65,8 @@ internal static class Program
         }
         // The sounds are read from the data folder's cache (or synthesised the first time) while the window opens.
         DAdaduvuvi.GameAudioClips.BeginSynthesis(dataPath);
+        // So are the level files.
+        LevelTemplates.BeginReading(Tiptoe.Engine.ResourceRegistry.DefaultContentRoot);
         CrashReport.UseDataFolder(dataPath);
         CrashReport.CrashIfAsked("start");
         if (options.Replay is not null) return ReplayCommand.Run(options);
@@ -81,7 +83,7 @@ internal static class Program
             RandomSeed = seed,
             DeveloperMode = options.Developer,
             SizeFromCommandLine = options.SizeGiven,
-            Icon = AppIcon.Draw(),
+            Icon = GamePictures.Icon,
         });
         host.Renderer = new Tiptoe.Raylib.Rendering.WorldRenderer(options.Font);
         RecordSession? record = null;

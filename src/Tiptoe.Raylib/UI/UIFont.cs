@@ -105,13 +105,11 @@ internal sealed unsafe class UIFont : ITextMeasurer, IDisposable
         for (var c = 160; c < 256; c++) codepoints.Add(c);
         codepoints.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x00D7]);
         var cps = codepoints.ToArray();
-        // Distance-field glyphs are padded beyond the nominal size, which raylib reports once per glyph: hush it.
-        using (RaylibLog.Quiet())
-        {
-            fixed (byte* d = data)
-            fixed (int* c = cps)
-                prepared.Glyphs = LoadFontData(d, data.Length, AtlasSize, c, cps.Length, FontType.Sdf);
-        }
+        // Distance-field glyphs are padded beyond the nominal size, which raylib reports once per glyph: the log leaves that out.
+        RaylibLog.Install();
+        fixed (byte* d = data)
+        fixed (int* c = cps)
+            prepared.Glyphs = LoadFontData(d, data.Length, AtlasSize, c, cps.Length, FontType.Sdf);
         prepared.GlyphCount = cps.Length;
         return prepared;
     }
@@ -159,7 +157,8 @@ internal sealed unsafe class UIFont : ITextMeasurer, IDisposable
 
         Rectangle* recs = null;
         Raylib_cs.Image atlas;
-        using (RaylibLog.Quiet()) atlas = GenImageFontAtlas(glyphs, &recs, count, AtlasSize, 0, 1);
+        RaylibLog.Install();
+        atlas = GenImageFontAtlas(glyphs, &recs, count, AtlasSize, 0, 1);
         var texture = LoadTextureFromImage(atlas);
         UnloadImage(atlas);
         SetTextureFilter(texture, Raylib_cs.TextureFilter.Bilinear);

@@ -51,8 +51,10 @@ public sealed class StartGameHandler : Component
 
     private void ShowStartPopup()
     {
-        if (!_tutorialShown && GameHelper.GetCurrentTutorialConfig() is not null)
+        if (!_tutorialShown && GameHelper.GetCurrentTutorialConfig() is { } tutorial)
         {
+            // The picture is painted on another thread meanwhile, so the popup's frame need not paint it.
+            TutorialPictures.BeginPainting(tutorial.SprMainName);
             ShowPopup(TemplateFactory.PopupTutorial ?? throw MissingTemplate("popupTutorial"));
             _tutorialShown = true;
             return;

@@ -42,16 +42,22 @@ public static class TutorialPictures
         (JumpDoorName, new(DrawJumpDoor)), (ChaseName, new(DrawChase)),
     ];
 
-    /// <summary>Registers every picture under "Sprites/" by its name; each is painted when first needed (or in the background, <see cref="PaintAll"/>).</summary>
+    /// <summary>Registers every picture under "Sprites/" by its name; each is painted when first needed (or ahead of that, <see cref="BeginPainting"/>).</summary>
     public static void Register(ResourceRegistry resources)
     {
         foreach (var (name, sprite) in Pictures) resources.Register("Sprites/" + name, sprite);
     }
 
-    /// <summary>Paints every picture not painted yet.</summary>
-    internal static void PaintAll()
+    /// <summary>
+    /// Starts painting the picture called <paramref name="name"/> on another thread, if it is one of these and not painted
+    /// yet: the level that shows it asks for it a moment later and then finds it painted (or waits for the rest).
+    /// </summary>
+    public static void BeginPainting(string? name)
     {
-        foreach (var (_, sprite) in Pictures) _ = sprite.Value;
+        foreach (var (pictureName, sprite) in Pictures)
+        {
+            if (pictureName == name && !sprite.IsValueCreated) _ = Task.Run(() => sprite.Value);
+        }
     }
 
     // A quiet hero slips past a guard's back; a running hero's ring reaches it.
