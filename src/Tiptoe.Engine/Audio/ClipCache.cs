@@ -2,7 +2,6 @@ using System.Buffers;
 using System.Buffers.Binary;
 using System.IO.MemoryMappedFiles;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Tiptoe.Engine.Audio;
@@ -28,10 +27,10 @@ public sealed class ClipCache
     private const int ChannelsOffset = KeyHashOffset + HashBytes;
     private const int FramesOffset = ChannelsOffset + 4;
     private const int SamplesHashOffset = FramesOffset + 4;
-    private const int HashBytes = 32;
+    private const int HashBytes = 8;
 
     /// <summary>Where the samples start in a file (a multiple of 16, so they are aligned in the mapping).</summary>
-    public const int HeaderBytes = 80;
+    public const int HeaderBytes = 32;
 
     public ClipCache(string folder)
     {
@@ -64,14 +63,14 @@ public sealed class ClipCache
             Span<byte> header = stackalloc byte[HeaderBytes];
             if (file.Length < HeaderBytes || file.ReadAtLeast(header, HeaderBytes, throwOnEndOfStream: false) < HeaderBytes) return null;
             if (!header[..Magic.Length].SequenceEqual(Magic)) return null;
-            if (!header.Slice(KeyHashOffset, HashBytes).SequenceEqual(KeyHash(name, key))) return null;
+            if (BinaryPrimitives.ReadUInt64LittleEndian(header[KeyHashOffset..]) != KeyHash(name, key)) return null;
             var channels = BinaryPrimitives.ReadInt32LittleEndian(header[ChannelsOffset..]);
             var frames = BinaryPrimitives.ReadInt32LittleEndian(header[FramesOffset..]);
             if (channels is not (1 or 2) || frames <= 0) return null;
             var sampleBytes = (long)frames * channels * sizeof(float);
             if (file.Length != HeaderBytes + sampleBytes) return null;
             // The samples are checked by reading the file, not the mapping, so that checking brings no page into the game's memory.
-            if (!header.Slice(SamplesHashOffset, HashBytes).SequenceEqual(HashOfRest(file))) return null;
+            if (BinaryPrimitives.ReadUInt64LittleEndian(header[SamplesHashOffset..]) != HashOfRest(file)) return null;
             return MapClip(name, file, channels, frames);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
@@ -94,11 +93,11 @@ public sealed class ClipCache
         var samples = MemoryMarshal.AsBytes(clip.Samples);
         var bytes = new byte[HeaderBytes + samples.Length];
         Magic.CopyTo(bytes);
-        KeyHash(clip.Name, key).CopyTo(bytes.AsSpan(KeyHashOffset));
+        BinaryPrimitives.WriteUInt64LittleEndian(bytes.AsSpan(KeyHashOffset), KeyHash(clip.Name, key));
         BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(ChannelsOffset), clip.Channels);
         BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(FramesOffset), clip.Frames);
         samples.CopyTo(bytes.AsSpan(HeaderBytes));
-        SHA256.HashData(bytes.AsSpan(HeaderBytes), bytes.AsSpan(SamplesHashOffset, HashBytes));
+        BinaryPrimitives.WriteUInt64LittleEndian(bytes.AsSpan(SamplesHashOffset), Hash(bytes.AsSpan(HeaderBytes), Seed));
         try
         {
             AtomicFile.WriteAllBytes(path, bytes);
@@ -110,22 +109,48 @@ public sealed class ClipCache
         }
     }
 
-    private static byte[] KeyHash(string name, string key) => SHA256.HashData(Encoding.UTF8.GetBytes(name + "\n" + key));
+    private static ulong KeyHash(string name, string key) => Hash(Encoding.UTF8.GetBytes(name + "\n" + key), Seed);
 
-    private static byte[] HashOfRest(FileStream file)
+    private static ulong HashOfRest(FileStream file)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         var buffer = ArrayPool<byte>.Shared.Rent(1 << 16);
         try
         {
+            var hash = Seed;
             int read;
-            while ((read = file.Read(buffer, 0, buffer.Length)) > 0) hash.AppendData(buffer, 0, read);
+            // Whole 8-byte words from every read but the last, so the result is that of hashing the bytes at once.
+            while ((read = file.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false)) > 0) hash = Mix(hash, buffer.AsSpan(0, read));
+            return Finish(hash);
         }
         finally
         {
             ArrayPool<byte>.Shared.Return(buffer);
         }
-        return hash.GetHashAndReset();
+    }
+
+    // A 64-bit hash of the bytes (FNV-style over 8-byte words, then a final avalanche): it tells a damaged or foreign file
+    // from a good one, which is all it is for. The system's cryptographic hashes are not used: they would load a
+    // cryptography library into the game for this alone.
+    private const ulong Seed = 0xcbf29ce484222325UL;
+
+    private static ulong Hash(ReadOnlySpan<byte> bytes, ulong seed) => Finish(Mix(seed, bytes));
+
+    private static ulong Mix(ulong hash, ReadOnlySpan<byte> bytes)
+    {
+        const ulong prime = 0x100000001b3UL;
+        var words = MemoryMarshal.Cast<byte, ulong>(bytes);
+        foreach (var word in words) hash = (hash ^ word) * prime;
+        foreach (var b in bytes[(words.Length * sizeof(ulong))..]) hash = (hash ^ b) * prime;
+        return hash;
+    }
+
+    private static ulong Finish(ulong hash)
+    {
+        hash ^= hash >> 33;
+        hash *= 0xff51afd7ed558ccdUL;
+        hash ^= hash >> 33;
+        hash *= 0xc4ceb9fe1a85ec53UL;
+        return hash ^ (hash >> 33);
     }
 
     private static AudioClip MapClip(string name, FileStream file, int channels, int frames)

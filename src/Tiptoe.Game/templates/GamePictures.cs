@@ -28,7 +28,6 @@ public static class GamePictures
         foreach (var edge in Enum.GetValues<ScreenEdge>()) _ = HudPictures.Leaves(edge);
         _ = HudPictures.Pause;
         _ = HudPictures.Star;
-        _ = HudPictures.TutorialBush;
         _ = UiPictures.Panel;
         _ = UiPictures.Pill;
         _ = UiPictures.Close;

@@ -52,14 +52,14 @@ public sealed class ClipCacheTests : IDisposable
     public static TheoryData<string, Func<byte[], byte[]>> Damages => new()
     {
         { "empty", _ => [] },
-        { "cut in the header", b => b[..40] },
+        { "cut in the header", b => b[..20] },
         { "cut in the samples", b => b[..^4] },
         { "one byte too many", b => [.. b, 0] },
         { "another layout", b => Flip(b, 7) },
         { "a sample changed", b => Flip(b, ClipCache.HeaderBytes + 5) },
         { "the last sample changed", b => Flip(b, b.Length - 1) },
-        { "frames changed", b => Flip(b, 44) },
-        { "channels changed", b => Flip(b, 40) },
+        { "frames changed", b => Flip(b, 20) },
+        { "channels changed", b => Flip(b, 16) },
         { "foreign text", _ => "not a clip at all, just some words"u8.ToArray() },
     };
 

@@ -54,10 +54,12 @@ public static class TutorialPictures
     /// </summary>
     public static void BeginPainting(string? name)
     {
+        var picture = name == HudPictures.TutorialBushName ? HudPictures.TutorialBushPicture : null;
         foreach (var (pictureName, sprite) in Pictures)
         {
-            if (pictureName == name && !sprite.IsValueCreated) _ = Task.Run(() => sprite.Value);
+            if (pictureName == name) picture = sprite;
         }
+        if (picture is { IsValueCreated: false }) _ = Task.Run(() => picture.Value);
     }
 
     // A quiet hero slips past a guard's back; a running hero's ring reaches it.
