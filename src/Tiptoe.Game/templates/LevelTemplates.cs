@@ -53,7 +53,8 @@ public static class LevelTemplates
             _early = (root, Task.Run(() =>
             {
                 var folder = Path.Combine(root, Folder);
-                return Directory.Exists(folder) ? Read(new ResourceRegistry(root), folder) : null;
+                // One thread is enough while the window opens, and keeps the start's memory down.
+                return Directory.Exists(folder) ? Read(new ResourceRegistry(root), folder, threads: 1) : null;
             }));
         }
     }
@@ -76,8 +77,8 @@ public static class LevelTemplates
 
     private readonly record struct LevelReading(string Name, LevelFile? Level, ResourceFormatException? Problem);
 
-    /// <summary>Reads every level file of <paramref name="folder"/>, in name order, side by side on the machine's cores.</summary>
-    private static LevelReading[] Read(ResourceRegistry resources, string folder)
+    /// <summary>Reads every level file of <paramref name="folder"/>, in name order, side by side on up to <paramref name="threads"/> threads (-1: the machine's cores).</summary>
+    private static LevelReading[] Read(ResourceRegistry resources, string folder, int threads = -1)
     {
         var files = Directory.GetFiles(folder, "*.json");
         Array.Sort(files, StringComparer.Ordinal);
@@ -86,7 +87,7 @@ public static class LevelTemplates
         var read = new LevelReading[files.Length];
         try
         {
-            Parallel.For(0, files.Length, i => read[i] = ReadOne(resources, files[i]));
+            Parallel.For(0, files.Length, new ParallelOptions { MaxDegreeOfParallelism = threads }, i => read[i] = ReadOne(resources, files[i]));
         }
         catch (AggregateException e) when (e.InnerExceptions.Count > 0)
         {

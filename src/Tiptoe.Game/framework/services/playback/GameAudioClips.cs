@@ -64,7 +64,9 @@ public static class GameAudioClips
         var made = 0;
         var stored = 0;
         // Each sound is made on its own from fixed seeds, so they are made side by side and come out the same every time.
-        Parallel.For(0, clips.Length, i =>
+        // Reading a kept sound is quick: a few threads do, where making them all takes every core.
+        var threads = cache is not null && AllKept(cache, names) ? KeptSoundThreads : Environment.ProcessorCount;
+        Parallel.For(0, clips.Length, new ParallelOptions { MaxDegreeOfParallelism = threads }, i =>
         {
             var name = names[i];
             var key = KeyOf(name);
@@ -79,6 +81,15 @@ public static class GameAudioClips
             clips[i] = clip;
         });
         return new Outcome(clips, cache, made, stored);
+    }
+
+    private const int KeptSoundThreads = 2;
+
+    private static bool AllKept(ClipCache cache, IReadOnlyList<string> names)
+    {
+        foreach (var name in names)
+            if (!File.Exists(cache.PathOf(name))) return false;
+        return true;
     }
 
     private sealed record Outcome(AudioClip[] Clips, ClipCache? Cache, int Made, int Stored)
