@@ -347,3 +347,55 @@ public sealed class AdByKeysTests
         Assert.False(MenuLayers.AdShowing);
     }
 }
+
+public sealed class EndPopupBackKeyTests
+{
+    public static TheoryData<bool, bool> Ends => new()
+    {
+        // won (else caught), the pad's B (else Escape)
+        { true, false },
+        { true, true },
+        { false, false },
+        { false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Ends))]
+    public void Back_on_an_end_popup_presses_its_button_once_the_popup_is_open_and_only_once(bool won, bool pad)
+    {
+        using var game = new PlaySceneFixture(4, () => GameConfig.TutorialConfigs!.Clear());
+        if (pad) game.Host.SetGamepadConnected(true);
+        game.Host.Step(5);
+        var loads = 0;
+        game.Host.World.Scenes.SceneLoaded += (_, _) => loads++;
+        void Back()
+        {
+            if (pad) game.Host.GamepadButtonDown(GamepadButton.B);
+            else game.Host.KeyDown(Key.Escape);
+            game.Host.Step();
+            game.Host.GamepadButtonUp(GamepadButton.B);
+            game.Host.KeyUp(Key.Escape);
+            game.Host.Step();
+        }
+
+        Messenger.Broadcast(won ? GameEvent.Player_GoalReached : GameEvent.Player_Captured);
+        game.Host.StepSeconds(1f);
+        // The end scene plays: no popup yet, and the back key neither pauses nor leaves.
+        Back();
+        Assert.Null(PlaySceneFixture.TopPopup);
+        while (PlaySceneFixture.TopPopup is null) game.Host.Step();
+        var popup = PlaySceneFixture.TopPopup;
+        Assert.StartsWith(won ? PlayPopupTemplates.WinName : PlayPopupTemplates.LoseName, popup.Name);
+        // Still opening: not yet.
+        Back();
+        game.Host.Step(30);
+        Assert.Equal(0, loads);
+        Assert.True(popup.IsAlive());
+
+        Back();
+        Back();
+        game.Host.Step(150);
+        Assert.Equal(1, loads);
+        Assert.Equal(won ? 5 : 4, DataMain.LevelIndex);
+    }
+}
