@@ -11,7 +11,7 @@ namespace Tiptoe.Game.Tests.Meta;
 /// Escape or B.</summary>
 public sealed class KeyboardMenuTests
 {
-    private static void Press(PlaySceneFixture game, Key key, params Key[] held)
+    internal static void Press(PlaySceneFixture game, Key key, params Key[] held)
     {
         foreach (var h in held) game.Host.KeyDown(h);
         game.Host.KeyDown(key);
@@ -404,13 +404,7 @@ public sealed class EndPopupBackKeyTests
 
 public sealed class VibrationSwitchTests
 {
-    private static void Press(PlaySceneFixture game, Key key)
-    {
-        game.Host.KeyDown(key);
-        game.Host.Step();
-        game.Host.KeyUp(key);
-        game.Host.Step();
-    }
+    private static void Press(PlaySceneFixture game, Key key) => KeyboardMenuTests.Press(game, key);
 
     private static Selectable? Focused(PlaySceneFixture game) => game.Host.World.GetService<UISystem>().Navigation.Focused;
 
