@@ -95,6 +95,13 @@ public sealed class GuardForecast
     /// <summary>Whether the guard could be taken down in its current state.</summary>
     public bool CanBeDowned => State is not (EnemyScript.State.Down or EnemyScript.State.Chase or EnemyScript.State.Capture or EnemyScript.State.Investigate);
 
+    /// <summary>
+    /// Whether a take-down from <paramref name="p"/> would reach the guard standing at <paramref name="at"/>: nothing tall
+    /// lies between them (a guard behind a wall is out of reach however near).
+    /// </summary>
+    public bool IsInLineFrom(Vector2 p, Vector2 at) =>
+        Guard.HasClearLine(new Vector3(at.X, Guard.Position.Y, at.Y), new Vector3(p.X, 0f, p.Y));
+
     /// <summary>Where the guard will stand and look <paramref name="ahead"/> seconds from now.</summary>
     public void Pose(float ahead, out Vector2 at, out Vector2 heading, out Vector2 other)
     {
@@ -112,10 +119,13 @@ public sealed class GuardForecast
     /// Whether the hero standing at <paramref name="p"/> <paramref name="ahead"/> seconds from now, the guard being at
     /// <paramref name="at"/> looking along <paramref name="heading"/> (or still <paramref name="other"/>), would be seen,
     /// heard or caught. <paramref name="takenDownFirst"/>: the hero's drag would take this guard down before it could act.
+    /// <paramref name="inReach"/>: the hero is near enough to take it down soon, though perhaps not yet in line; a sleeper
+    /// that hears it then only starts to wake, and is taken down before it is up.
     /// </summary>
-    public bool Threatens(Vector2 p, float ahead, Vector2 at, Vector2 heading, Vector2 other, bool takenDownFirst, float hearing, BotGrid grid)
+    public bool Threatens(Vector2 p, float ahead, Vector2 at, Vector2 heading, Vector2 other, bool takenDownFirst, bool inReach, float hearing, BotGrid grid)
     {
         if (!IsPresent || State == EnemyScript.State.Down || takenDownFirst) return false;
+        if (State == EnemyScript.State.Sleep && inReach) return false;
         var d = Vector2.Distance(p, at);
         var listens = State is not (EnemyScript.State.Freeze or EnemyScript.State.Capture);
         if (listens && d <= hearing) return true;

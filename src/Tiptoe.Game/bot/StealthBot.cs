@@ -13,7 +13,8 @@ namespace Game;
 /// door, through jump doors where they help, resting in bushes when the way ahead is watched, and when the way has stayed
 /// watched for <see cref="StuckTime"/> it fetches ice and dashes while every guard is frozen. It walks at a sneaking pace
 /// whose noise ring stays inside the take-down reach, so any guard that hears it is close enough to be taken down; guards
-/// it gets near are taken down by its drag, as a player's would be. When no way to the chest exists it says so and stops.
+/// it gets near with nothing tall in between are taken down by its drag, as a player's would be, and its plans count on
+/// landing where they stood. When no way to the chest exists it says so and stops.
 /// </summary>
 public sealed class StealthBot : IThreatMap
 {
@@ -38,6 +39,8 @@ public sealed class StealthBot : IThreatMap
     private const float AlarmKeepOut = 1.0f;
     private const float AlarmNearGoal = 4f;
     private const float NearestMargin = 0.4f;
+    private const float LandingWatch = 1f;
+    private const int LandingEarlySlots = 4;
 
     private readonly World _world;
     private readonly LevelFile _level;
@@ -381,12 +384,14 @@ public sealed class StealthBot : IThreatMap
         return true;
     }
 
-    public bool IsSafe(Vector2 p, float ahead, bool walking)
+    public bool IsSafe(Vector2 p, float ahead, bool walking, ref uint downed, out Vector2 landing)
     {
+        landing = p;
         for (var i = 0; i < _bushPlaces.Count; i++)
             if (Vector2.Distance(p, _bushPlaces[i]) <= _bushRadii[i]) return true;
         var slot = Math.Clamp((int)MathF.Round(ahead * 2f / BotPlanner.Step), 0, Slots - 1);
-        // Only the nearest guard within the search radius can be taken down, a downed one included until it is gone.
+        // Only the nearest guard within the search radius can be taken down, a downed one included until it is gone, and
+        // only with nothing tall in between.
         // The guard must be the nearest by a clear margin: the noise of a step is heard before the next drag's take-down.
         var nearest = -1;
         var nearestDistance = PlayerScript.KillSearchRadius;
@@ -404,17 +409,42 @@ public sealed class StealthBot : IThreatMap
             }
             else if (d < secondDistance) secondDistance = d;
         }
+        // A drag within reach of the nearest guard, in line with it, lunges onto it: the hero lands where it stands.
+        var lunge = nearest >= 0 && nearestDistance <= PlayerScript.KillDistance && IsUp(nearest, downed) && _guards[nearest].CanBeDowned
+            && _guards[nearest].IsInLineFrom(p, _poses[nearest * Slots + slot].At) ? nearest : -1;
         if (secondDistance - nearestDistance < NearestMargin) nearest = -1;
+        var hearing = walking ? GuardForecast.HearingRadius : GuardForecast.StandingHearingRadius;
         for (var i = 0; i < _guards.Count; i++)
         {
+            if (!IsUp(i, downed)) continue;
             var guard = _guards[i];
-            if (!guard.IsPresent) continue;
             var (at, heading, other) = _poses[i * Slots + slot];
-            var takenDownFirst = i == nearest && guard.CanBeDowned && nearestDistance <= GuardForecast.SafeReach;
-            if (guard.Threatens(p, ahead, at, heading, other, takenDownFirst, walking ? GuardForecast.HearingRadius : GuardForecast.StandingHearingRadius, _grid)) return false;
+            // Near enough to reach it soon; a drag takes it down only along a clear line.
+            var inReach = i == nearest && guard.CanBeDowned && nearestDistance <= GuardForecast.SafeReach;
+            var takenDownFirst = i == lunge && inReach;
+            if (guard.Threatens(p, ahead, at, heading, other, takenDownFirst, inReach, hearing, _grid)) return false;
         }
+        if (lunge < 0) return true;
+        landing = _poses[lunge * Slots + slot].At;
+        // Where it lands it must stay safe for a while: the drag may reach the guard a little before this step, then come
+        // the lunge and a moment to look round.
+        var first = Math.Max(0, slot - LandingEarlySlots);
+        var last = Math.Min(Slots - 1, slot + (int)MathF.Ceiling((PlayerScript.KillLungeDuration + LandingWatch) * 2f / BotPlanner.Step));
+        for (var i = 0; i < _guards.Count; i++)
+        {
+            if (i == lunge || !IsUp(i, downed)) continue;
+            for (var s = first; s <= last; s++)
+            {
+                var (at, heading, other) = _poses[i * Slots + s];
+                if (_guards[i].Threatens(landing, s * BotPlanner.Step * 0.5f, at, heading, other, false, false, hearing, _grid)) return false;
+            }
+        }
+        if (lunge < 32) downed |= 1u << lunge;
         return true;
     }
+
+    /// <summary>Whether guard <paramref name="i"/> stands in the level and has not been taken down by the plan (<paramref name="downed"/>).</summary>
+    private bool IsUp(int i, uint downed) => _guards[i].IsPresent && (i >= 32 || (downed & (1u << i)) == 0);
 
     // ---- the pointer ----------------------------------------------------------------------------------------------------
 
@@ -469,6 +499,10 @@ public sealed class StealthBot : IThreatMap
     {
         public static readonly NoThreats Instance = new();
 
-        public bool IsSafe(Vector2 p, float ahead, bool walking) => true;
+        public bool IsSafe(Vector2 p, float ahead, bool walking, ref uint downed, out Vector2 landing)
+        {
+            landing = p;
+            return true;
+        }
     }
 }
