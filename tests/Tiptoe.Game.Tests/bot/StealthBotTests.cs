@@ -117,6 +117,49 @@ public class StealthBotTests
         Assert.Equal(1, result.Use.Ice);
     }
 
+    /// <summary>
+    /// A guard 3 units from a place the bot may plan through, looking away, with or without a wall in between: the bot
+    /// counts on a take-down there (and on landing where the guard stands) only with nothing tall in between, as the game's
+    /// take-down does.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_bot_counts_on_a_take_down_only_of_a_guard_with_no_wall_in_between(bool wall)
+    {
+        var walls = wall ? """{ "from": [6.5, -1.5], "to": [6.5, 1.5] }""" : "";
+        using var level = new LevelFixture($$"""
+            {
+              "floors": [ { "name": "Room", "center": [2, 0], "size": [16, 6] } ],
+              "walls": [ {{walls}} ],
+              "obstacles": [],
+              "chest": { "position": [-3, 2], "yaw": 180 },
+              "guards": [
+                { "name": "Watch", "position": [8, 0], "yaw": 90, "behaviour": "Idle",
+                  "perception": { "captureRadius": 0.9, "viewRadius": 5, "viewAngle": 60 } }
+              ]
+            }
+            """);
+        using var host = new HeadlessHost();
+        BotSession? session = null;
+        host.Boot(world => session = new BotSession(world, 0, level.Path, seed: 12345, record: false));
+        host.Step(3);
+        session!.Bot.Decide(PlayerScript.Instance!);
+        var place = new System.Numerics.Vector2(5f, 0f);
+        var downed = 0u;
+        Assert.True(session.Bot.IsSafe(place, 0f, walking: false, ref downed, out var landing));
+        if (wall)
+        {
+            Assert.Equal(0u, downed);
+            Assert.Equal(place, landing);
+        }
+        else
+        {
+            Assert.Equal(1u, downed);
+            Assert.True(System.Numerics.Vector2.Distance(new System.Numerics.Vector2(8f, 0f), landing) < 0.05f, $"lands at {landing}");
+        }
+    }
+
     [Fact]
     public void A_recorded_bot_win_replays_to_the_same_end()
     {
