@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
 # Measures what the README's release table shows: the archives' sizes, the time from starting the game to its first
-# frame on screen, and the game process's peak resident memory, for the unpacked linux-x64 single-file build and for
-# `dotnet run`. Each way is started RUNS times (default 5) for 120 frames under a virtual display; the table gives
-# the medians. Build the archives first (build/release.sh); run this on an otherwise idle machine.
+# frame on screen, and the game process's peak resident memory, for the unpacked linux-x64 single-file build, the
+# unpacked linux-x64 native (NativeAOT) build when its archive is there, and for `dotnet run`. Each way is started
+# RUNS times (default 5) for 120 frames under a virtual display; the table gives the medians. Build the archives
+# first (build/release.sh); run this on an otherwise idle machine.
 #
 #   build/measure.sh [--out DIR] [--runs N]       DIR: where release.sh put the archives (default out/release)
 set -euo pipefail
@@ -23,6 +24,12 @@ work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 tar -xzf "$out/tiptoe-$version-linux-x64.tar.gz" -C "$work"
 single="$work/tiptoe-$version-linux-x64/Tiptoe"
+native_archive="$out/tiptoe-$version-linux-x64-native.tar.gz"
+native=""
+if [ -f "$native_archive" ]; then
+  tar -xzf "$native_archive" -C "$work"
+  native="$work/tiptoe-$version-linux-x64-native/Tiptoe"
+fi
 # dotnet run as the README has it, built once beforehand so no run pays for compiling.
 dotnet build "$root/src/Tiptoe" -nologo -v q >/dev/null
 
@@ -62,5 +69,6 @@ echo
 echo "| how it is started | start to first frame (median of $runs) | peak resident memory |"
 echo "|---|---|---|"
 report "unpacked linux-x64 archive (\`./Tiptoe\`)" "$single"
+[ -z "$native" ] || report "unpacked linux-x64-native archive (NativeAOT, \`./Tiptoe\`)" "$native"
 report "\`dotnet run --project src/Tiptoe\`" dotnet run --project "$root/src/Tiptoe" --
 report "the build \`dotnet run\` starts, without the CLI (\`src/Tiptoe/bin/Debug/net10.0/Tiptoe\`)" "$root/src/Tiptoe/bin/Debug/net10.0/Tiptoe"

@@ -2,11 +2,13 @@
 # Builds the archives a player downloads: for each target a self-contained, single-file, ReadyToRun build of the game
 # with its content (the bundled font and its licence included), the README, the licences and, for Linux, a desktop
 # entry and an icon; packed as tiptoe-VERSION-TARGET.tar.gz (Linux, macOS) or .zip (Windows), with SHA256SUMS beside.
-# The version is the one in Directory.Build.props.
+# The target linux-x64-native is the same Linux archive with the game compiled ahead of time to native code (NativeAOT):
+# no .NET runtime inside, a smaller program that starts sooner. The version is the one in Directory.Build.props.
 #
-#   build/release.sh [--out DIR] [TARGET...]     targets: linux-x64 win-x64 osx-arm64 (default: all three)
+#   build/release.sh [--out DIR] [TARGET...]     targets: linux-x64 linux-x64-native win-x64 osx-arm64 (default: all)
 #
-# Needs the .NET SDK, tar, gzip, zip and sha256sum. Archives are reproducible: file times are the last commit's.
+# Needs the .NET SDK, tar, gzip, zip and sha256sum; the native target also needs a C toolchain (clang or gcc) on
+# Linux. Archives are reproducible: file times are the last commit's.
 set -euo pipefail
 
 root="$(cd "$(dirname "$0")/.." && pwd)"
@@ -15,12 +17,12 @@ targets=()
 while [ $# -gt 0 ]; do
   case "$1" in
     --out) out="$(mkdir -p "$2" && cd "$2" && pwd)"; shift 2 ;;
-    linux-x64|win-x64|osx-arm64) targets+=("$1"); shift ;;
-    -h|--help) sed -n '2,9p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    linux-x64|linux-x64-native|win-x64|osx-arm64) targets+=("$1"); shift ;;
+    -h|--help) sed -n '2,12p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
     *) echo "Unknown target or option '$1'; see --help." >&2; exit 2 ;;
   esac
 done
-[ ${#targets[@]} -gt 0 ] || targets=(linux-x64 win-x64 osx-arm64)
+[ ${#targets[@]} -gt 0 ] || targets=(linux-x64 linux-x64-native win-x64 osx-arm64)
 
 for tool in dotnet tar gzip zip sha256sum; do
   command -v "$tool" >/dev/null 2>&1 || { echo "The release needs '$tool' on the PATH." >&2; exit 1; }
@@ -53,14 +55,23 @@ copy_runtime_licences() {
 }
 
 archives=()
-for rid in "${targets[@]}"; do
-  name="tiptoe-$version-$rid"
+for target in "${targets[@]}"; do
+  rid="${target%-native}"
+  name="tiptoe-$version-$target"
   stage="$stage_root/$name"
   echo "== $name"
-  dotnet publish "$project" -nologo -c Release -r "$rid" --self-contained true \
-    -p:PublishSingleFile=true -p:PublishReadyToRun=true \
-    -p:DebugType=embedded -p:ContinuousIntegrationBuild=true \
-    -o "$stage"
+  if [ "$target" = "$rid" ]; then
+    dotnet publish "$project" -nologo -c Release -r "$rid" --self-contained true \
+      -p:PublishSingleFile=true -p:PublishReadyToRun=true \
+      -p:DebugType=embedded -p:ContinuousIntegrationBuild=true \
+      -o "$stage"
+  else
+    # Native code: the program holds the game and the runtime; its separate debug symbols are not shipped.
+    dotnet publish "$project" -nologo -c Release -r "$rid" --self-contained true \
+      -p:PublishAot=true -p:ContinuousIntegrationBuild=true \
+      -o "$stage"
+    rm -f "$stage"/*.dbg "$stage"/*.pdb
+  fi
 
   cp "$root/README.md" "$root/LICENSE" "$root/THIRD-PARTY-NOTICES.md" "$stage/"
   copy_runtime_licences "$rid" "$stage/licenses"

@@ -243,7 +243,10 @@ public sealed class DesktopHost
         else ClearWindowState(ConfigFlags.VSyncHint);
         var fullScreen = IsWindowState(ConfigFlags.BorderlessWindowMode);
         if (display.FullScreen != fullScreen) ToggleBorderlessWindowed();
-        if (!display.FullScreen && (GetScreenWidth() != display.WindowWidth || GetScreenHeight() != display.WindowHeight))
+        // Leaving full screen brings back the window's earlier size before the screen size says so: set the asked size
+        // whenever full screen was just left, not only when the size reads different.
+        var leftFullScreen = fullScreen && !display.FullScreen;
+        if (!display.FullScreen && (leftFullScreen || GetScreenWidth() != display.WindowWidth || GetScreenHeight() != display.WindowHeight))
             SetWindowSize(display.WindowWidth, display.WindowHeight);
     }
 
@@ -260,6 +263,7 @@ public sealed class DesktopHost
     private static void UpdateScreen(World world)
     {
         var monitor = GetCurrentMonitor();
+        world.GetService<DisplayMode>().ReportMonitor(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
         world.Screen.Set(Math.Max(1, GetScreenWidth()), Math.Max(1, GetScreenHeight()), EstimateDpi(monitor), IsWindowState(ConfigFlags.BorderlessWindowMode));
     }
 

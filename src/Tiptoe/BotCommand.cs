@@ -57,7 +57,7 @@ internal static class BotCommand
             BotLevelResult? result;
             try
             {
-                result = options.Headless ? PlayHeadless(index, file, seed, options.RecordDir) : PlayInWindow(index, file, seed, options);
+                result = options.Headless ? PlayHeadless(index, file, seed, options.RecordDir, options.Straight) : PlayInWindow(index, file, seed, options);
             }
             catch (ResourceFormatException e)
             {
@@ -120,7 +120,7 @@ internal static class BotCommand
         return count;
     }
 
-    private static BotLevelResult PlayHeadless(int index, string? file, int seed, string? recordDir)
+    private static BotLevelResult PlayHeadless(int index, string? file, int seed, string? recordDir, bool straight)
     {
         using var folder = new ThrowAwayFolder();
         using var host = new HeadlessHost(new HeadlessOptions { DataPath = folder.Path, RandomSeed = seed });
@@ -128,7 +128,7 @@ internal static class BotCommand
         host.Boot(world =>
         {
             world.GetService<Advertising>().Service = new DesktopAdService(world);
-            session = new BotSession(world, index, file, seed, record: recordDir is not null);
+            session = new BotSession(world, index, file, seed, record: recordDir is not null, straight: straight);
         });
         var progress = new Progress(session!.LevelName);
         while (!session.IsOver)
@@ -161,7 +161,7 @@ internal static class BotCommand
         var code = host.Run(world =>
         {
             world.GetService<Advertising>().Service = new DesktopAdService(world);
-            session = new BotSession(world, index, file, seed, record: options.RecordDir is not null);
+            session = new BotSession(world, index, file, seed, record: options.RecordDir is not null, straight: options.Straight);
             progress = new Progress(session.LevelName);
             world.AddPhaseHook(FramePhase.EndOfFrame, () =>
             {

@@ -24,6 +24,7 @@ internal sealed class CommandLine
           --replay FILE       play a recorded run back to its end and print how it ended (nothing of your data changes)
           --bot all|N|FILE    let the automated player play every level, level N (from 1) or a level file, and report
           --headless          with --replay or --bot: no window, as fast as the machine allows
+          --straight          with --bot: run at full speed along the shortest walk to the chest instead of sneaking
           --record-dir DIR    with --bot: keep each win as a replay file in DIR
           --version           print the game's version
           --render-audio DIR  write every sound and a minute of the cottage's mix to WAV files in DIR, print their loudness table, and quit
@@ -37,6 +38,7 @@ internal sealed class CommandLine
     public int? Frames { get; private set; }
     public string? Screenshot { get; private set; }
     public int? Seed { get; private set; }
+    public bool Straight { get; private set; }
     public string? Font { get; private set; }
     public string? Level { get; private set; }
     public string? Curve { get; private set; }
@@ -126,6 +128,9 @@ internal sealed class CommandLine
                     case "--headless":
                         result.Headless = true;
                         break;
+                    case "--straight":
+                        result.Straight = true;
+                        break;
                     case "--record-dir":
                         result.RecordDir = Value();
                         break;
@@ -153,6 +158,7 @@ internal sealed class CommandLine
         if (Record is not null && (Replay is not null || Bot is not null)) return "The option --record records your own play; with --bot use --record-dir.";
         if (Headless && Replay is null && Bot is null) return "The option --headless needs --replay or --bot.";
         if (RecordDir is not null && Bot is null) return "The option --record-dir needs --bot.";
+        if (Straight && Bot is null) return "The option --straight needs --bot.";
         if (Headless && (Frames is not null || Screenshot is not null)) return "The options --frames and --screenshot need a window, not --headless.";
         if (Bot is not null && Bot.Length == 0) return "The option --bot needs all, a level number or a level file.";
         return null;

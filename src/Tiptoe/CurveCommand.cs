@@ -6,7 +6,7 @@ namespace Tiptoe;
 
 /// <summary>
 /// <c>--curve FILE</c>: builds every level of the campaign headless and measures it, lets the automated player play each
-/// (<see cref="LevelCurve"/>), and writes the Markdown tables to FILE (through a temporary file, so a failed run leaves
+/// and the straight runner try each (<see cref="LevelCurve"/>), and writes the Markdown tables to FILE (through a temporary file, so a failed run leaves
 /// the old tables); no window is opened. Progress goes to the console, a line a level.
 /// </summary>
 internal static class CurveCommand
@@ -29,9 +29,9 @@ internal static class CurveCommand
             var bot = new List<BotFigures>();
             for (var i = 0; i < levels.Count; i++)
             {
-                var run = LevelCurve.PlayBot(i);
+                var run = LevelCurve.PlayBot(i) with { StraightRunnerWon = LevelCurve.PlayBot(i, straight: true).Won };
                 bot.Add(run);
-                Console.WriteLine($"{run.Number,2} {levels[i].Title}: {(run.Won ? "won" : "NOT won")} in {run.Seconds:0.00} s");
+                Console.WriteLine($"{run.Number,2} {levels[i].Title}: {(run.Won ? "won" : "NOT won")} in {run.Seconds:0.00} s; the straight runner {(run.StraightRunnerWon == true ? "wins" : "loses")}");
             }
             table = LevelCurve.Table(levels, bot);
         }

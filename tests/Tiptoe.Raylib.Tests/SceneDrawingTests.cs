@@ -5,9 +5,9 @@ using Tiptoe.Engine.Hosting;
 using Tiptoe.Engine.Rendering;
 using Tiptoe.Engine.UI;
 using static Raylib_cs.Raylib;
+using BlendMode = Tiptoe.Engine.Rendering.BlendMode;
 using EngineColor = Tiptoe.Engine.Color;
 using Material = Tiptoe.Engine.Rendering.Material;
-using BlendMode = Tiptoe.Engine.Rendering.BlendMode;
 
 namespace Tiptoe.Raylib.Tests;
 

@@ -30,7 +30,8 @@ public sealed class WindowFixture : IDisposable
         _thread = new Thread(() =>
         {
             foreach (var work in _work.GetConsumingEnumerable()) work();
-        }) { IsBackground = true, Name = "Window" };
+        })
+        { IsBackground = true, Name = "Window" };
         _thread.Start();
         Run(() =>
         {

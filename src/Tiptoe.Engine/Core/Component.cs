@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Tiptoe.Engine.Physics;
 
 namespace Tiptoe.Engine;
@@ -20,6 +21,7 @@ namespace Tiptoe.Engine;
 /// frame's moments named by the world. Per-frame hooks are opt-in: a type that does not override
 /// <see cref="Update"/>, <see cref="LateUpdate"/> or <see cref="FixedUpdate"/> costs nothing per frame.
 /// </summary>
+[DynamicallyAccessedMembers(ComponentHooks.HookMembers)]
 public abstract class Component : EngineObject
 {
     private bool _enabled = true;

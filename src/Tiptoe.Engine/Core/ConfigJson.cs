@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
@@ -11,21 +12,27 @@ namespace Tiptoe.Engine;
 /// [JsonIgnore] or [NonSerialized] ones, nor delegates) is a member, named without its "_" or "m_" prefix and with a
 /// lower-case first letter (<c>_enemyWalkSpeed</c> → "enemyWalkSpeed", <c>m_Speed</c> → "speed"). Properties are not
 /// members. Unknown members are refused, so a misspelt field names itself. Comments and trailing commas are allowed;
-/// template references are template names.
+/// template references are template names. Only the types of the registered <see cref="ConfigTypes"/> can be read:
+/// their metadata is generated at compile time, so reading needs no run-time code generation.
 /// </summary>
 public static class ConfigJson
 {
-    public static JsonSerializerOptions CreateOptions(ResourceRegistry? resources)
+    public static JsonSerializerOptions CreateOptions(ResourceRegistry? resources, IReadOnlyList<ConfigTypes> types)
     {
+        ArgumentNullException.ThrowIfNull(types);
+        var resolvers = new IJsonTypeInfoResolver[types.Count];
+        for (var i = 0; i < types.Count; i++) resolvers[i] = types[i].Metadata;
         var options = new JsonSerializerOptions
         {
             ReadCommentHandling = JsonCommentHandling.Skip,
             AllowTrailingCommas = true,
             UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
             WriteIndented = true,
-            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { UseFields } },
+            TypeInfoResolver = JsonTypeInfoResolver.Combine(resolvers).WithAddedModifier(info => UseFields(info, types)),
         };
-        options.Converters.Add(new JsonStringEnumConverter(allowIntegerValues: false));
+        foreach (var set in types)
+            foreach (var converter in set.Converters)
+                options.Converters.Add(converter);
         options.Converters.Add(new ColorJsonConverter());
         options.Converters.Add(new Vector3JsonConverter());
         options.Converters.Add(new Vector2JsonConverter());
@@ -42,29 +49,38 @@ public static class ConfigJson
         return name.Length == 0 ? fieldName : char.ToLowerInvariant(name[0]) + name[1..];
     }
 
-    private static void UseFields(JsonTypeInfo info)
+    /// <summary>Whether a field of a configuration class is one of its JSON members.</summary>
+    internal static bool IsMember(FieldInfo field) =>
+        !field.IsDefined(typeof(CompilerGeneratedAttribute)) && !field.Name.Contains('<')
+        && !IsNotSerialized(field)
+        && !field.IsDefined(typeof(JsonIgnoreAttribute))
+        && !typeof(Delegate).IsAssignableFrom(field.FieldType);
+
+    // [NonSerialized] is stored as a flag of the field, not as an attribute, so the flag is what is read.
+#pragma warning disable SYSLIB0050
+    private static bool IsNotSerialized(FieldInfo field) => (field.Attributes & FieldAttributes.NotSerialized) != 0;
+#pragma warning restore SYSLIB0050
+
+    private static void UseFields(JsonTypeInfo info, IReadOnlyList<ConfigTypes> types)
     {
-        if (info.Kind != JsonTypeInfoKind.Object || IsEngineValueType(info.Type)) return;
+        if (info.Kind != JsonTypeInfoKind.Object) return;
+        IReadOnlyList<FieldInfo>? fields = null;
+        foreach (var set in types)
+            if (set.TryGetFields(info.Type, out fields)) break;
+        if (fields is null) return;
         info.Properties.Clear();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        for (var type = info.Type; type is not null && type != typeof(object); type = type.BaseType)
-        {
-            foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (field.IsDefined(typeof(CompilerGeneratedAttribute)) || field.Name.Contains('<')) continue;
-                if (field.IsDefined(typeof(JsonIgnoreAttribute)) || field.IsDefined(typeof(NonSerializedAttribute))) continue;
-                if (typeof(Delegate).IsAssignableFrom(field.FieldType)) continue;
-                var name = MemberName(field.Name);
-                if (!seen.Add(name)) continue;
-                var property = info.CreateJsonPropertyInfo(field.FieldType, name);
-                var f = field;
-                property.Get = f.GetValue;
-                property.Set = f.SetValue;
-                info.Properties.Add(property);
-            }
-        }
+        foreach (var field in fields) info.Properties.Add(FieldProperty(info, field));
     }
 
-    private static bool IsEngineValueType(Type type) =>
-        type == typeof(Color) || type == typeof(System.Numerics.Vector3) || type == typeof(System.Numerics.Vector2);
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "The field type's metadata is fetched from the generated resolvers first, so the property is built from that metadata and not by reflection.")]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "As above: with the field type's metadata cached, no generic type is made at run time.")]
+    private static JsonPropertyInfo FieldProperty(JsonTypeInfo owner, FieldInfo field)
+    {
+        // Throws NotSupportedException naming the type when no registered resolver knows it.
+        owner.Options.GetTypeInfo(field.FieldType);
+        var property = owner.CreateJsonPropertyInfo(field.FieldType, MemberName(field.Name));
+        property.Get = field.GetValue;
+        property.Set = field.SetValue;
+        return property;
+    }
 }

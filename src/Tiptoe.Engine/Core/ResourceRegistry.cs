@@ -14,7 +14,9 @@ public sealed class ResourceRegistry
 
     private readonly Dictionary<string, ObjectTemplate> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object> _assets = new(StringComparer.Ordinal);
+    private readonly List<ConfigTypes> _configTypes = new();
     private JsonSerializerOptions? _jsonOptions;
+    private int _globalTypesSeen;
 
     public ResourceRegistry(string? contentRoot)
     {
@@ -26,7 +28,31 @@ public sealed class ResourceRegistry
 
     public string? ContentRoot { get; }
 
-    public JsonSerializerOptions JsonOptions => _jsonOptions ??= ConfigJson.CreateOptions(this);
+    public JsonSerializerOptions JsonOptions
+    {
+        get
+        {
+            var global = ConfigTypes.Global;
+            if (_jsonOptions is null || global.Count != _globalTypesSeen)
+            {
+                var all = new List<ConfigTypes>(global);
+                foreach (var types in _configTypes)
+                    if (!all.Contains(types)) all.Add(types);
+                _jsonOptions = ConfigJson.CreateOptions(this, all);
+                _globalTypesSeen = global.Count;
+            }
+            return _jsonOptions;
+        }
+    }
+
+    /// <summary>Adds types that configuration files may hold; assets read before keep what they were read as.</summary>
+    public void AddConfigTypes(ConfigTypes types)
+    {
+        ArgumentNullException.ThrowIfNull(types);
+        if (_configTypes.Contains(types)) return;
+        _configTypes.Add(types);
+        _jsonOptions = null;
+    }
 
     /// <summary>Registers a template under its name and, when given, under a resource path.</summary>
     public void RegisterTemplate(ObjectTemplate template, string? path = null)
@@ -77,7 +103,7 @@ public sealed class ResourceRegistry
         object? value;
         try
         {
-            value = JsonSerializer.Deserialize(ReadText(file), type, JsonOptions);
+            value = JsonSerializer.Deserialize(ReadText(file), JsonOptions.GetTypeInfo(type));
         }
         catch (JsonException e)
         {

@@ -37,6 +37,22 @@ public sealed class DisplayMode : IWorldService
         Version++;
     }
 
+    /// <summary>The size in pixels of the monitor the window is on, as the host last saw it; 0 while unknown (headless).</summary>
+    public int MonitorWidth { get; private set; }
+
+    public int MonitorHeight { get; private set; }
+
+    /// <summary>The host reports the monitor's size, so the game can offer only windows that fit on it.</summary>
+    public void ReportMonitor(int width, int height)
+    {
+        MonitorWidth = Math.Max(0, width);
+        MonitorHeight = Math.Max(0, height);
+    }
+
+    /// <summary>Whether a window of this size fits on the monitor (always, while the monitor is unknown).</summary>
+    public bool Fits(int width, int height) =>
+        MonitorWidth <= 0 || MonitorHeight <= 0 || (width <= MonitorWidth && height <= MonitorHeight);
+
     /// <summary>Raised with the new state when the player switched full screen through the host (its full-screen key).</summary>
     public event Action<bool>? FullScreenSwitched;
 

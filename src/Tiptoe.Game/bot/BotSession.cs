@@ -18,8 +18,9 @@ public sealed class BotSession
     private readonly int _seed;
     private readonly string? _levelFile;
 
-    /// <summary>Sets the game up in <paramref name="world"/> on level <paramref name="levelIndex"/> (from 0) or on the level file <paramref name="levelFile"/>.</summary>
-    public BotSession(World world, int levelIndex, string? levelFile, int seed, bool record, float timeLimit = DefaultTimeLimit)
+    /// <summary>Sets the game up in <paramref name="world"/> on level <paramref name="levelIndex"/> (from 0) or on the level file <paramref name="levelFile"/>;
+    /// with <paramref name="straight"/> the bot runs straight for the chest instead of sneaking (<see cref="StealthBot.Straight"/>).</summary>
+    public BotSession(World world, int levelIndex, string? levelFile, int seed, bool record, float timeLimit = DefaultTimeLimit, bool straight = false)
     {
         TimeLimit = timeLimit;
         _world = world ?? throw new ArgumentNullException(nameof(world));
@@ -49,7 +50,7 @@ public sealed class BotSession
             RunRecording.Describe(_recorder.Recording, world, seed, levelFile);
         }
         Watch = new LevelWatch(world);
-        Bot = new StealthBot(world, level);
+        Bot = new StealthBot(world, level, straight);
     }
 
     public string LevelName { get; }

@@ -82,8 +82,9 @@ public sealed class StealthBot : IThreatMap
     private bool _attached;
     private double _now;
 
-    public StealthBot(World world, LevelFile level)
+    public StealthBot(World world, LevelFile level, bool straight = false)
     {
+        Straight = straight;
         _world = world ?? throw new ArgumentNullException(nameof(world));
         _level = level ?? throw new ArgumentNullException(nameof(level));
         _grid = new BotGrid(level);
@@ -97,6 +98,11 @@ public sealed class StealthBot : IThreatMap
     }
 
     public BotUse Use { get; } = new();
+
+    /// <summary>A straight runner instead of a sneak: it drags at full speed along the shortest walk to the chest
+    /// (pressing the buttons of closed doors on the way, through jump doors where they are shorter), blind to the guards,
+    /// the bushes and the ice. It measures whether a level can be won without stealth.</summary>
+    public bool Straight { get; }
 
     /// <summary>Set once the bot found that the chest cannot be reached; it then stops playing.</summary>
     public string? GaveUp { get; private set; }
@@ -223,9 +229,9 @@ public sealed class StealthBot : IThreatMap
         WatchProgress(here);
         UpdateFloor(here);
         ForecastPoses();
-        _pace = AllFrozen() ? DashPace : Pace;
+        _pace = Straight || AllFrozen() ? DashPace : Pace;
         _planner.Speed = _pace * HeroTemplates.MaxSpeed;
-        var heading = _planner.Plan(here, this, canJump: true, out _);
+        var heading = _planner.Plan(here, Straight ? NoThreats.Instance : this, canJump: true, out _);
         if (_planner.LastNodeCount <= 1)
         {
             // Already in view with nowhere safe to step: keep going rather than freeze under the cone.
@@ -237,7 +243,7 @@ public sealed class StealthBot : IThreatMap
     /// <summary>Notes getting nearer the goal; after <see cref="StuckTime"/> without, ice (when there is some) becomes the goal.</summary>
     private void WatchProgress(Vector2 here)
     {
-        if (_goalName == "ice") return;
+        if (_goalName == "ice" || Straight) return;
         var d = _planner.DistanceToGoal(here);
         if (d < _bestDistance - 0.3f || !float.IsFinite(_bestDistance))
         {
@@ -367,6 +373,8 @@ public sealed class StealthBot : IThreatMap
             if (collider is null) continue;
             _grid.Close(new Vector2(collider.BoundsMin.X, collider.BoundsMin.Z), new Vector2(collider.BoundsMax.X, collider.BoundsMax.Z));
         }
+        // The straight runner takes the shortest walk, past alarm doors too.
+        if (Straight) return;
         foreach (var alarm in _level.AlarmDoors)
         {
             if (alarmsNearGoal && Vector2.Distance(alarm.Position, goal) <= AlarmNearGoal) continue;

@@ -6,8 +6,8 @@ using Tiptoe.Engine.UI;
 using Tiptoe.Raylib.Rendering;
 using static Raylib_cs.Raylib;
 using EngineColor = Tiptoe.Engine.Color;
-using Rect = Tiptoe.Engine.Rendering.Rect;
 using Image = Tiptoe.Engine.UI.Image;
+using Rect = Tiptoe.Engine.Rendering.Rect;
 
 namespace Tiptoe.Raylib.UI;
 

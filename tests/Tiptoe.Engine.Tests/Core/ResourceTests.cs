@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Tiptoe.Engine;
 using Tiptoe.Engine.Hosting;
 
@@ -7,15 +8,25 @@ public class ResourceTests : IDisposable
 {
     private readonly DirectoryInfo _content = Directory.CreateTempSubdirectory("tiptoe-content-");
 
-    public sealed class Tuning : IResourceLoaded
+    public enum Mood { Calm, Tense }
+
+    public abstract class TuningBase
+    {
+        private int _baseLevel = 7;
+        public int BaseLevel => _baseLevel;
+    }
+
+    public sealed class Tuning : TuningBase, IResourceLoaded
     {
         private float _walkSpeed;
+        private Mood _mood;
         public int m_Count;
         private List<ObjectTemplate>? _levels;
         private Color _tint = Color.White;
         private string _label = "default";
 
         public float WalkSpeed => _walkSpeed;
+        public Mood Mood => _mood;
         public int Count => m_Count;
         public List<ObjectTemplate>? Levels => _levels;
         public Color Tint => _tint;
@@ -27,6 +38,15 @@ public class ResourceTests : IDisposable
         }
     }
 
+    /// <summary>A class the context knows but whose fields are not registered.</summary>
+    public sealed class Unregistered
+    {
+        private int _value;
+        public int Value => _value;
+    }
+
+    private static readonly ConfigTypes TestTypes = new ConfigTypes(TestJsonContext.Default).Fields<Tuning>().Enum<Mood>();
+
     private HeadlessHost Host(params (string File, string Text)[] files)
     {
         foreach (var (file, text) in files)
@@ -35,7 +55,9 @@ public class ResourceTests : IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             File.WriteAllText(path, text);
         }
-        return new HeadlessHost(new HeadlessOptions { ContentRoot = _content.FullName });
+        var host = new HeadlessHost(new HeadlessOptions { ContentRoot = _content.FullName });
+        host.World.Resources.AddConfigTypes(TestTypes);
+        return host;
     }
 
     [Fact]
@@ -43,7 +65,7 @@ public class ResourceTests : IDisposable
     {
         using var host = Host(("SingletonAssets/Tuning.json", """
             { // comments are fine
-              "walkSpeed": 2.5, "count": 3, "levels": ["L1", "L2"], "tint": "#FF000080",
+              "walkSpeed": 2.5, "count": 3, "levels": ["L1", "L2"], "tint": "#FF000080", "mood": "Tense", "baseLevel": 2,
             }
             """));
         host.World.Resources.RegisterTemplate(new ObjectTemplate("L1", _ => { }));
@@ -53,6 +75,8 @@ public class ResourceTests : IDisposable
         Assert.Equal(3, t.Count);
         Assert.Equal(["L1", "L2"], t.Levels!.Select(l => l.Name));
         Assert.Equal(new Color(1, 0, 0, 128 / 255f), t.Tint);
+        Assert.Equal(Mood.Tense, t.Mood);
+        Assert.Equal(2, t.BaseLevel); // a base class's private field is a member too
         Assert.Equal("default", t.Label); // absent fields keep their constructor values
         Assert.Same(t, host.World.Resources.Load<Tuning>("SingletonAssets/Tuning"));
     }
@@ -64,6 +88,8 @@ public class ResourceTests : IDisposable
     [InlineData("""{ "walkSpeed": -1 }""", "content/SingletonAssets/Tuning.json: walkSpeed: must not be negative")]
     [InlineData("""{ "walkSpeed": 1""", "content/SingletonAssets/Tuning.json:")]
     [InlineData("null", "content/SingletonAssets/Tuning.json: (root):")]
+    [InlineData("""{ "mood": 1 }""", "content/SingletonAssets/Tuning.json: mood:")]
+    [InlineData("""{ "mood": "Angry" }""", "content/SingletonAssets/Tuning.json: mood:")]
     public void A_malformed_asset_is_refused_naming_file_and_field(string json, string expected)
     {
         using var host = Host(("SingletonAssets/Tuning.json", json));
@@ -82,5 +108,23 @@ public class ResourceTests : IDisposable
         Assert.Equal("[1,2]", host.World.Resources.Load<TextAsset>("characters")!.Text);
     }
 
+    [Fact]
+    public void A_type_without_compile_time_metadata_or_registered_fields_is_refused_naming_it()
+    {
+        using var host = Host(("Other.json", """{ "value": 1 }"""), ("Plain.json", """{ "value": 1 }"""));
+        var missing = Assert.Throws<ResourceFormatException>(() => host.World.Resources.Load<ResourceTests>("Other"));
+        Assert.Contains("content/Other.json: (root):", missing.Message);
+        Assert.Contains(nameof(ResourceTests), missing.Message);
+        // Known to the context, but its private fields were never registered: the file's member is unknown.
+        var unregistered = Assert.Throws<ResourceFormatException>(() => host.World.Resources.Load<Unregistered>("Plain"));
+        Assert.Equal("value", unregistered.Field);
+    }
+
     public void Dispose() => _content.Delete(recursive: true);
 }
+
+[JsonSerializable(typeof(ResourceTests.Tuning))]
+[JsonSerializable(typeof(ResourceTests.Unregistered))]
+[JsonSerializable(typeof(List<ObjectTemplate>))]
+[JsonSerializable(typeof(Color))]
+internal sealed partial class TestJsonContext : JsonSerializerContext;

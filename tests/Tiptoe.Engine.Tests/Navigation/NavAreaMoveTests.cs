@@ -109,15 +109,15 @@ public class NavAreaMoveTests
         DistanceTransform.SquaredToNearestSource(sources, width, depth, result);
 
         for (int z = 0; z < depth; z++)
-        for (int x = 0; x < width; x++)
-        {
-            float best = float.PositiveInfinity;
-            for (int sz = 0; sz < depth; sz++)
-            for (int sx = 0; sx < width; sx++)
-                if (sources[sz * width + sx])
-                    best = MathF.Min(best, (sx - x) * (sx - x) + (sz - z) * (sz - z));
-            Assert.Equal(best, result[z * width + x]);
-        }
+            for (int x = 0; x < width; x++)
+            {
+                float best = float.PositiveInfinity;
+                for (int sz = 0; sz < depth; sz++)
+                    for (int sx = 0; sx < width; sx++)
+                        if (sources[sz * width + sx])
+                            best = MathF.Min(best, (sx - x) * (sx - x) + (sz - z) * (sz - z));
+                Assert.Equal(best, result[z * width + x]);
+            }
     }
 
     [Fact]

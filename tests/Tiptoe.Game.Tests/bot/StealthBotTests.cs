@@ -17,13 +17,14 @@ public class StealthBotTests
 
     public static TheoryData<string> ShippedLevels() => new(LevelNames());
 
-    private static BotLevelResult Play(int levelIndex, string? file, float timeLimit = BotSession.DefaultTimeLimit) => Play(levelIndex, file, timeLimit, record: false, out _);
+    private static BotLevelResult Play(int levelIndex, string? file, float timeLimit = BotSession.DefaultTimeLimit, bool straight = false) =>
+        Play(levelIndex, file, timeLimit, record: false, out _, straight);
 
-    private static BotLevelResult Play(int levelIndex, string? file, float timeLimit, bool record, out InputRecording? recording)
+    private static BotLevelResult Play(int levelIndex, string? file, float timeLimit, bool record, out InputRecording? recording, bool straight = false)
     {
         using var host = new HeadlessHost();
         BotSession? session = null;
-        host.Boot(world => session = new BotSession(world, levelIndex, file, seed: 12345, record, timeLimit));
+        host.Boot(world => session = new BotSession(world, levelIndex, file, seed: 12345, record, timeLimit, straight));
         while (!session!.IsOver) host.Step();
         recording = session.FinishRecording();
         return session.Result();
@@ -37,6 +38,49 @@ public class StealthBotTests
         var result = Play(index, null);
         Assert.True(result.Won, $"The bot could not win {level}: {result.Line(index + 1)}");
         Assert.Equal(level, result.Level);
+    }
+
+    /// <summary>The shipped levels a run at full speed along the shortest walk still wins: the first lessons, where a
+    /// newcomer who runs should still get through, and a few whose idea a runner slips past (ice on the way, sleepers
+    /// taken down in passing, a jump door that comes up by the chest). On every other
+    /// level the runner is heard or seen in time and caught.</summary>
+    private static readonly HashSet<string> WonByRunning = ["Level01", "Level02", "Level03", "Level04", "Level06", "Level07", "Level09", "Level10"];
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void A_straight_run_at_full_speed_is_caught_on_every_level_but_the_pinned_few(string level)
+    {
+        var index = LevelNames().IndexOf(level);
+        var result = Play(index, null, timeLimit: 60f, straight: true);
+        if (WonByRunning.Contains(level))
+        {
+            Assert.True(result.Won, $"The straight runner no longer wins {level}; unpin it: {result.Line(index + 1)}");
+            return;
+        }
+        Assert.False(result.Won, $"The straight runner wins {level}, where stealth should matter: {result.Line(index + 1)}");
+        Assert.True(result.Note is null, $"The straight runner was not caught on {level} but stopped: {result.Line(index + 1)}");
+    }
+
+    [Fact]
+    public void The_straight_runner_presses_the_button_of_the_closed_door_on_its_way()
+    {
+        using var level = new LevelFixture("""
+            {
+              "floors": [ { "name": "Hall", "center": [0, 0], "size": [8, 6] }, { "name": "Vault", "center": [0, 5], "size": [4, 4] } ],
+              "walls": [
+                { "from": [-4, -3], "to": [4, -3] }, { "from": [-4, -3], "to": [-4, 3] }, { "from": [4, -3], "to": [4, 3] },
+                { "from": [-4, 3], "to": [-1, 3] }, { "from": [1, 3], "to": [4, 3] },
+                { "from": [-2, 3], "to": [-2, 7] }, { "from": [2, 3], "to": [2, 7] }, { "from": [-2, 7], "to": [2, 7] }
+              ],
+              "obstacles": [],
+              "chest": { "position": [0, 6], "yaw": 180 },
+              "guards": [],
+              "switchDoors": [ { "id": 0, "door": { "position": [0, 3], "yaw": 90 }, "button": { "position": [3, -2] } } ]
+            }
+            """);
+        var result = Play(0, level.Path, timeLimit: 30f, straight: true);
+        Assert.True(result.Won, result.Line(1));
+        Assert.Equal(1, result.Use.Buttons);
     }
 
     [Fact]

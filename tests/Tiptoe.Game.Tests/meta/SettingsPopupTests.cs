@@ -130,6 +130,37 @@ public sealed class SettingsPopupTests : IDisposable
         Assert.Equal(2, PDataDesktopSettings.WindowSizeData.Data);
     }
 
+    [Theory]
+    [InlineData(1280, 720, new[] { 0, 0, 0 })]
+    [InlineData(1920, 1080, new[] { 1, 2, 0 })]
+    [InlineData(3840, 2160, new[] { 1, 2, 3 })]
+    public void The_window_size_button_offers_only_sizes_that_fit_on_the_monitor(int monitorWidth, int monitorHeight, int[] afterEachClick)
+    {
+        using var host = Start(world => world.GetService<DisplayMode>().ReportMonitor(monitorWidth, monitorHeight));
+        var popup = OpenFromStartScreen(host);
+        var display = host.World.GetService<DisplayMode>();
+        foreach (var expected in afterEachClick)
+        {
+            Click(host, CentreOf(Find(popup, SettingsPopupTemplate.WindowSizeName + "/Button")));
+            Assert.Equal(expected, PDataDesktopSettings.WindowSizeData.Data);
+            Assert.True(display.Fits(display.WindowWidth, display.WindowHeight));
+        }
+    }
+
+    [Fact]
+    public void A_stored_size_larger_than_the_monitor_is_applied_as_the_largest_that_fits_and_kept()
+    {
+        var host = Start();
+        PDataDesktopSettings.WindowSizeData.Data = 3;
+        DesktopSettings.Save();
+        host.Dispose();
+
+        using var later = Start(world => world.GetService<DisplayMode>().ReportMonitor(1700, 1000));
+        var applied = later.World.GetService<DisplayMode>();
+        Assert.Equal((1600, 900), (applied.WindowWidth, applied.WindowHeight));
+        Assert.Equal(3, PDataDesktopSettings.WindowSizeData.Data);
+    }
+
     [Fact]
     public void The_windows_own_full_screen_key_is_stored_as_the_full_screen_choice()
     {
@@ -211,7 +242,7 @@ public sealed class SettingsPopupTests : IDisposable
     {
         Directory.CreateDirectory(_dataDir);
         var older = new Dictionary<string, object> { ["_fullScreen"] = new Dictionary<string, object> { ["_data"] = true } };
-        File.WriteAllBytes(Path.Combine(_dataDir, PDataDesktopSettings.FileName), MessagePackSerializer.Serialize(older, DataHelper.Options));
+        File.WriteAllBytes(Path.Combine(_dataDir, PDataDesktopSettings.FileName), MessagePackSerializer.Serialize(older, MessagePackSerializerOptions.Standard));
 
         using var host = Start();
         Assert.True(PDataDesktopSettings.FullScreenData.Data);

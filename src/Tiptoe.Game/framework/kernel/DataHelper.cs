@@ -1,6 +1,5 @@
 using System.Buffers;
 using MessagePack;
-using MessagePack.Resolvers;
 using Tiptoe.Engine;
 
 namespace DAdaduvuvi;
@@ -15,11 +14,8 @@ namespace DAdaduvuvi;
 /// </summary>
 public static class DataHelper
 {
-    /// <summary>The serialiser settings of every block: attributed types, private members included.</summary>
-    public static readonly MessagePackSerializerOptions Options =
-        MessagePackSerializerOptions.Standard
-            .WithResolver(StandardResolverAllowPrivate.Instance)
-            .WithSecurity(MessagePackSecurity.UntrustedData);
+    /// <summary>The serialiser settings of every block: formatters made at compile time, nesting limited.</summary>
+    public static MessagePackSerializerOptions Options => DataBlockCodec.Options;
 
     /// <summary>Deepest nesting of arrays and maps a data file may hold; deeper files are damaged.</summary>
     public const int MaxDepth = 32;
@@ -36,7 +32,7 @@ public static class DataHelper
     public static void Save<T>(T data, string filePath) => StoredFile.Write(FullPath(filePath), Serialize(data));
 
     /// <summary>The bytes <see cref="Save{T}"/> writes for <paramref name="data"/>.</summary>
-    public static byte[] Serialize<T>(T data) => MessagePackSerializer.Serialize(data, Options);
+    public static byte[] Serialize<T>(T data) => DataBlockCodec.Encode(data);
 
     /// <summary>The stored object (from the file or its backup) and how the load went; every problem is logged.</summary>
     public static StoredLoad<T> Load<T>(string filePath) where T : class =>
@@ -58,7 +54,7 @@ public static class DataHelper
         CheckShape(bytes);
         try
         {
-            return MessagePackSerializer.Deserialize<T>(bytes, Options)
+            return DataBlockCodec.Decode<T>(bytes)
                    ?? throw new MessagePackSerializationException("The file holds nil.");
         }
         catch (MessagePackSerializationException)
@@ -125,14 +121,14 @@ public static class DataHelper
             }
             mends.Add($"\"{name}\" holds a value of the wrong kind; it takes its default.");
         }
-        return MessagePackSerializer.Deserialize<T>(Map(kept), Options);
+        return DataBlockCodec.Decode<T>(Map(kept));
     }
 
     private static bool DecodesAlone<T>(ReadOnlySequence<byte> key, byte[] value)
     {
         try
         {
-            MessagePackSerializer.Deserialize<T>(Map([(key, value)]), Options);
+            DataBlockCodec.Decode<T>(Map([(key, value)]));
             return true;
         }
         catch (MessagePackSerializationException)

@@ -6,8 +6,8 @@ namespace DAdaduvuvi;
 /// An observable value inside a data block. Writing the value it already holds does nothing; writing a new one stores it
 /// and then notifies <see cref="OnDataChanged"/> with it. Only the value is persisted.
 /// </summary>
-[MessagePackObject]
-public sealed class PData<T>
+[MessagePackObject(AllowPrivate = true)]
+public sealed partial class PData<T>
 {
     [Key(nameof(_data))]
     internal T _data;

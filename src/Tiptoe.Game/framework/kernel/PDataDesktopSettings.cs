@@ -7,8 +7,8 @@ namespace DAdaduvuvi;
 /// switches and volumes): full screen, the window size preset, vertical sync, muting while the window is in the
 /// background, and the keyboard controls (two key names per action). A file that lacks a field gets its default.
 /// </summary>
-[MessagePackObject]
-public sealed class PDataDesktopSettings : PDataBlock<PDataDesktopSettings>
+[MessagePackObject(AllowPrivate = true)]
+public sealed partial class PDataDesktopSettings : PDataBlock<PDataDesktopSettings>
 {
     [Key(nameof(_fullScreen))]
     private PData<bool>? _fullScreen;

@@ -3,8 +3,8 @@ using MessagePack;
 namespace DAdaduvuvi;
 
 /// <summary>Per-product counters by string id, created on first use with the caller's default.</summary>
-[MessagePackObject]
-public sealed class PDataProduct : PDataBlock<PDataProduct>
+[MessagePackObject(AllowPrivate = true)]
+public sealed partial class PDataProduct : PDataBlock<PDataProduct>
 {
     [Key(nameof(_products))]
     private Dictionary<string, PData<int>>? _products;

@@ -3,8 +3,8 @@ using MessagePack;
 namespace DAdaduvuvi;
 
 /// <summary>Resource counters (coins, gems, energy), 0 by default.</summary>
-[MessagePackObject]
-public sealed class PDataResource : PDataBlock<PDataResource>
+[MessagePackObject(AllowPrivate = true)]
+public sealed partial class PDataResource : PDataBlock<PDataResource>
 {
     [Key(nameof(_resourceCoin))]
     private PData<int>? _resourceCoin;

@@ -4,8 +4,8 @@ namespace DAdaduvuvi;
 
 /// <summary>The user's settings: sound effects, music and haptic feedback, all on by default, and the master, music and
 /// effects volumes, all at 100 % by default.</summary>
-[MessagePackObject]
-public sealed class PDataSettings : PDataBlock<PDataSettings>
+[MessagePackObject(AllowPrivate = true)]
+public sealed partial class PDataSettings : PDataBlock<PDataSettings>
 {
     [Key(nameof(_soundEnabled))]
     private PData<bool>? _soundEnabled;

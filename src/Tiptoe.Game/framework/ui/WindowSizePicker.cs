@@ -1,10 +1,11 @@
 using Game;
+using Tiptoe.Engine.Platform;
 using Tiptoe.Engine.UI;
 
 namespace DAdaduvuvi;
 
-/// <summary>Steps the stored window size through its presets, one per click (round to the first after the last); the
-/// label shows the size.</summary>
+/// <summary>Steps the stored window size through the presets that fit on the monitor, one per click (round to the first
+/// after the last); the label shows the size that is applied.</summary>
 public sealed class WindowSizePicker : ButtonBase
 {
     private Callback<int>? _onChanged;
@@ -27,12 +28,11 @@ public sealed class WindowSizePicker : ButtonBase
     protected override void Button_OnClicked()
     {
         var data = PDataDesktopSettings.WindowSizeData;
-        var current = (uint)data.Data < (uint)WindowSizes.Presets.Length ? data.Data : 0;
-        data.Data = (current + 1) % WindowSizes.Presets.Length;
+        data.Data = WindowSizes.Next(data.Data, World.GetService<DisplayMode>());
     }
 
     private void Show()
     {
-        if (Label is not null) Label.Content = WindowSizes.Label(PDataDesktopSettings.WindowSizeData.Data);
+        if (Label is not null) Label.Content = WindowSizes.Label(WindowSizes.Fitting(PDataDesktopSettings.WindowSizeData.Data, World.GetService<DisplayMode>()));
     }
 }

@@ -17,7 +17,8 @@ public sealed class EnemyReaction : Component, IStateMachine
         Detected = 2,
     }
 
-    private float _suspectDuration = 1f;
+    // A suspicion is short: a runner heard at the edge of its noise ring must not reach the guard before the chase.
+    private float _suspectDuration = 0.3f;
     private float _detectedDuration = 0.6f;
     private CharacterEmote _characterEmote = null!;
     private CharacterMovement _characterMovement = null!;

@@ -5,8 +5,8 @@ namespace Game;
 
 /// <summary>The gameplay progress: the current level (from 0), the highest level reached and whether the player rated
 /// the game. Writes notify nobody; the block is saved at the save moments like every data block.</summary>
-[MessagePackObject]
-public sealed class DataMain : PDataBlock<DataMain>
+[MessagePackObject(AllowPrivate = true)]
+public sealed partial class DataMain : PDataBlock<DataMain>
 {
     /// <summary>The highest level index a stored file may hold: far beyond any player's progress, and far enough below
     /// the 32-bit limit that advancing it never overflows.</summary>

@@ -29,12 +29,13 @@ public static class LevelCurve
     public const int BotSeed = 12345;
 
     /// <summary>Plays the level at <paramref name="levelIndex"/> with the automated player in a world of its own, on a
-    /// throw-away data folder, and measures the run.</summary>
-    public static BotFigures PlayBot(int levelIndex, int seed = BotSeed)
+    /// throw-away data folder, and measures the run; with <paramref name="straight"/> the player runs straight for the
+    /// chest (<see cref="StealthBot.Straight"/>).</summary>
+    public static BotFigures PlayBot(int levelIndex, int seed = BotSeed, bool straight = false)
     {
         using var host = new HeadlessHost(new HeadlessOptions { RandomSeed = seed });
         BotSession? session = null;
-        host.Boot(world => session = new BotSession(world, levelIndex, null, seed, record: false));
+        host.Boot(world => session = new BotSession(world, levelIndex, null, seed, record: false, straight: straight));
         var guards = new List<EnemyScript>();
         var passed = new HashSet<EnemyScript>();
         var path = 0f;
@@ -140,16 +141,25 @@ public static class LevelCurve
         text.AppendLine(string.Create(CultureInfo.InvariantCulture,
             $"Each level played headless by the automated player (seed {BotSeed}): its game time to the chest, the ground it covered and the"));
         text.AppendLine(string.Create(CultureInfo.InvariantCulture,
-            $"guards it passed (came within {PassDistance:0} units of), of which it took some down."));
+            $"guards it passed (came within {PassDistance:0} units of), of which it took some down. The straight runner runs at full"));
+        text.AppendLine("speed along the shortest walk to the chest, pressing the buttons on its way and blind to the guards: where it wins,");
+        text.AppendLine("stealth is not needed.");
         text.AppendLine();
-        text.AppendLine("| # | Level | Result | Time (s) | Path | Guards passed | Take-downs |");
-        text.AppendLine("|---:|---|---|---:|---:|---:|---:|");
+        text.AppendLine("| # | Level | Result | Time (s) | Path | Guards passed | Take-downs | Straight runner |");
+        text.AppendLine("|---:|---|---|---:|---:|---:|---:|---|");
         foreach (var run in bot)
         {
             var title = run.Number >= 1 && run.Number <= levels.Count ? levels[run.Number - 1].Title : "";
             text.AppendLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {run.Number} | {title} | {(run.Won ? "won" : "not won")} | {run.Seconds:0.00} | {run.PathLength:0.0} | {run.GuardsPassed} | {run.TakeDowns} |"));
+                $"| {run.Number} | {title} | {(run.Won ? "won" : "not won")} | {run.Seconds:0.00} | {run.PathLength:0.0} | {run.GuardsPassed} | {run.TakeDowns} | {RunnerText(run.StraightRunnerWon)} |"));
         }
         return text.ToString();
     }
+
+    private static string RunnerText(bool? won) => won switch
+    {
+        true => "wins",
+        false => "loses",
+        null => "",
+    };
 }

@@ -76,13 +76,13 @@ public static class ProfileReader
         {
             if (records[i] is JsonObject record)
             {
-                kept.Add(KeepReadable(record, ProfileJsonContext.Default.CharacterProfileData, $"m_CharacterData[{i}].", mends));
+                kept.Add((JsonNode)KeepReadable(record, ProfileJsonContext.Default.CharacterProfileData, $"m_CharacterData[{i}].", mends));
             }
             else
             {
                 mends.Add($"\"m_CharacterData\" record {i} is {records[i]?.ToJsonString() ?? "null"}, not a record; dropped.");
                 // A placeholder keeps the positions of the records after it; it names no character and is dropped below.
-                kept.Add(new JsonObject());
+                kept.Add((JsonNode)new JsonObject());
             }
         }
         return kept;

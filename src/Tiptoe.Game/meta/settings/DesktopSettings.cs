@@ -42,7 +42,7 @@ public static class DesktopSettings
     {
         var display = world.GetService<DisplayMode>();
         var fullScreen = startUp && display.CommandLineFullScreen is { } f ? f : PDataDesktopSettings.FullScreenData.Data;
-        var (width, height) = startUp && display.CommandLineSize is { } size ? size : WindowSizes.At(PDataDesktopSettings.WindowSizeData.Data);
+        var (width, height) = startUp && display.CommandLineSize is { } size ? size : WindowSizes.At(WindowSizes.Fitting(PDataDesktopSettings.WindowSizeData.Data, display));
         display.Request(fullScreen, width, height, PDataDesktopSettings.VerticalSyncData.Data);
     }
 }

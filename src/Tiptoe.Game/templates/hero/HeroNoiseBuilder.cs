@@ -27,10 +27,10 @@ public static class HeroNoiseBuilder
     public const float RingEffectHeight = 0.035f;
     public const float CursorHeight = 0.04f;
 
-    /// <summary>The noise radius from the slowest sneak to a full-speed run. A run is heard just past a take-down's reach
-    /// (4.5), so nobody runs up to a guard's back unheard, yet hardly farther than a guard sees, so a guard behind a wall
-    /// hears only a hero that comes close; a sneak is heard one unit away.</summary>
-    public static readonly Vector2 NoiseRadiusRange = new(1f, 4.8f);
+    /// <summary>The noise radius from the slowest sneak to a full-speed run. A run is heard far enough away (8.5) that a
+    /// guard's suspicion and its detection have both run out, and it chases, before a runner comes within a take-down's
+    /// reach (4.5); a sneak is heard one unit away, and the bot's sneaking pace stays well inside that reach.</summary>
+    public static readonly Vector2 NoiseRadiusRange = new(1f, 8.5f);
     public const float RadiusExtend = 0.3f;
     public const float FadeInDuration = 0.15f;
     public const float FadeStopDuration = 0.3f;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using DAdaduvuvi;
+using Tiptoe.Engine;
 using Tiptoe.Engine.Rendering;
 using Tiptoe.Engine.UI;
-using Tiptoe.Engine;
 
 namespace Game;
 

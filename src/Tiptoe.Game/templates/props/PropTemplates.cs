@@ -68,7 +68,11 @@ public static class PropTemplates
         var shake = leaves.AddComponent<AutoSequence>();
         shake.Steps.Add(new AutoStepTransform
         {
-            Property = AutoStepTransform.Type.Scale, End = new Vector3(1.12f, 0.86f, 1.12f), Persist = true, Duration = 0.16f, Ease = Ease.OutSine,
+            Property = AutoStepTransform.Type.Scale,
+            End = new Vector3(1.12f, 0.86f, 1.12f),
+            Persist = true,
+            Duration = 0.16f,
+            Ease = Ease.OutSine,
         });
         shake.LoopTime = -1;
         shake.LoopType = LoopType.Yoyo;

@@ -180,6 +180,7 @@ public sealed class DataBlockTests : IDisposable
     [Fact]
     public void A_save_that_fails_while_encoding_leaves_the_old_file_whole()
     {
+        DataBlockResolver.Add(new ExplodingFormatter());
         DataHelper.Save(new Exploding { Before = 1, Fail = false }, "Exploding");
         var before = File.ReadAllBytes(_kernel.FileOf("Exploding"));
 

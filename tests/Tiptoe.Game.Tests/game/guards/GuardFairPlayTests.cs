@@ -143,7 +143,7 @@ public class GuardFairPlayTests
         Messenger.Broadcast(GameEvent.Player_Noise, sleeper.Position, 1f);
         Messenger.Broadcast(GameEvent.Player_Noise, watcher.Position, 1f);
         downed.EnemyDown_OnDown();
-        host.StepSeconds(0.3f);
+        host.StepSeconds(watcher.GetComponent<EnemyReaction>()!.SuspectDuration * 0.5f);
         Assert.Equal(EnemyScript.State.Reaction, watcher.CurrentState);
         Assert.True(sleeper.GetComponent<EnemySleep>()!.IsWakingUp);
         Messenger.Broadcast(isWin ? GameEvent.Player_GoalReached : GameEvent.Player_Captured);

@@ -65,7 +65,7 @@ public class GuardStateExitTests
                 break;
             case Pending.Reaction:
                 Messenger.Broadcast(GameEvent.Player_Noise, guard.Position, 1f);
-                f.Host.StepSeconds(0.3f);
+                f.Host.StepSeconds(guard.GetComponent<EnemyReaction>()!.SuspectDuration * 0.5f);
                 break;
             case Pending.Freeze:
                 Messenger.Broadcast(GameEvent.Item_Ice);

@@ -58,7 +58,7 @@ public class SteeredCaptureTests
         host.PointerUp(CentreX + reach, CentreY + reach);
         host.Step();
 
-        // The guard walking its route along z = 8.6 sees the hero in the study, chases it and catches it.
+        // The guard walking its route along z = 8.6 hears the hero run into the study, chases it and catches it.
         Assert.True(host.StepUntil(() =>
         {
             Note();
@@ -68,7 +68,8 @@ public class SteeredCaptureTests
         Assert.Equal([false], ends);
         Assert.Equal(PlayerScript.State.Captured, hero.CurrentState);
         Assert.Equal(EnemyScript.State.Capture, guard.CurrentState);
-        // It saw the hero, gave chase and caught it.
-        Assert.Equal([EnemyScript.State.Patrol, EnemyScript.State.Reaction, EnemyScript.State.Chase, EnemyScript.State.Capture], states);
+        // It heard the run (a suspicion), turned to look into it, heard it again (a detection), gave chase and caught it.
+        Assert.Equal([EnemyScript.State.Patrol, EnemyScript.State.Reaction, EnemyScript.State.Investigate, EnemyScript.State.Reaction,
+            EnemyScript.State.Chase, EnemyScript.State.Capture], states);
     }
 }

@@ -3,9 +3,8 @@ using DAdaduvuvi;
 using Game;
 using Tiptoe.Engine;
 using Tiptoe.Engine.Hosting;
-using Tiptoe.Tests;
-
 using Tiptoe.Game.Tests.Level;
+using Tiptoe.Tests;
 
 namespace Tiptoe.Game.Tests.game.guards;
 

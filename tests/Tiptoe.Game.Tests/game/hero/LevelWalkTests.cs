@@ -22,6 +22,8 @@ public class LevelWalkTests
         host.Step(2);
         var hero = PlayerScript.Instance!;
         Assert.Equal(TemplateManager.HeroSpawnPosition, hero.Transform.Position);
+        // This walk is about the walls, at a run: the study patrol, which would hear the run, is sent off duty.
+        EngineObject.FindComponent<EnemyScript>()!.Entity.SetActive(false);
         var area = host.World.GetService<NavigationWorld>().Area!;
         var offArea = 0;
 

@@ -42,6 +42,29 @@ public sealed class ConfigurationAssetTests : IDisposable
     }
 
     [Fact]
+    public void Every_configuration_asset_class_reads_its_shipped_file()
+    {
+        // A class missing from the compile-time JSON metadata or from the field registrations fails here by name.
+        using var host = new HeadlessHost();
+        GameAudioClips.Register(host.World.Resources);
+        UiTemplates.RegisterAll(host.World.Resources);
+        MetaTemplates.RegisterAll(host.World.Resources);
+        LevelTemplates.RegisterAll(host.World.Resources);
+        EmoteSprites.EnsureRegistered(host.World.Resources);
+
+        var assets = typeof(GameConfig).Assembly.GetTypes()
+            .Where(t => t.BaseType is { IsGenericType: true } b && b.GetGenericTypeDefinition() == typeof(SingletonAsset<>))
+            .OrderBy(t => t.FullName, StringComparer.Ordinal)
+            .ToList();
+        Assert.Equal(Directory.GetFiles(Path.Combine(ResourceRegistry.DefaultContentRoot, SingletonAsset<GameConfig>.FolderName), "*.json").Length, assets.Count);
+        foreach (var asset in assets)
+        {
+            var instance = asset.BaseType!.GetProperty(nameof(SingletonAsset<GameConfig>.Instance))!.GetValue(null);
+            Assert.True(instance is not null, $"{asset.FullName} has no shipped file");
+        }
+    }
+
+    [Fact]
     public void A_new_framework_config_has_the_default_transition_timings()
     {
         _content.Write("SingletonAssets/DAdaduvuvi.PConfig.json", "{}");

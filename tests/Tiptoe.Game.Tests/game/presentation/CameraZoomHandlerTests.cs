@@ -1,5 +1,5 @@
-using Game;
 using DAdaduvuvi;
+using Game;
 using static Game.CameraZoomHandler;
 
 namespace Tiptoe.Game.Tests.Game.Presentation;

@@ -16,8 +16,8 @@ public class EndSceneInputTests
     {
         var data = new TheoryData<Widget, Moment>();
         foreach (var widget in Enum.GetValues<Widget>())
-        foreach (var moment in Enum.GetValues<Moment>())
-            data.Add(widget, moment);
+            foreach (var moment in Enum.GetValues<Moment>())
+                data.Add(widget, moment);
         return data;
     }
 

@@ -7,7 +7,7 @@ namespace DAdaduvuvi;
 
 /// <summary>
 /// A scripted player for listening to a level's mix: on the cottage it waits a moment, then heads north to the chest,
-/// sneaking with a short drag on one try (unseen, it wins) and running with a long one on the next (the patrol sees,
+/// sneaking with a short drag on one try (unseen, it wins) and running with a long one on the next (the patrol hears,
 /// chases and catches it); after each end it presses the popup's button to play the cottage again, and it closes a
 /// tutorial or rating popup as soon as one opens. The same host seed gives the same walk, so a rendered mix can be
 /// compared with an earlier one.
@@ -22,7 +22,7 @@ internal sealed class LevelWalk
     /// <summary>The tries in turn; each leg: from which second of the try, the drag offset in pixels (screen y up).</summary>
     private static readonly (float From, Vector2 Drag)[][] Tries =
     [
-        [(0f, Vector2.Zero), (2f, new Vector2(18f, 18f))],   // a sneak: about 0.4 of the full drag
+        [(0f, Vector2.Zero), (1f, new Vector2(12f, 12f))],   // a sneak: about 0.3 of the full drag
         [(0f, Vector2.Zero), (1.5f, new Vector2(90f, 90f)), (3.3f, Vector2.Zero)], // a run
     ];
 

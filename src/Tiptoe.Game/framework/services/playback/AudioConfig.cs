@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Tiptoe.Engine;
 using Tiptoe.Engine.Audio;
 
@@ -31,6 +32,7 @@ public sealed class AudioConfig
     }
 
     /// <summary>The clip; null for an entry without one (it plays nothing).</summary>
+    [JsonIgnore]
     public AudioClip? Clip => _clipAsset;
 
     /// <summary>The clip's name as written in the file.</summary>
