@@ -1,6 +1,6 @@
 using System.Numerics;
-using Game;
 using DAdaduvuvi;
+using Game;
 using Tiptoe.Engine;
 using Tiptoe.Engine.Physics;
 
