@@ -18,8 +18,11 @@ namespace Game;
 /// </summary>
 public sealed class StealthBot : IThreatMap
 {
-    /// <summary>The normalised drag speed: the noise ring stays inside the take-down reach.</summary>
-    public const float Pace = 0.35f;
+    /// <summary>
+    /// The normalised drag speed: the noise ring stays inside the take-down reach, and short enough that a guard behind a
+    /// wall, who cannot be taken down from there, does not hear the bot sneak along the other side.
+    /// </summary>
+    public const float Pace = 0.30f;
 
     /// <summary>The drag speed while every guard is frozen: nobody sees or hears, so the bot runs.</summary>
     public const float DashPace = 1f;
