@@ -42,9 +42,10 @@ public class StealthBotTests
 
     /// <summary>The shipped levels a run at full speed along the shortest walk still wins: the first lessons, where a
     /// newcomer who runs should still get through, and a few whose idea a runner slips past (ice on the way, sleepers
-    /// taken down in passing, a jump door that comes up by the chest). On every other
-    /// level the runner is heard or seen in time and caught.</summary>
-    private static readonly HashSet<string> WonByRunning = ["Level01", "Level02", "Level03", "Level04", "Level06", "Level07", "Level09", "Level10"];
+    /// taken down in passing, a jump door that comes up by the chest). On every other level the runner is heard or seen
+    /// in time and caught; on the sneaking lesson the clerk behind the office wall hears the run and, out of a take-down's
+    /// reach through that wall, chases it.</summary>
+    private static readonly HashSet<string> WonByRunning = ["Level01", "Level03", "Level04", "Level06", "Level07", "Level09", "Level10"];
 
     [Theory]
     [MemberData(nameof(ShippedLevels))]
