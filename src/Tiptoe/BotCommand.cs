@@ -23,7 +23,7 @@ internal static class BotCommand
         Log.StandardErrorLevel = options.Developer ? LogLevel.Info : LogLevel.Error;
         var seed = options.Seed ?? DefaultSeed;
         var levels = new List<(int Index, string? File)>();
-        var count = ShippedLevelCount();
+        var count = LevelChoice.CountShippedLevels();
         var which = options.Bot!;
         if (which == "all")
         {
@@ -106,18 +106,6 @@ internal static class BotCommand
         }
         Console.WriteLine($"{won} of {levels.Count} level(s) won.");
         return won == levels.Count ? 0 : 1;
-    }
-
-    private static int ShippedLevelCount()
-    {
-        using var host = new HeadlessHost();
-        var count = 0;
-        host.Boot(world =>
-        {
-            GameSetup.Configure(world);
-            count = LevelChoice.ShippedLevelNames().Count;
-        });
-        return count;
     }
 
     private static BotLevelResult PlayHeadless(int index, string? file, int seed, string? recordDir, bool straight)

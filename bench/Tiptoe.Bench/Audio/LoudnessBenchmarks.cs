@@ -20,5 +20,5 @@ public class LoudnessBenchmarks
     public Loudness Loudness() => LoudnessMeter.Measure(_tenSeconds);
 
     [Benchmark]
-    public SpectrumProfile Spectrum() => SpectrumProfile.Of(_tenSeconds, 2);
+    public BandProfile Bands() => BandProfile.Of(_tenSeconds, 2);
 }

@@ -39,7 +39,7 @@ public static class BotFramesCommand
     public static int Run(string[] args)
     {
         var wanted = args.Length > 0 ? int.Parse(args[0]) : 10_000;
-        var levels = CountLevels();
+        var levels = LevelChoice.CountShippedLevels();
         var botFrames = new Tally();
         var runs = new List<(string Level, InputRecording Recording, bool Won)>();
         for (var level = 0; level < levels; level++) runs.Add(Record(level, botFrames));
@@ -70,18 +70,6 @@ public static class BotFramesCommand
 
     private static void Print(string scene, Tally t) =>
         Console.WriteLine($"{scene,12} {t.Frames,7} {(t.Frames == 0 ? 0 : t.Bytes / (double)t.Frames),9:0.0} {t.WorstBytes,9} {t.WorstMs,9:0.000}  ({t.WorstLevel})");
-
-    private static int CountLevels()
-    {
-        using var host = new HeadlessHost();
-        var count = 0;
-        host.Boot(world =>
-        {
-            GameSetup.Configure(world);
-            count = LevelChoice.ShippedLevelNames().Count;
-        });
-        return count;
-    }
 
     private static (string, InputRecording, bool) Record(int level, Tally frames)
     {

@@ -1,4 +1,5 @@
 using Tiptoe.Engine;
+using Tiptoe.Engine.Hosting;
 
 namespace Game;
 
@@ -17,6 +18,19 @@ public static class LevelChoice
     /// Makes <paramref name="path"/> the only level of the run (read and checked like a shipped one; a mistake throws
     /// <see cref="ResourceFormatException"/> naming the file and the field). Call it after <see cref="GameSetup.Configure"/>.
     /// </summary>
+    /// <summary>How many levels the game ships, read by starting the game once in a throw-away headless world.</summary>
+    public static int CountShippedLevels()
+    {
+        using var host = new HeadlessHost();
+        var count = 0;
+        host.Boot(world =>
+        {
+            GameSetup.Configure(world);
+            count = ShippedLevelNames().Count;
+        });
+        return count;
+    }
+
     public static string UseFile(World world, string path)
     {
         var full = Path.GetFullPath(path);

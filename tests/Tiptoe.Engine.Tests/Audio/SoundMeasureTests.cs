@@ -3,7 +3,7 @@ using Tiptoe.Engine.Audio.Analysis;
 
 namespace Tiptoe.Engine.Tests.Audio;
 
-/// <summary>The loudness meter and the spectrum profile against sounds whose figures are known.</summary>
+/// <summary>The loudness meter and the band profile against sounds whose figures are known.</summary>
 public class SoundMeasureTests
 {
     private static float[] Sine(double hz, double seconds, float left, float right)
@@ -78,9 +78,9 @@ public class SoundMeasureTests
     [InlineData(5000)]
     public void A_sine_puts_nearly_all_its_power_in_its_own_third_octave_band(double hz)
     {
-        var profile = SpectrumProfile.Of(Sine(hz, 1, 1f, 1f), 2);
+        var profile = BandProfile.Of(Sine(hz, 1, 1f, 1f), 2);
 
-        var band = (int)Math.Round(3 * Math.Log2(hz / SpectrumProfile.LowestHz));
+        var band = (int)Math.Round(3 * Math.Log2(hz / BandProfile.LowestHz));
         Assert.True(profile.Bands[band] > 0.9, $"{profile.Bands[band]:0.00} of the power in the {hz} Hz band");
         // Within a bin (21.5 Hz) of the tone.
         Assert.InRange(profile.MedianHz, hz - 22, hz + 22);
@@ -90,9 +90,9 @@ public class SoundMeasureTests
     [Fact]
     public void Similarity_is_one_for_the_same_shape_at_any_level_and_near_zero_for_tones_apart()
     {
-        var a = SpectrumProfile.Of(Sine(440, 1, 1f, 1f), 2);
-        var quieter = SpectrumProfile.Of(Sine(440, 1, 0.1f, 0.1f), 2);
-        var far = SpectrumProfile.Of(Sine(3520, 1, 1f, 1f), 2);
+        var a = BandProfile.Of(Sine(440, 1, 1f, 1f), 2);
+        var quieter = BandProfile.Of(Sine(440, 1, 0.1f, 0.1f), 2);
+        var far = BandProfile.Of(Sine(3520, 1, 1f, 1f), 2);
 
         Assert.Equal(1.0, a.Similarity(quieter), 3);
         Assert.True(a.Similarity(far) < 0.05, $"{a.Similarity(far)}");

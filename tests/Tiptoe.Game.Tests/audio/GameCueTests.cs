@@ -130,7 +130,7 @@ public class GameCueTests
                 > SoundRender.LevelMixSeconds * AudioClip.SampleRate * 4 - 1000);
             foreach (var (field, _) in AudioFactory.Entries) Assert.Contains($"| {field} |", table);
             Assert.Contains("0 clipped samples", table);
-            Assert.Contains("| spectral similarity |", table);
+            Assert.Contains("| band similarity |", table);
         }
         finally
         {

@@ -7,11 +7,11 @@ namespace Tiptoe.Game.Tests.audio;
 
 /// <summary>
 /// The shipped sounds as a player hears them: every entry rendered through the mixer at its volume and measured
-/// against the loudness of its kind, the footsteps on small speakers, cues told apart by their spectra, and headroom.
+/// against the loudness of its kind, the footsteps on small speakers, cues told apart by their band profiles, and headroom.
 /// </summary>
 public sealed class SoundMixTests : IDisposable
 {
-    /// <summary>Two effects whose spectra are at least this alike would be told apart by their rhythm alone.</summary>
+    /// <summary>Two effects whose band profiles are at least this alike would be told apart by their rhythm alone.</summary>
     public const double MostAlike = 0.8;
 
     private readonly HeadlessHost _host = new();
@@ -103,12 +103,12 @@ public sealed class SoundMixTests : IDisposable
     }
 
     [Fact]
-    public void Every_effect_is_told_apart_from_every_other_by_its_spectrum()
+    public void Every_effect_is_told_apart_from_every_other_by_its_band_profile()
     {
-        var effects = new List<(string Field, SpectrumProfile Profile)>();
+        var effects = new List<(string Field, BandProfile Profile)>();
         foreach (var (field, config) in AudioFactory.Entries)
         {
-            if (config.Type == AudioType.Sound) effects.Add((field, SpectrumProfile.Of(SoundRender.RenderEntry(config), 2)));
+            if (config.Type == AudioType.Sound) effects.Add((field, BandProfile.Of(SoundRender.RenderEntry(config), 2)));
         }
 
         var alike = new List<string>();
@@ -145,7 +145,7 @@ public sealed class SoundMixTests : IDisposable
 
     private static double BandPower(float[] stereo, double low, double high)
     {
-        var profile = SpectrumProfile.Of(stereo, 2);
+        var profile = BandProfile.Of(stereo, 2);
         var mono = 0.0;
         for (var i = 0; i < stereo.Length; i += 2)
         {

@@ -11,7 +11,7 @@ namespace DAdaduvuvi;
 /// <summary>
 /// Renders the game's sound for listening and measuring: every sound entry played alone through the mixer at its
 /// volume, and a stretch of the cottage (the fourth level) played by <see cref="LevelWalk"/>, each to a 16-bit stereo WAV file, with a table
-/// of their loudness, peaks and spectra. Nobody needs a sound card for it.
+/// of their loudness, peaks and band profiles. Nobody needs a sound card for it.
 /// </summary>
 public static class SoundRender
 {
@@ -71,10 +71,10 @@ public static class SoundRender
     {
         var kind = KindOf(field, config);
         var loudness = LoudnessMeter.Measure(stereo);
-        var spectrum = SpectrumProfile.Of(stereo, 2);
+        var bands = BandProfile.Of(stereo, 2);
         return new EntryFigures(field, config.ClipName ?? "", kind, stereo.Length / 2.0 / AudioMixer.SampleRate, PeakDb(stereo), loudness,
             TargetOf(kind, AudioFactory.Loudness), kind == "music" ? loudness.Integrated : loudness.MomentaryMax,
-            spectrum.ShareBetween(1000, 4000), spectrum.ShareBetween(0, 150), spectrum.MedianHz);
+            bands.ShareBetween(1000, 4000), bands.ShareBetween(0, 150), bands.MedianHz);
     }
 
     /// <summary>
@@ -137,7 +137,7 @@ public static class SoundRender
         ArgumentException.ThrowIfNullOrEmpty(folder);
         Directory.CreateDirectory(folder);
         var figures = new List<EntryFigures>();
-        var cues = new List<(string, SpectrumProfile)>();
+        var cues = new List<(string, BandProfile)>();
         using (var host = new HeadlessHost())
         {
             host.Boot(GameSetup.Configure);
@@ -147,7 +147,7 @@ public static class SoundRender
                 var stereo = RenderEntry(config);
                 WavFile.Write(new AudioClip(config.Clip.Name, stereo, 2), Path.Combine(folder, config.Clip.Name + ".wav"));
                 figures.Add(Measure(field, config, stereo));
-                if (config.Type == AudioType.Sound) cues.Add((field, SpectrumProfile.Of(stereo, 2)));
+                if (config.Type == AudioType.Sound) cues.Add((field, BandProfile.Of(stereo, 2)));
             }
         }
         var (mix, mixFigures) = RecordLevel();
@@ -178,11 +178,11 @@ public static class SoundRender
         return text.ToString();
     }
 
-    /// <summary>How alike the effects' spectra are, pair by pair (<see cref="SpectrumProfile.Similarity"/>).</summary>
-    public static string SimilarityTable(IReadOnlyList<(string Field, SpectrumProfile Profile)> effects)
+    /// <summary>How alike the effects' band profiles are, pair by pair (<see cref="BandProfile.Similarity"/>).</summary>
+    public static string SimilarityTable(IReadOnlyList<(string Field, BandProfile Profile)> effects)
     {
         var c = CultureInfo.InvariantCulture;
-        var text = new StringBuilder("| spectral similarity |");
+        var text = new StringBuilder("| band similarity |");
         foreach (var (field, _) in effects) text.Append(' ').Append(field).Append(" |");
         text.AppendLine().Append("|---|");
         foreach (var _ in effects) text.Append("---:|");

@@ -5,7 +5,7 @@ namespace Tiptoe.Engine.Audio.Analysis;
 /// overlapping), gathered into third-octave bands from 40 Hz to 16 kHz. Because the time order is summed away, two
 /// sounds compare on pitch and timbre alone, not on rhythm.
 /// </summary>
-public sealed class SpectrumProfile
+public sealed class BandProfile
 {
     public const int WindowFrames = 2048;
     public const double LowestHz = 40.0;
@@ -14,7 +14,7 @@ public sealed class SpectrumProfile
     private readonly double[] _bands;
     private readonly double[] _binPower;
 
-    private SpectrumProfile(double[] bands, double[] binPower)
+    private BandProfile(double[] bands, double[] binPower)
     {
         _bands = bands;
         _binPower = binPower;
@@ -61,7 +61,7 @@ public sealed class SpectrumProfile
     /// How alike two profiles are, from 0 (no band in common) to 1 (the same shape): the cosine between their band
     /// amplitudes (square roots of the shares), so that quieter bands of the timbre count and not only the loudest one.
     /// </summary>
-    public double Similarity(SpectrumProfile other)
+    public double Similarity(BandProfile other)
     {
         ArgumentNullException.ThrowIfNull(other);
         double dot = 0, a = 0, b = 0;
@@ -77,7 +77,7 @@ public sealed class SpectrumProfile
     }
 
     /// <summary>The profile of interleaved samples with <paramref name="channels"/> channels (mixed to mono first).</summary>
-    public static SpectrumProfile Of(ReadOnlySpan<float> samples, int channels)
+    public static BandProfile Of(ReadOnlySpan<float> samples, int channels)
     {
         if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), channels, "Channels must be 1 or 2.");
         var frames = samples.Length / channels;
@@ -117,6 +117,6 @@ public sealed class SpectrumProfile
         {
             for (var i = 0; i < BandCount; i++) bands[i] /= total;
         }
-        return new SpectrumProfile(bands, binPower);
+        return new BandProfile(bands, binPower);
     }
 }
