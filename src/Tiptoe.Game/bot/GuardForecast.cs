@@ -20,6 +20,9 @@ public sealed class GuardForecast
     /// <summary>How long a guard takes to turn onto a new leg of its route, during which both headings count.</summary>
     private const float TurnTime = 1.1f;
 
+    /// <summary>The cosine below which a turn is taken as about face, whose way round cannot be told.</summary>
+    private const float AboutFace = -0.985f;
+
     private readonly List<Vector2> _nodes = new();
     private readonly List<float> _stops = new();
     private readonly bool _loopRestart;
@@ -157,9 +160,24 @@ public sealed class GuardForecast
         if (d > ViewRadius + SightMargin) return false;
         if (d < 1e-3f) return true;
         var dir = to / d;
-        if (Vector2.Dot(dir, heading) < _cosLimit && Vector2.Dot(dir, other) < _cosLimit) return false;
+        if (Vector2.Dot(dir, heading) < _cosLimit && Vector2.Dot(dir, other) < _cosLimit && !IsSwept(dir, heading, other)) return false;
         return grid.CanSee(at, p);
     }
+
+    /// <summary>
+    /// Whether a guard turning between <paramref name="from"/> and <paramref name="to"/> looks along <paramref name="dir"/>
+    /// on the way: it turns the shorter way round, and about face it may turn either way.
+    /// </summary>
+    private static bool IsSwept(Vector2 dir, Vector2 from, Vector2 to)
+    {
+        var cos = Vector2.Dot(from, to);
+        if (cos > 0.9999f) return false;
+        if (cos < AboutFace) return true;
+        var turn = Cross(from, to);
+        return turn >= 0f ? Cross(from, dir) >= 0f && Cross(dir, to) >= 0f : Cross(from, dir) <= 0f && Cross(dir, to) <= 0f;
+    }
+
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
     /// <summary>The patrol's place and heading <paramref name="ahead"/> seconds on; <paramref name="other"/> is the heading it may still be turning from.</summary>
     public void PatrolPose(float ahead, out Vector2 at, out Vector2 heading, out Vector2 other)
