@@ -55,13 +55,13 @@ public sealed class StartGameHandler : Component
         {
             // The picture is painted on another thread meanwhile, so the popup's frame need not paint it.
             TutorialPictures.BeginPainting(tutorial.SprMainName);
-            ShowPopup(TemplateFactory.PopupTutorial ?? throw MissingTemplate("popupTutorial"));
+            ShowPopup(TemplateFactory.Require(TemplateFactory.PopupTutorial, "popupTutorial", "the level's tutorial popup"));
             _tutorialShown = true;
             return;
         }
         if (_ratingShown || DataMain.RateGame) return;
         if (!IsRatingDue(DataMain.LevelIndex, GameConfig.RatingStart, GameConfig.RatingRepeatCount)) return;
-        ShowPopup(TemplateFactory.PopupRating ?? throw MissingTemplate("popupRating"));
+        ShowPopup(TemplateFactory.Require(TemplateFactory.PopupRating, "popupRating", "the rating prompt"));
         _ratingShown = true;
     }
 
@@ -89,7 +89,4 @@ public sealed class StartGameHandler : Component
         TimeManager.Resume();
         ShowStartPopup();
     }
-
-    private static InvalidOperationException MissingTemplate(string field) =>
-        new($"Game.TemplateFactory.json names no '{field}' template, which the level's start popups need.");
 }
