@@ -57,6 +57,9 @@ public static class GameAudioClips
     private static readonly string RecipeBuild = typeof(GameSounds).Assembly.ManifestModule.ModuleVersionId.ToString("N");
     private static readonly string SynthesiserBuild = typeof(Oscillator).Assembly.ManifestModule.ModuleVersionId.ToString("N");
 
+    /// <summary>Every game sound, read from <paramref name="cache"/> where it is kept and made (and kept there) where not.</summary>
+    internal static AudioClip[] MakeAll(ClipCache? cache) => Make(cache).Clips;
+
     private static Outcome Make(ClipCache? cache)
     {
         var names = GameSounds.Names;
