@@ -271,16 +271,19 @@ public sealed class Transform : Component
 
     // ---- cache -----------------------------------------------------------------------------------------------------
 
+    // A dirty transform's whole subtree is dirty already (a world placement is only ever computed after its
+    // parent's), so a transform that is dirty leaves its children alone, and the walk stops at a child that is: moving
+    // a part every frame that nothing reads (an animated limb on a host that draws nothing) touches no child, and
+    // moving a parent costs one visit per child that was read since, not one per descendant. A dirty child's Version
+    // has grown since anything last read it.
     private void MarkDirty()
     {
         _version++;
+        if (_worldDirty) return;
         _worldDirty = true;
         MarkChildrenDirty();
     }
 
-    // A dirty transform's whole subtree is dirty already (a world placement is only ever computed after its
-    // parent's), so the walk stops at a child that is: moving a parent every frame costs one visit per child that
-    // was read since, not one per descendant. A dirty child's Version has grown since anything last read it.
     private void MarkChildrenDirty()
     {
         for (var i = 0; i < _children.Count; i++)

@@ -201,4 +201,26 @@ public class TransformTests
         }
         Near(new Vector3(1, 0, -2), grandchild.Transform.Position);
     }
+
+    [Fact]
+    public void A_part_moved_again_before_anything_read_it_still_carries_its_children()
+    {
+        using var host = new HeadlessHost();
+        var limb = new Entity("Limb");
+        var hand = limb.CreateChild("Hand");
+        var torch = hand.CreateChild("Torch");
+        hand.Transform.LocalPosition = new Vector3(0, -1, 0);
+        torch.Transform.LocalPosition = new Vector3(0, 0, 0.5f);
+        var version = torch.Transform.Version;
+
+        // Every frame an animator turns the limb, and nothing reads the hand or the torch in between.
+        for (var frame = 1; frame <= 4; frame++)
+            limb.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, frame * MathF.PI / 8);
+        // Only the hand is read; the torch below it still follows the last turn.
+        Near(Vector3.Transform(new Vector3(0, -1, 0), limb.Transform.Rotation), hand.Transform.Position);
+        limb.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+
+        Assert.NotEqual(version, torch.Transform.Version);
+        Near(new Vector3(0, -0.5f, -1), torch.Transform.Position);
+    }
 }
