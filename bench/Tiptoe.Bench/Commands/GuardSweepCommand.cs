@@ -24,7 +24,7 @@ public static class GuardSweepCommand
     private const int WarmupFrames = 120;
     private const int FramesAtMost = 240;
     // About this many guard-frames per measurement, so that a small crowd is measured over more frames.
-    private const int GuardFramesPerRun = 24_000;
+    private const int GuardFramesPerRun = 240_000;
     private const float Aspect = 16f / 9f;
 
     private readonly record struct Sample(double FrameMicroseconds, int ConesInView, double CastMicroseconds);
@@ -123,7 +123,7 @@ public static class GuardSweepCommand
             DataMain.LevelIndex = 0;
         });
         host.Step(WarmupFrames);
-        var frameCount = Math.Clamp(GuardFramesPerRun / Math.Max(guards, 1), FramesAtMost, 10 * FramesAtMost);
+        var frameCount = Math.Clamp(GuardFramesPerRun / Math.Max(guards, 1), FramesAtMost, 50 * FramesAtMost);
         GC.Collect();
         var clock = Stopwatch.StartNew();
         host.Step(frameCount);
