@@ -145,7 +145,7 @@ public sealed class FOVRenderer : CacheBehaviour, IDrawnOnDemand
     {
         get
         {
-            RefreshIfShown();
+            PrepareForDraw();
             return viewMesh;
         }
     }
@@ -155,7 +155,7 @@ public sealed class FOVRenderer : CacheBehaviour, IDrawnOnDemand
     {
         get
         {
-            RefreshIfShown();
+            PrepareForDraw();
             return _points.AsSpan(0, _pointCount);
         }
     }
@@ -228,16 +228,13 @@ public sealed class FOVRenderer : CacheBehaviour, IDrawnOnDemand
         radius = _viewRadius + apart + push + ReachSlack;
     }
 
-    /// <summary>Casts the cone again if anything it depends on changed since the last cast (the view collection's call).</summary>
+    /// <summary>
+    /// Casts the cone again if anything it depends on changed since the last cast (the view collection's call). A hidden
+    /// or switched-off cone keeps what it last showed.
+    /// </summary>
     public void PrepareForDraw()
     {
-        if (!OutlineStillHolds()) DrawFieldOfView();
-    }
-
-    // A hidden or switched-off cone keeps what it last showed, as it did while it was shown.
-    private void RefreshIfShown()
-    {
-        if (IsActiveAndEnabled) PrepareForDraw();
+        if (IsActiveAndEnabled && !OutlineStillHolds()) DrawFieldOfView();
     }
 
     private bool OutlineStillHolds()

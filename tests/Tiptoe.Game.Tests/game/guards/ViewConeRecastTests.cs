@@ -83,6 +83,24 @@ public class ViewConeRecastTests
         Assert.Equal(version, cone.ViewMesh.Version);
     }
 
+    [Fact]
+    public void A_hidden_cone_keeps_what_it_last_showed_and_is_cast_afresh_when_shown_again()
+    {
+        var (f, cone, _) = StillGuardBeforeAWall();
+        using var _f = f;
+        var fov = cone.GetComponentInParent<CharacterFOV>()!;
+        var before = cone.Outline.ToArray();
+        fov.SetEnabled(false);
+        fov.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        f.Host.Step();
+        Assert.Equal(before, cone.Outline.ToArray());
+
+        fov.SetEnabled(true);
+        f.Host.Step();
+        Assert.NotEqual(before, cone.Outline.ToArray());
+        Assert.Equal(5f, NearestReach(cone), 2);
+    }
+
     // A camera 20 units above (x, z), looking straight down.
     private static Camera LookingDownAt(float x, float z)
     {
