@@ -223,4 +223,30 @@ public class TransformTests
         Assert.NotEqual(version, torch.Transform.Version);
         Near(new Vector3(0, -0.5f, -1), torch.Transform.Position);
     }
+
+    [Fact]
+    public void The_world_to_local_matrix_follows_every_change_of_the_placement_after_it_was_read()
+    {
+        using var host = new HeadlessHost();
+        var root = new Entity("Root");
+        var child = root.CreateChild("Child");
+        child.Transform.LocalPosition = new Vector3(1, 2, 3);
+        var changes = new Action[]
+        {
+            () => child.Transform.LocalPosition = new Vector3(-2, 0, 5),
+            () => root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f),
+            () => root.Transform.LocalScale = new Vector3(2, 1, 0.5f),
+            () => child.Transform.SetParent(null),
+            () => child.Transform.SetParent(root.Transform, worldPositionStays: false),
+        };
+        foreach (var change in changes)
+        {
+            _ = child.Transform.WorldToLocalMatrix;
+            change();
+            Assert.True(Matrix4x4.Invert(child.Transform.LocalToWorldMatrix, out var expected));
+            var actual = child.Transform.WorldToLocalMatrix;
+            Near(Vector3.Transform(new Vector3(3, -1, 2), expected), Vector3.Transform(new Vector3(3, -1, 2), actual));
+            Near(new Vector3(0.5f, 0.25f, -4), child.Transform.InverseTransformPoint(child.Transform.TransformPoint(new Vector3(0.5f, 0.25f, -4))));
+        }
+    }
 }
