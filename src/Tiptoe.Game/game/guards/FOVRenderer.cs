@@ -8,8 +8,8 @@ namespace Game;
 
 /// <summary>
 /// Draws a guard's view cone on the floor: when the cone is about to be drawn, horizontal rays are cast across the view
-/// angle from the guard's eye (<see cref="Eye"/>, the origin of its sight test; this entity when none is set), and where two neighbouring
-/// rays disagree (one hits and the other does not, or their hits lie more than
+/// angle from the guard's eye (<see cref="Eye"/>, the origin of its sight test; this entity when none is set), and
+/// where two neighbouring rays disagree (one hits and the other does not, or their hits lie more than
 /// <see cref="EdgeDstThreshold"/> apart) a bisection finds the obstacle's edge, so the outline follows corners closely
 /// with few rays. Casting at the eye's height rather than the floor's means the cone is stopped by exactly what stops the
 /// guard's sight: a wall or a tall shelf shadows it, furniture lower than the eye does not. Each ray end is laid down onto
