@@ -66,16 +66,17 @@ public sealed class DesktopHost
         // The log opens first, so that whatever loading the player's files finds reaches it.
         Log.OpenFile(Path.Combine(Path.GetFullPath(_options.DataPath), "tiptoe.log"));
         Log.Info($"Tiptoe starts; player data in {Path.GetFullPath(_options.DataPath)}");
-        var world = new World(new WorldOptions
+        var worldOptions = new WorldOptions
         {
             DataPath = _options.DataPath,
             RandomSeed = _options.RandomSeed ?? Environment.TickCount,
             DeveloperMode = _options.DeveloperMode,
             // A level switch must not wait for the disk: saves are made durable on a thread of their own.
             BackgroundSaves = true,
-        });
-        _stepper = new FrameStepper(world);
-        World.SetCurrent(world);
+        };
+        // The world is made while the window opens: it reads the player's preferences and clears what an interrupted
+        // save left behind, none of which needs the window. Nothing runs in it until it is current, below.
+        var making = Task.Run(() => new World(worldOptions));
 
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
@@ -84,6 +85,18 @@ public sealed class DesktopHost
         RaylibLog.UseNormalLevel();
         if (!_options.ScriptedInput) SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(_options.Width, _options.Height, Title);
+        World world;
+        try
+        {
+            world = making.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            CloseWindow();
+            throw;
+        }
+        _stepper = new FrameStepper(world);
+        World.SetCurrent(world);
         var quitNormally = false;
         try
         {

@@ -1,0 +1,54 @@
+using System.Text.Json;
+using DAdaduvuvi;
+using Tiptoe.Engine;
+
+namespace Game;
+
+/// <summary>
+/// Runs, on another thread while the window opens, the JSON readers and writers that the play scene's first step uses:
+/// the configuration assets it reads and the profile it loads or makes and saves. The JSON contracts of the game's
+/// enums, numbers and lists are generic code that the ahead-of-time build cannot compile beforehand (the generic types
+/// belong to the runtime's libraries), so the first step would otherwise wait for the just-in-time compiler. Nothing
+/// read here is kept: the world reads its own copies, so what runs here changes no result, only which thread compiled
+/// the code first. It touches no game state (no world, no static instance) and is skipped where it fails.
+/// </summary>
+public static class FirstStepWarmUp
+{
+    // The configuration assets the first step of the play scene reads, by their files' names.
+    private static readonly Type[] FirstStepAssets =
+        [typeof(AdsConfig), typeof(AudioFactory), typeof(TemplateFactory), typeof(GameConfig)];
+
+    private static readonly object Sync = new();
+    private static Task? _running;
+
+    /// <summary>Starts the warm-up once; <paramref name="contentRoot"/> is the game's content folder.</summary>
+    public static void Begin(string contentRoot)
+    {
+        lock (Sync)
+        {
+            if (_running is not null) return;
+            var root = Path.GetFullPath(contentRoot);
+            _running = Task.Run(() => Run(root));
+        }
+    }
+
+    private static void Run(string contentRoot)
+    {
+        var options = new ResourceRegistry(contentRoot).JsonOptions;
+        foreach (var type in FirstStepAssets)
+        {
+            var file = Path.Combine(contentRoot, SingletonAsset<AdsConfig>.FolderName, type.FullName + ".json");
+            try
+            {
+                _ = JsonSerializer.Deserialize(File.ReadAllText(file), options.GetTypeInfo(type));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException
+                                          or InvalidOperationException or NotSupportedException or ArgumentException)
+            {
+                // The world's own read of the file reports what is wrong with it.
+            }
+        }
+        var profile = JsonSerializer.Serialize(new PlayerProfile(), ProfileJsonContext.Default.PlayerProfile);
+        _ = JsonSerializer.Deserialize(profile, ProfileJsonContext.Default.PlayerProfile);
+    }
+}
