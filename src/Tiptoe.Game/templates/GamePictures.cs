@@ -5,10 +5,11 @@ namespace Game;
 
 /// <summary>
 /// The pictures the first frames show (the in-play overlay, the popups' frames, the hero's noise ring and cursor, the
-/// coin) and the window's icon are painted pixel by pixel once per process. <see cref="BeginPainting"/> paints them on another thread as soon
-/// as the program starts, while the window opens; each picture is a lazily made value, so a frame that needs one still
-/// being painted waits for that one only, and one never started is painted where it is first needed. Painting reads
-/// nothing but constants and its own seeded noise, so where it runs changes no pixel.
+/// coin), the outfit cards the play scene is built with and the window's icon are painted pixel by pixel once per
+/// process. <see cref="BeginPainting"/> paints them on another thread as soon as the program starts, while the window
+/// opens; each picture is a lazily made value, so a frame that needs one still being painted waits for that one only,
+/// and one never started is painted where it is first needed. Painting reads nothing but constants and its own seeded
+/// noise, so where it runs changes no pixel.
 /// </summary>
 public static class GamePictures
 {
@@ -36,5 +37,8 @@ public static class GamePictures
         _ = HeroNoisePictures.Ring;
         _ = HeroNoisePictures.Cursor;
         _ = CoinPicture.Sprite;
+        // Not shown in the first frame, but the play scene hands them to its sprite manager as it is built.
+        _ = OutfitPictures.CharacterCards;
+        _ = OutfitPictures.CardBackgrounds;
     }
 }
