@@ -613,7 +613,19 @@ public sealed class World : IDisposable
     internal void DestroyEntityNow(Entity root)
     {
         if (root.IsDestroyed) return;
-        var tree = new List<Entity>();
+        var tree = RentList();
+        try
+        {
+            DestroyTreeNow(root, tree);
+        }
+        finally
+        {
+            ReturnList(tree);
+        }
+    }
+
+    private void DestroyTreeNow(Entity root, List<Entity> tree)
+    {
         CollectTree(root, tree);
         foreach (var e in tree)
             foreach (var c in e.ComponentList) Disable(c);
