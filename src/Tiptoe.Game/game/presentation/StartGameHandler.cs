@@ -64,12 +64,12 @@ public sealed class StartGameHandler : Component
     {
         if (!_tutorialShown && GameHelper.GetCurrentTutorialConfig() is not null)
         {
-            ShowPopup(TemplateFactory.PopupTutorial ?? throw MissingTemplate("popupTutorial"), _tutorialCopy);
+            ShowPopup(TemplateFactory.Require(TemplateFactory.PopupTutorial, "popupTutorial", "the level's tutorial popup"), _tutorialCopy);
             _tutorialShown = true;
             return;
         }
         if (_ratingShown || !RatingWanted()) return;
-        ShowPopup(TemplateFactory.PopupRating ?? throw MissingTemplate("popupRating"), _ratingCopy);
+        ShowPopup(TemplateFactory.Require(TemplateFactory.PopupRating, "popupRating", "the rating prompt"), _ratingCopy);
         _ratingShown = true;
     }
 
@@ -103,7 +103,4 @@ public sealed class StartGameHandler : Component
         TimeManager.Resume();
         ShowStartPopup();
     }
-
-    private static InvalidOperationException MissingTemplate(string field) =>
-        new($"Game.TemplateFactory.json names no '{field}' template, which the level's start popups need.");
 }
