@@ -38,6 +38,9 @@ public sealed class WorldRenderer : IFrameRenderer
 
     internal UIFont Font => _ui.Font;
 
+    /// <summary>Starts making the UI font's glyphs on another thread (see <see cref="IFrameRenderer.Prepare"/>).</summary>
+    public void Prepare() => _ui.Prepare();
+
     public void Load(World world)
     {
         _scene.Load();

@@ -54,18 +54,75 @@ internal sealed unsafe class UIFont : ITextMeasurer, IDisposable
     public Font Font => _font;
 
     /// <summary>Loads the named or a system sans-serif font; logs one line when it falls back to the pixel font.</summary>
-    public static UIFont Load(string? requested)
-    {
-        var path = FontLocator.Find(requested, out var problem);
-        if (problem is not null) Log.Warning(problem);
-        return LoadFile(path);
-    }
+    public static UIFont Load(string? requested) => Finish(Prepare(requested));
 
     /// <summary>Loads a font file; null (or a file that cannot be read as a font) gives the pixel font and one log line.</summary>
-    internal static UIFont LoadFile(string? path)
+    internal static UIFont LoadFile(string? path) => Finish(PrepareFile(path, problem: null));
+
+    /// <summary>
+    /// The part of loading that needs no window and may run on any thread, while the window opens: finding the font,
+    /// reading and checking its file, and turning its glyphs into distance fields (the slow part). Its result goes to
+    /// <see cref="Finish"/> on the window's thread; a result never finished is released with <see cref="Release"/>.
+    /// </summary>
+    public static Prepared Prepare(string? requested)
     {
+        var path = FontLocator.Find(requested, out var problem);
+        return PrepareFile(path, problem);
+    }
+
+    private static Prepared PrepareFile(string? path, string? problem)
+    {
+        var prepared = new Prepared { Path = path, Problem = problem };
+        if (path is null) return prepared;
+        byte[] data;
+        try
+        {
+            if (new FileInfo(path).Length > FontFileCheck.MaxBytes)
+            {
+                prepared.Refusal = "it is too large";
+                return prepared;
+            }
+            data = File.ReadAllBytes(path);
+        }
+        catch (IOException)
+        {
+            return prepared;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return prepared;
+        }
+        // The decoder trusts its input: only bytes that pass the check reach it.
+        if (FontFileCheck.Problem(data) is { } refusal)
+        {
+            prepared.Refusal = refusal;
+            return prepared;
+        }
+
+        // Latin letters with accents, punctuation and the euro sign: what the game's texts use.
+        var codepoints = new List<int>();
+        for (var c = 32; c < 127; c++) codepoints.Add(c);
+        for (var c = 160; c < 256; c++) codepoints.Add(c);
+        codepoints.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x00D7]);
+        var cps = codepoints.ToArray();
+        // Distance-field glyphs are padded beyond the nominal size, which raylib reports once per glyph: the log leaves that out.
+        RaylibLog.Install();
+        fixed (byte* d = data)
+        fixed (int* c = cps)
+            prepared.Glyphs = LoadFontData(d, data.Length, AtlasSize, c, cps.Length, FontType.Sdf);
+        prepared.GlyphCount = cps.Length;
+        return prepared;
+    }
+
+    /// <summary>Makes the font from what <see cref="Prepare"/> made: the atlas, its texture and the shader (window thread only).</summary>
+    public static UIFont Finish(Prepared prepared)
+    {
+        ArgumentNullException.ThrowIfNull(prepared);
+        if (prepared.Problem is not null) Log.Warning(prepared.Problem);
+        if (prepared.Refusal is not null) Refuse(prepared.Path!, prepared.Refusal);
         var font = new UIFont();
-        if (path is not null && font.TryLoadSdf(path))
+        var path = prepared.Path;
+        if (path is not null && font.TryLoadSdf(prepared))
         {
             font.Description = path;
         }
@@ -81,49 +138,27 @@ internal sealed unsafe class UIFont : ITextMeasurer, IDisposable
         return font;
     }
 
-    private bool TryLoadSdf(string path)
+    /// <summary>Frees the glyphs of a prepared font that was never finished.</summary>
+    public static void Release(Prepared prepared)
     {
-        byte[] data;
-        try
-        {
-            if (new FileInfo(path).Length > FontFileCheck.MaxBytes) return Refuse(path, "it is too large");
-            data = File.ReadAllBytes(path);
-        }
-        catch (IOException)
-        {
-            return false;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return false;
-        }
-        // The decoder trusts its input: only bytes that pass the check reach it.
-        if (FontFileCheck.Problem(data) is { } problem) return Refuse(path, problem);
+        ArgumentNullException.ThrowIfNull(prepared);
+        if (prepared.Glyphs == null) return;
+        UnloadFontData(prepared.Glyphs, prepared.GlyphCount);
+        prepared.Glyphs = null;
+    }
 
-        // Latin letters with accents, punctuation and the euro sign: what the game's texts use.
-        var codepoints = new List<int>();
-        for (var c = 32; c < 127; c++) codepoints.Add(c);
-        for (var c = 160; c < 256; c++) codepoints.Add(c);
-        codepoints.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x00D7]);
-        var cps = codepoints.ToArray();
+    private bool TryLoadSdf(Prepared prepared)
+    {
+        var glyphs = prepared.Glyphs;
+        // The glyphs now belong to this font (or are freed here when it cannot be made).
+        prepared.Glyphs = null;
+        if (glyphs == null) return false;
+        var count = prepared.GlyphCount;
 
-        GlyphInfo* glyphs;
         Rectangle* recs = null;
         Raylib_cs.Image atlas;
-        // Distance-field glyphs are padded beyond the nominal size, which raylib reports once per glyph: hush it.
-        SetTraceLogLevel(TraceLogLevel.Error);
-        try
-        {
-            fixed (byte* d = data)
-            fixed (int* c = cps)
-                glyphs = LoadFontData(d, data.Length, AtlasSize, c, cps.Length, FontType.Sdf);
-            if (glyphs == null) return false;
-            atlas = GenImageFontAtlas(glyphs, &recs, cps.Length, AtlasSize, 0, 1);
-        }
-        finally
-        {
-            SetTraceLogLevel(TraceLogLevel.Warning);
-        }
+        RaylibLog.Install();
+        atlas = GenImageFontAtlas(glyphs, &recs, count, AtlasSize, 0, 1);
         var texture = LoadTextureFromImage(atlas);
         UnloadImage(atlas);
         SetTextureFilter(texture, Raylib_cs.TextureFilter.Bilinear);
@@ -131,7 +166,7 @@ internal sealed unsafe class UIFont : ITextMeasurer, IDisposable
         _font = new Font
         {
             BaseSize = AtlasSize,
-            GlyphCount = cps.Length,
+            GlyphCount = count,
             GlyphPadding = 0,
             Texture = texture,
             Recs = recs,
@@ -246,5 +281,15 @@ internal sealed unsafe class UIFont : ITextMeasurer, IDisposable
         MemFree(_font.Recs);
         if (IsSdf) UnloadShader(_shader);
         _ownsFont = false;
+    }
+
+    /// <summary>A font made as far as it can be without a window (see <see cref="Prepare"/>).</summary>
+    public sealed class Prepared
+    {
+        internal string? Path { get; init; }
+        internal string? Problem { get; init; }
+        internal string? Refusal { get; set; }
+        internal GlyphInfo* Glyphs { get; set; }
+        internal int GlyphCount { get; set; }
     }
 }

@@ -22,6 +22,7 @@ internal sealed class UIRenderer : IDisposable
     private readonly UIDrawList _list = new();
     private readonly TextureCache _textures;
     private readonly string? _fontRequest;
+    private Task<UIFont.Prepared>? _preparedFont;
     private UIFont? _font;
     private int _height;
     private bool _scissor;
@@ -33,11 +34,21 @@ internal sealed class UIRenderer : IDisposable
         _fontRequest = fontRequest;
     }
 
+    /// <summary>Starts making the font's glyphs on another thread; <see cref="Load"/> finishes them (or makes them itself).</summary>
+    public void Prepare()
+    {
+        var request = _fontRequest;
+        _preparedFont ??= Task.Run(() => UIFont.Prepare(request));
+    }
+
     public UIFont Font => _font ?? throw new InvalidOperationException("The UI renderer draws only after Load.");
 
     public void Load(World world)
     {
-        _font = UIFont.Load(_fontRequest);
+        _font?.Dispose();
+        var prepared = _preparedFont?.GetAwaiter().GetResult() ?? UIFont.Prepare(_fontRequest);
+        _preparedFont = null;
+        _font = UIFont.Finish(prepared);
         Log.Info($"UI font: {_font.Description}");
         world.GetService<UISystem>().TextMeasurer = _font;
     }
@@ -287,5 +298,11 @@ internal sealed class UIRenderer : IDisposable
         return true;
     }
 
-    public void Dispose() => _font?.Dispose();
+    public void Dispose()
+    {
+        // A font whose glyphs were made but never finished (no window came) is released here.
+        if (_preparedFont is { } pending) UIFont.Release(pending.GetAwaiter().GetResult());
+        _preparedFont = null;
+        _font?.Dispose();
+    }
 }

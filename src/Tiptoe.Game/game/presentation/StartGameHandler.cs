@@ -62,8 +62,10 @@ public sealed class StartGameHandler : Component
 
     private void ShowStartPopup()
     {
-        if (!_tutorialShown && GameHelper.GetCurrentTutorialConfig() is not null)
+        if (!_tutorialShown && GameHelper.GetCurrentTutorialConfig() is { } tutorial)
         {
+            // The picture is painted on another thread meanwhile, so the popup's frame need not paint it.
+            TutorialPictures.BeginPainting(tutorial.SprMainName);
             ShowPopup(TemplateFactory.Require(TemplateFactory.PopupTutorial, "popupTutorial", "the level's tutorial popup"), _tutorialCopy);
             _tutorialShown = true;
             return;
