@@ -48,7 +48,7 @@ public class StaticBatchDrawingTests(WindowFixture window)
             renderer.Load(host.World);
             Image Picture(bool merge)
             {
-                renderer.Scene.MergesStatic = merge;
+                renderer.Scene.MergesMeshes = merge;
                 Image image = default;
                 for (var i = 0; i <= StaticBatcher.SettleFrames + 1; i++)
                 {
@@ -68,7 +68,8 @@ public class StaticBatchDrawingTests(WindowFixture window)
         });
         try
         {
-            Assert.Equal((4, 5), calls);
+            // One merged mesh for the unlit-by-emission pieces, one for the glowing block; five on their own.
+            Assert.Equal((2, 5), calls);
             var differing = 0;
             for (var y = 0; y < merged.Height; y++)
                 for (var x = 0; x < merged.Width; x++)

@@ -53,17 +53,17 @@ public static class DrawCommand
         int mergedCalls = 0, unmergedCalls = 0;
         for (var r = 0; r < rounds; r++)
         {
-            scene.MergesStatic = true;
+            scene.MergesMeshes = true;
             merged[r] = Turn(() => host.Step(), () => EngineFrame(host, renderer));
             mergedCalls = scene.MeshDrawCalls;
-            scene.MergesStatic = false;
+            scene.MergesMeshes = false;
             unmerged[r] = Turn(() => host.Step(), () => EngineFrame(host, renderer));
             unmergedCalls = scene.MeshDrawCalls;
-            scene.MergesStatic = true;
+            scene.MergesMeshes = true;
             sceneMerged[r] = Turn(() => host.Step(), () => SceneFrame(host, scene));
-            scene.MergesStatic = false;
+            scene.MergesMeshes = false;
             sceneUnmerged[r] = Turn(() => host.Step(), () => SceneFrame(host, scene));
-            scene.MergesStatic = true;
+            scene.MergesMeshes = true;
             bareTimes[r] = Turn(() => { }, bare.Frame);
         }
         var m = Median(merged);
@@ -80,8 +80,12 @@ public static class DrawCommand
         Console.WriteLine($"{"bare raylib loop",28} {b,9:0} {1,11} {1,7:0.00}×");
         Console.WriteLine($"merged meshes: {scene.Batcher.BatchCount} standing for {scene.Batcher.MemberCount} renderers, built {scene.Batcher.RebuildCount} times");
         if (Environment.GetEnvironmentVariable("TIPTOE_DRAW_LIST") is not null)
-            foreach (ref readonly var item in scene.List.Opaque)
-                if (!scene.Batcher.Covers(item.Renderer)) Console.WriteLine($"  on its own: {item.Renderer.Entity.Name} ({item.Renderer.Transform.Parent?.Entity.Name})");
+        {
+            var opaque = scene.List.Opaque;
+            for (var i = 0; i < opaque.Length; i++)
+                if (!scene.Batcher.Covers(opaque[i].Renderer) && !scene.Moving.Takes(i))
+                    Console.WriteLine($"  on its own: {opaque[i].Renderer.Entity.Name} ({opaque[i].Renderer.Transform.Parent?.Entity.Name})");
+        }
         bare.Dispose();
         renderer.Dispose();
         CloseWindow();
