@@ -31,6 +31,7 @@ internal sealed class SceneRenderer : IDisposable
     private Engine.Rendering.Texture? _shadowTexture;
     private Engine.Rendering.Texture? _particleTexture;
     private bool _batchDirty;
+    private int _quadRuns;
 
     public RenderList List => _list;
 
@@ -50,6 +51,9 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Meshes drawn in the last frame (merged ones count once each).</summary>
     public int MeshDrawCalls { get; private set; }
+
+    /// <summary>Draw calls of the last frame at most: the meshes, plus one for the shadows and one for each sprite and particle system.</summary>
+    public int DrawCalls => MeshDrawCalls + _quadRuns;
 
     public void Load()
     {
@@ -83,6 +87,7 @@ internal sealed class SceneRenderer : IDisposable
 
         _shader.SetLight(_list.LightDirection, _list.LightColor, _list.AmbientColor);
         MeshDrawCalls = 0;
+        _quadRuns = 0;
         var opaque = _list.Opaque;
         if (MergesMeshes)
         {
@@ -164,6 +169,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         _batchDirty = true;
+        _quadRuns++;
     }
 
     private void DrawSprite(SpriteRenderer sprite, in Matrix4x4 toWorld)
@@ -198,6 +204,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         _batchDirty = true;
+        _quadRuns++;
     }
 
     private void DrawParticles(ParticleSystemRenderer renderer, in RenderItem item)
@@ -239,6 +246,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         _batchDirty = true;
+        _quadRuns++;
     }
 
     // Four corners in order around the quad, with texture coordinates from its top-left corner.
