@@ -40,9 +40,9 @@ internal sealed unsafe class UIAtlas : IDisposable
     public void Load()
     {
         if (_loaded) return;
-        var blank = GenImageColor(Width, Height, Raylib_cs.Color.Blank);
-        Texture = LoadTextureFromImage(blank);
-        UnloadImage(blank);
+        // No picture of its own to start with: only the places written later are ever sampled.
+        var id = Rlgl.LoadTexture(null, Width, Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Texture = new Texture2D { Id = id, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         SetTextureFilter(Texture, Raylib_cs.TextureFilter.Bilinear);
         _loaded = true;
     }
