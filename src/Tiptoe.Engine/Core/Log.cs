@@ -7,7 +7,8 @@ namespace Tiptoe.Engine;
 /// <see cref="StandardErrorLevel"/>) and to the log file
 /// once one is opened. The file is started afresh at each run (the previous run's file is kept as ".1") and stops
 /// growing past <see cref="MaxFileBytes"/>, so it stays small. Logging never throws: a log file that cannot be written
-/// (a full disk) is closed with one line on standard error, and the game goes on.
+/// (a full disk) is closed with one line on standard error, and the game goes on. Every line of the file ends with a
+/// newline, also the last one: a line that the disk took only in part is cut off again before the file is closed.
 /// </summary>
 public static class Log
 {
@@ -18,6 +19,8 @@ public static class Log
     private static StreamWriter? _file;
     private static long _fileBytes;
     private static bool _fileFull;
+    // Where the last whole line of the file ends.
+    private static long _wholeLinesEnd;
 
     /// <summary>Whether lines are written to standard error.</summary>
     public static bool ToStandardError { get; set; } = true;
@@ -58,10 +61,12 @@ public static class Log
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
                 if (File.Exists(path)) File.Move(path, path + ".1", overwrite: true);
-                _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
+                // Unbuffered: the writer flushes every line anyway, and nothing may be left to flush after a failed write.
+                _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0), new UTF8Encoding(false)) { AutoFlush = true };
                 FilePath = path;
                 _fileBytes = 0;
                 _fileFull = false;
+                _wholeLinesEnd = 0;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
@@ -83,6 +88,7 @@ public static class Log
             FilePath = name;
             _fileBytes = 0;
             _fileFull = false;
+            _wholeLinesEnd = stream.CanSeek ? stream.Length : 0;
         }
     }
 
@@ -119,15 +125,48 @@ public static class Log
             {
                 _fileFull = true;
                 _file.WriteLine("[WARNING] The log file reached its size limit; later lines go to standard error only.");
+                NoteWholeLines();
                 return;
             }
             _file.WriteLine(stamped);
+            NoteWholeLines();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
-            DropFile();
+            DropFailedFile();
             if (ToStandardError) WriteToStandardError($"[{LevelName(LogLevel.Warning)}] The log file {FilePath} could not be written ({e.Message}); later lines go to standard error only.");
             FilePath = null;
+        }
+    }
+
+    private static void NoteWholeLines()
+    {
+        if (_file is { BaseStream.CanSeek: true } file) _wholeLinesEnd = file.BaseStream.Position;
+    }
+
+    // After a failed write: the part of a line the disk did take is cut off, so the file still ends with a whole line,
+    // and the file is closed without flushing the writer (that would write the rest of the line, or fail again).
+    private static void DropFailedFile()
+    {
+        var file = _file;
+        _file = null;
+        if (file is null) return;
+        var stream = file.BaseStream;
+        try
+        {
+            if (stream.CanSeek && stream.Length > _wholeLinesEnd) stream.SetLength(_wholeLinesEnd);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException)
+        {
+            // Cutting the file shorter needs no room; should it still fail, the file keeps the part line.
+        }
+        try
+        {
+            stream.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The file is gone from the log's view either way.
         }
     }
 

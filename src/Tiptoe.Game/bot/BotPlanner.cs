@@ -5,7 +5,8 @@ namespace Game;
 /// <summary>
 /// Plans the hero's next moves: a search over (place, time) in steps of <see cref="Step"/> seconds, each step walking
 /// one of sixteen headings at the bot's pace or standing still, that keeps out of every guard's forecast cone and reach
-/// (<see cref="IThreatMap"/>) and heads for a goal. Jump doors are steps too: onto a usable door, out of its partner
+/// (<see cref="IThreatMap"/>) and heads for a goal; a take-down on the way carries the hero onto its guard, who threatens
+/// none of the later steps, so a take-down can open a way. Jump doors are steps too: onto a usable door, out of its partner
 /// <see cref="JumpTime"/> seconds later. The goal's walking distance over the floor (around walls and closed doors,
 /// through jump doors) guides the search; when the goal lies beyond the horizon the plan leads to the safe place nearest
 /// to it. All buffers are kept between plans.
@@ -22,6 +23,9 @@ public sealed class BotPlanner
 
     /// <summary>Seconds from stepping onto a jump door to standing on its partner.</summary>
     public const float JumpTime = 2.0f;
+
+    /// <summary>Steps a take-down's lunge lasts.</summary>
+    public static readonly int LungeSteps = (int)MathF.Ceiling(PlayerScript.KillLungeDuration / Step);
 
     /// <summary>How near a door's middle the hero's centre must come for its trigger to take it.</summary>
     public const float JumpReach = 0.55f;
@@ -48,6 +52,7 @@ public sealed class BotPlanner
         public int Parent;
         public sbyte Action;
         public bool Jumped;
+        public uint Downed;
     }
 
     public BotPlanner(BotGrid grid, float speed)
@@ -217,18 +222,18 @@ public sealed class BotPlanner
                         jumped = true;
                     }
                 }
-                // A place and moment already reached (or found watched) is not judged again.
+                // A place and moment already reached (or found watched) with the same guards down is not judged again.
                 var cell = _grid.CellOf(p);
-                var key = ((long)cell << 16) | (uint)k;
+                var key = ((long)cell << 32) | ((long)(node.Downed & 0xFFFF) << 16) | (uint)k;
                 if (_seen.ContainsKey(key)) continue;
-                var safe = (a == Headings || threats.IsSafe(middle, (node.K + 0.5f) * Step, walking: true))
-                    && threats.IsSafe(p, k * Step, walking: a < Headings);
+                var downed = node.Downed;
+                var safe = Judge(threats, a, middle, node.K, ref p, ref k, ref downed);
                 _seen.Add(key, safe ? _nodes.Count : -1);
                 if (!safe) continue;
                 var h = Heuristic(p, jumped);
                 if (!float.IsFinite(h)) continue;
                 var child = _nodes.Count;
-                _nodes.Add(new Node { P = p, K = k, Parent = index, Action = (sbyte)a, Jumped = jumped });
+                _nodes.Add(new Node { P = p, K = k, Parent = index, Action = (sbyte)a, Jumped = jumped, Downed = downed });
                 var score = h + k * Step * 0.05f;
                 if (score < bestScore)
                 {
@@ -248,6 +253,28 @@ public sealed class BotPlanner
         while (_nodes[first].Parent != 0) first = _nodes[first].Parent;
         var action = _nodes[first].Action;
         return action < 0 || action >= Headings ? Vector2.Zero : Directions[action];
+    }
+
+    /// <summary>
+    /// Whether the step of heading <paramref name="a"/> (standing when it is <see cref="Headings"/>) through
+    /// <paramref name="middle"/> to <paramref name="p"/> is safe. A take-down on the way carries the hero onto the guard:
+    /// <paramref name="p"/> becomes the place it lands on, <see cref="LungeSteps"/> later, and the guard joins
+    /// <paramref name="downed"/>.
+    /// </summary>
+    private bool Judge(IThreatMap threats, int a, Vector2 middle, int parentK, ref Vector2 p, ref int k, ref uint downed)
+    {
+        var before = downed;
+        Vector2 landing;
+        if (a < Headings)
+        {
+            if (!threats.IsSafe(middle, (parentK + 0.5f) * Step, walking: true, ref downed, out landing)) return false;
+            if (downed == before && !threats.IsSafe(p, k * Step, walking: true, ref downed, out landing)) return false;
+        }
+        else if (!threats.IsSafe(p, k * Step, walking: false, ref downed, out landing)) return false;
+        if (downed == before) return true;
+        p = _grid.NearestWalkable(landing);
+        k += LungeSteps;
+        return true;
     }
 
     private bool TryJump(Vector2 middle, Vector2 p, out Vector2 exit)

@@ -20,6 +20,9 @@ public sealed class GuardForecast
     /// <summary>How long a guard takes to turn onto a new leg of its route, during which both headings count.</summary>
     private const float TurnTime = 1.1f;
 
+    /// <summary>The cosine below which a turn is taken as about face, whose way round cannot be told.</summary>
+    private const float AboutFace = -0.985f;
+
     private readonly List<Vector2> _nodes = new();
     private readonly List<float> _stops = new();
     private readonly bool _loopRestart;
@@ -95,6 +98,13 @@ public sealed class GuardForecast
     /// <summary>Whether the guard could be taken down in its current state.</summary>
     public bool CanBeDowned => State is not (EnemyScript.State.Down or EnemyScript.State.Chase or EnemyScript.State.Capture or EnemyScript.State.Investigate);
 
+    /// <summary>
+    /// Whether a take-down from <paramref name="p"/> would reach the guard standing at <paramref name="at"/>: nothing tall
+    /// lies between them (a guard behind a wall is out of reach however near).
+    /// </summary>
+    public bool IsInLineFrom(Vector2 p, Vector2 at) =>
+        Guard.HasClearLine(new Vector3(at.X, Guard.Position.Y, at.Y), new Vector3(p.X, 0f, p.Y));
+
     /// <summary>Where the guard will stand and look <paramref name="ahead"/> seconds from now.</summary>
     public void Pose(float ahead, out Vector2 at, out Vector2 heading, out Vector2 other)
     {
@@ -112,10 +122,13 @@ public sealed class GuardForecast
     /// Whether the hero standing at <paramref name="p"/> <paramref name="ahead"/> seconds from now, the guard being at
     /// <paramref name="at"/> looking along <paramref name="heading"/> (or still <paramref name="other"/>), would be seen,
     /// heard or caught. <paramref name="takenDownFirst"/>: the hero's drag would take this guard down before it could act.
+    /// <paramref name="inReach"/>: the hero is near enough to take it down soon, though perhaps not yet in line; a sleeper
+    /// that hears it then only starts to wake, and is taken down before it is up.
     /// </summary>
-    public bool Threatens(Vector2 p, float ahead, Vector2 at, Vector2 heading, Vector2 other, bool takenDownFirst, float hearing, BotGrid grid)
+    public bool Threatens(Vector2 p, float ahead, Vector2 at, Vector2 heading, Vector2 other, bool takenDownFirst, bool inReach, float hearing, BotGrid grid)
     {
         if (!IsPresent || State == EnemyScript.State.Down || takenDownFirst) return false;
+        if (State == EnemyScript.State.Sleep && inReach) return false;
         var d = Vector2.Distance(p, at);
         var listens = State is not (EnemyScript.State.Freeze or EnemyScript.State.Capture);
         if (listens && d <= hearing) return true;
@@ -147,9 +160,24 @@ public sealed class GuardForecast
         if (d > ViewRadius + SightMargin) return false;
         if (d < 1e-3f) return true;
         var dir = to / d;
-        if (Vector2.Dot(dir, heading) < _cosLimit && Vector2.Dot(dir, other) < _cosLimit) return false;
+        if (Vector2.Dot(dir, heading) < _cosLimit && Vector2.Dot(dir, other) < _cosLimit && !IsSwept(dir, heading, other)) return false;
         return grid.CanSee(at, p);
     }
+
+    /// <summary>
+    /// Whether a guard turning between <paramref name="from"/> and <paramref name="to"/> looks along <paramref name="dir"/>
+    /// on the way: it turns the shorter way round, and about face it may turn either way.
+    /// </summary>
+    private static bool IsSwept(Vector2 dir, Vector2 from, Vector2 to)
+    {
+        var cos = Vector2.Dot(from, to);
+        if (cos > 0.9999f) return false;
+        if (cos < AboutFace) return true;
+        var turn = Cross(from, to);
+        return turn >= 0f ? Cross(from, dir) >= 0f && Cross(dir, to) >= 0f : Cross(from, dir) <= 0f && Cross(dir, to) <= 0f;
+    }
+
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
     /// <summary>The patrol's place and heading <paramref name="ahead"/> seconds on; <paramref name="other"/> is the heading it may still be turning from.</summary>
     public void PatrolPose(float ahead, out Vector2 at, out Vector2 heading, out Vector2 other)

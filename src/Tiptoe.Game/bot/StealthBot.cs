@@ -13,12 +13,17 @@ namespace Game;
 /// door, through jump doors where they help, resting in bushes when the way ahead is watched, and when the way has stayed
 /// watched for <see cref="StuckTime"/> it fetches ice and dashes while every guard is frozen. It walks at a sneaking pace
 /// whose noise ring stays inside the take-down reach, so any guard that hears it is close enough to be taken down; guards
-/// it gets near are taken down by its drag, as a player's would be. When no way to the chest exists it says so and stops.
+/// it gets near with nothing tall in between are taken down by its drag, as a player's would be, and its plans count on
+/// landing where they stood; it keeps away from wherever a lunge, planned or not, would land in another guard's sight or
+/// hearing. When no way to the chest exists it says so and stops.
 /// </summary>
 public sealed class StealthBot : IThreatMap
 {
-    /// <summary>The normalised drag speed: the noise ring stays inside the take-down reach.</summary>
-    public const float Pace = 0.35f;
+    /// <summary>
+    /// The normalised drag speed: the noise ring stays inside the take-down reach, and short enough that a guard behind a
+    /// wall, who cannot be taken down from there, does not hear the bot sneak along the other side.
+    /// </summary>
+    public const float Pace = 0.30f;
 
     /// <summary>The drag speed while every guard is frozen: nobody sees or hears, so the bot runs.</summary>
     public const float DashPace = 1f;
@@ -38,6 +43,12 @@ public sealed class StealthBot : IThreatMap
     private const float AlarmKeepOut = 1.0f;
     private const float AlarmNearGoal = 4f;
     private const float NearestMargin = 0.4f;
+    private const float LandingWatch = 1f;
+    private const int LandingEarlySlots = 4;
+    // How far the walk and the guards' forecast may be off: a lunge may come from this much beyond reach, or along a line
+    // this much to either side.
+    private const float LungeSlack = 0.15f;
+    private const float LineSlack = 0.3f;
 
     private readonly World _world;
     private readonly LevelFile _level;
@@ -77,6 +88,7 @@ public sealed class StealthBot : IThreatMap
     private bool _wasHiding;
     private PlayerScript.State _heroState;
     private bool _attached;
+    private bool _lunging;
     private double _now;
 
     public StealthBot(World world, LevelFile level, bool straight = false)
@@ -137,8 +149,10 @@ public sealed class StealthBot : IThreatMap
         Observe(hero);
         if (hero.CurrentState == PlayerScript.State.Attack)
         {
-            // The lunge carries the hero; keep dragging so the next guard in reach can be taken down too.
+            // The lunge carries the hero; keep dragging so the next guard in reach can be taken down too, and plan afresh
+            // as soon as it lands rather than walk on along the old heading.
             Steer(_heading);
+            _lunging = true;
             return;
         }
         if (hero.CurrentState != PlayerScript.State.Normal)
@@ -146,7 +160,8 @@ public sealed class StealthBot : IThreatMap
             Steer(Vector2.Zero);
             return;
         }
-        if (_frame % PlanEvery == 0 || !_held) Decide(hero);
+        if (_frame % PlanEvery == 0 || !_held || _lunging) Decide(hero);
+        _lunging = false;
         if (GaveUp is not null)
         {
             Release();
@@ -389,14 +404,17 @@ public sealed class StealthBot : IThreatMap
         return true;
     }
 
-    public bool IsSafe(Vector2 p, float ahead, bool walking)
+    public bool IsSafe(Vector2 p, float ahead, bool walking, ref uint downed, out Vector2 landing)
     {
+        landing = p;
         for (var i = 0; i < _bushPlaces.Count; i++)
             if (Vector2.Distance(p, _bushPlaces[i]) <= _bushRadii[i]) return true;
         var slot = Math.Clamp((int)MathF.Round(ahead * 2f / BotPlanner.Step), 0, Slots - 1);
-        // Only the nearest guard within the search radius can be taken down, a downed one included until it is gone.
+        // Only the nearest guard within the search radius can be taken down, a downed one included until it is gone, and
+        // only with nothing tall in between.
         // The guard must be the nearest by a clear margin: the noise of a step is heard before the next drag's take-down.
         var nearest = -1;
+        var second = -1;
         var nearestDistance = PlayerScript.KillSearchRadius;
         var secondDistance = float.MaxValue;
         for (var i = 0; i < _guards.Count; i++)
@@ -407,22 +425,81 @@ public sealed class StealthBot : IThreatMap
             if (d < nearestDistance)
             {
                 secondDistance = nearestDistance;
+                second = nearest;
                 nearestDistance = d;
                 nearest = i;
             }
-            else if (d < secondDistance) secondDistance = d;
+            else if (d < secondDistance)
+            {
+                secondDistance = d;
+                second = i;
+            }
         }
-        if (secondDistance - nearestDistance < NearestMargin) nearest = -1;
+        // A drag within reach of the nearest guard, in line with it, lunges onto it: the hero lands where it stands.
+        var lunge = nearest >= 0 && nearestDistance <= PlayerScript.KillDistance && IsUp(nearest, downed) && _guards[nearest].CanBeDowned
+            && _guards[nearest].IsInLineFrom(p, _poses[nearest * Slots + slot].At) ? nearest : -1;
+        var close = secondDistance - nearestDistance < NearestMargin;
+        var hearing = walking ? GuardForecast.HearingRadius : GuardForecast.StandingHearingRadius;
         for (var i = 0; i < _guards.Count; i++)
         {
+            if (!IsUp(i, downed)) continue;
             var guard = _guards[i];
-            if (!guard.IsPresent) continue;
             var (at, heading, other) = _poses[i * Slots + slot];
-            var takenDownFirst = i == nearest && guard.CanBeDowned && nearestDistance <= GuardForecast.SafeReach;
-            if (guard.Threatens(p, ahead, at, heading, other, takenDownFirst, walking ? GuardForecast.HearingRadius : GuardForecast.StandingHearingRadius, _grid)) return false;
+            // Near enough to reach it soon; a drag takes it down only along a clear line.
+            var inReach = i == nearest && !close && guard.CanBeDowned && nearestDistance <= GuardForecast.SafeReach;
+            var takenDownFirst = i == lunge && inReach;
+            if (guard.Threatens(p, ahead, at, heading, other, takenDownFirst, inReach, hearing, _grid)) return false;
+        }
+        // The walk is not followed exactly, nor the guards' forecast: a lunge the plan does not count on (a guard a little
+        // beyond reach, a line that grazes a door's edge, the other of two guards about as near) may still come, and must
+        // land safely too.
+        if (lunge != nearest && MayLungeOnto(nearest, p, nearestDistance, slot, downed) && !LandsSafely(nearest, slot, downed)) return false;
+        if (close && MayLungeOnto(second, p, secondDistance, slot, downed) && !LandsSafely(second, slot, downed)) return false;
+        if (lunge < 0) return true;
+        if (!LandsSafely(lunge, slot, downed)) return false;
+        landing = _poses[lunge * Slots + slot].At;
+        if (lunge < 32) downed |= 1u << lunge;
+        return true;
+    }
+
+    /// <summary>
+    /// Whether a drag from about <paramref name="p"/> might lunge onto guard <paramref name="i"/>, <paramref name="d"/>
+    /// away: it is up and willing, hardly beyond reach, and in line from <paramref name="p"/> or from a little to either side.
+    /// </summary>
+    private bool MayLungeOnto(int i, Vector2 p, float d, int slot, uint downed)
+    {
+        if (i < 0 || d > PlayerScript.KillDistance + LungeSlack || !IsUp(i, downed) || !_guards[i].CanBeDowned) return false;
+        var at = _poses[i * Slots + slot].At;
+        if (_guards[i].IsInLineFrom(p, at)) return true;
+        var to = at - p;
+        var side = new Vector2(-to.Y, to.X) * (LineSlack / d);
+        return _guards[i].IsInLineFrom(p + side, at) || _guards[i].IsInLineFrom(p - side, at);
+    }
+
+    /// <summary>
+    /// Whether a lunge onto guard <paramref name="lunge"/> at half step <paramref name="slot"/> lands where no other guard
+    /// sees, hears or catches the hero for a while: the drag may reach the guard a little before, then come the lunge and a
+    /// moment to look round. The hero lands silent and stands until its plan moves it on.
+    /// </summary>
+    private bool LandsSafely(int lunge, int slot, uint downed)
+    {
+        var landing = _poses[lunge * Slots + slot].At;
+        var first = Math.Max(0, slot - LandingEarlySlots);
+        var last = Math.Min(Slots - 1, slot + (int)MathF.Ceiling((PlayerScript.KillLungeDuration + LandingWatch) * 2f / BotPlanner.Step));
+        for (var i = 0; i < _guards.Count; i++)
+        {
+            if (i == lunge || !IsUp(i, downed)) continue;
+            for (var s = first; s <= last; s++)
+            {
+                var (at, heading, other) = _poses[i * Slots + s];
+                if (_guards[i].Threatens(landing, s * BotPlanner.Step * 0.5f, at, heading, other, false, false, GuardForecast.StandingHearingRadius, _grid)) return false;
+            }
         }
         return true;
     }
+
+    /// <summary>Whether guard <paramref name="i"/> stands in the level and has not been taken down by the plan (<paramref name="downed"/>).</summary>
+    private bool IsUp(int i, uint downed) => _guards[i].IsPresent && (i >= 32 || (downed & (1u << i)) == 0);
 
     // ---- the pointer ----------------------------------------------------------------------------------------------------
 
@@ -477,6 +554,10 @@ public sealed class StealthBot : IThreatMap
     {
         public static readonly NoThreats Instance = new();
 
-        public bool IsSafe(Vector2 p, float ahead, bool walking) => true;
+        public bool IsSafe(Vector2 p, float ahead, bool walking, ref uint downed, out Vector2 landing)
+        {
+            landing = p;
+            return true;
+        }
     }
 }

@@ -106,3 +106,46 @@ public class LogFullDiskTests
         }
     }
 }
+
+public class LogLineEndTests
+{
+    /// <summary>A disk that fills after a few bytes the way a real one does: a write takes what still fits, then fails.</summary>
+    private sealed class FillingDisk(int room) : MemoryStream
+    {
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            var fits = (int)Math.Max(0, Math.Min(count, room - Length));
+            base.Write(buffer, offset, fits);
+            if (fits < count) throw new IOException("No space left on device", 28);
+        }
+
+        public override void Write(ReadOnlySpan<byte> buffer) => Write(buffer.ToArray(), 0, buffer.Length);
+    }
+
+    [Theory]
+    [InlineData(40)] // full inside the first line
+    [InlineData(150)] // full after a few lines, in the middle of one
+    [InlineData(100_000)] // room for everything
+    public void The_log_file_ends_with_a_whole_line_even_when_the_disk_fills_in_the_middle_of_one(int room)
+    {
+        var toStdErr = Log.ToStandardError;
+        Log.ToStandardError = false;
+        var disk = new FillingDisk(room);
+        try
+        {
+            Log.OpenStream(disk, "filling.log");
+            for (var i = 0; i < 10; i++) Log.Info($"line {i} of a run on a disk that fills");
+            Log.CloseFile();
+
+            var text = System.Text.Encoding.UTF8.GetString(disk.ToArray());
+            if (text.Length > 0) Assert.EndsWith("\n", text);
+            foreach (var line in text.Split('\n')[..^1]) Assert.Matches(@"^\S+ \S+ \[INFO\] line \d of a run on a disk that fills\r?$", line);
+            if (room == 100_000) Assert.Equal(10, text.Split('\n').Length - 1);
+        }
+        finally
+        {
+            Log.CloseFile();
+            Log.ToStandardError = toStdErr;
+        }
+    }
+}

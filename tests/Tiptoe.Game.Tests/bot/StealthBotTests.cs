@@ -42,9 +42,10 @@ public class StealthBotTests
 
     /// <summary>The shipped levels a run at full speed along the shortest walk still wins: the first lessons, where a
     /// newcomer who runs should still get through, and a few whose idea a runner slips past (ice on the way, sleepers
-    /// taken down in passing, a jump door that comes up by the chest). On every other
-    /// level the runner is heard or seen in time and caught.</summary>
-    private static readonly HashSet<string> WonByRunning = ["Level01", "Level02", "Level03", "Level04", "Level06", "Level07", "Level09", "Level10"];
+    /// taken down in passing, a jump door that comes up by the chest). On every other level the runner is heard or seen
+    /// in time and caught; on the sneaking lesson the clerk behind the office wall hears the run and, out of a take-down's
+    /// reach through that wall, chases it.</summary>
+    private static readonly HashSet<string> WonByRunning = ["Level01", "Level03", "Level04", "Level06", "Level07", "Level09", "Level10"];
 
     [Theory]
     [MemberData(nameof(ShippedLevels))]
@@ -161,6 +162,110 @@ public class StealthBotTests
         Assert.Equal(1, result.Use.Ice);
     }
 
+    /// <summary>
+    /// A guard 3 units from a place the bot may plan through, looking away, with or without a wall in between: the bot
+    /// counts on a take-down there (and on landing where the guard stands) only with nothing tall in between, as the game's
+    /// take-down does.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_bot_counts_on_a_take_down_only_of_a_guard_with_no_wall_in_between(bool wall)
+    {
+        var walls = wall ? """{ "from": [6.5, -1.5], "to": [6.5, 1.5] }""" : "";
+        using var level = new LevelFixture($$"""
+            {
+              "floors": [ { "name": "Room", "center": [2, 0], "size": [16, 6] } ],
+              "walls": [ {{walls}} ],
+              "obstacles": [],
+              "chest": { "position": [-3, 2], "yaw": 180 },
+              "guards": [
+                { "name": "Watch", "position": [8, 0], "yaw": 90, "behaviour": "Idle",
+                  "perception": { "captureRadius": 0.9, "viewRadius": 5, "viewAngle": 60 } }
+              ]
+            }
+            """);
+        var place = new System.Numerics.Vector2(5f, 0f);
+        Assert.True(IsSafeToStand(level.Path, place, out var downed, out var landing));
+        if (wall)
+        {
+            Assert.Equal(0u, downed);
+            Assert.Equal(place, landing);
+        }
+        else
+        {
+            Assert.Equal(1u, downed);
+            Assert.True(System.Numerics.Vector2.Distance(new System.Numerics.Vector2(8f, 0f), landing) < 0.05f, $"lands at {landing}");
+        }
+    }
+
+    /// <summary>
+    /// The bot's judgement, a few frames into the level at <paramref name="levelPath"/>, of standing at
+    /// <paramref name="place"/> now: whether it is safe, the guards a drag there takes down and where the hero ends up.
+    /// </summary>
+    private static bool IsSafeToStand(string levelPath, System.Numerics.Vector2 place, out uint downed, out System.Numerics.Vector2 landing)
+    {
+        using var host = new HeadlessHost();
+        BotSession? session = null;
+        host.Boot(world => session = new BotSession(world, 0, levelPath, seed: 12345, record: false));
+        host.Step(3);
+        session!.Bot.Decide(PlayerScript.Instance!);
+        downed = 0u;
+        return session.Bot.IsSafe(place, 0f, walking: false, ref downed, out landing);
+    }
+
+    public enum Lookout { None, OnTheGuard, AwayFromTheGuard, OnARivalAsNear }
+
+    /// <summary>
+    /// A guard looking away from a place the bot may stand at, and a lookout 4 units beyond it. A take-down the bot
+    /// counts on must land where no other guard watches; so must one it does not count on but that may still come: a
+    /// guard a hair beyond reach, a line that grazes a wall's end (clear from a little to the side), or a second guard
+    /// about as near, whom the game may pick instead.
+    /// </summary>
+    [Theory]
+    [InlineData(3f, false, Lookout.None, true, 1u)]
+    [InlineData(3f, false, Lookout.OnTheGuard, false, 0u)]
+    [InlineData(3f, false, Lookout.AwayFromTheGuard, true, 1u)]
+    [InlineData(4.6f, false, Lookout.None, true, 0u)]
+    [InlineData(4.6f, false, Lookout.OnTheGuard, false, 0u)]
+    [InlineData(3f, true, Lookout.None, true, 0u)]
+    [InlineData(3f, true, Lookout.OnTheGuard, false, 0u)]
+    [InlineData(3f, false, Lookout.OnARivalAsNear, false, 0u)]
+    public void A_take_down_that_may_come_must_land_out_of_other_guards_sight(float distance, bool wallEnd, Lookout lookout, bool safe, uint downed)
+    {
+        var x = 5f + distance;
+        // The wall's box ends 0.1 below the line from the place to the guard: it cuts that line, not one 0.3 to the side.
+        var walls = wallEnd ? """{ "from": [6.5, 0.05], "to": [6.5, 3] }""" : "";
+        var guards = new List<string>
+        {
+            $$"""{ "name": "Watch", "position": [{{x}}, 0], "yaw": 90, "behaviour": "Idle", "perception": { "captureRadius": 0.9, "viewRadius": 5, "viewAngle": 60 } }""",
+        };
+        var (lookoutAt, lookoutYaw) = lookout switch
+        {
+            Lookout.OnTheGuard => ((x + 4f, 0f), -90f),
+            Lookout.AwayFromTheGuard => ((x + 4f, 0f), 90f),
+            _ => ((5f, 7.2f), 180f),
+        };
+        if (lookout == Lookout.OnARivalAsNear)
+            guards.Add("""{ "name": "Rival", "position": [5, 3.2], "yaw": 0, "behaviour": "Idle", "perception": { "captureRadius": 0.9, "viewRadius": 5, "viewAngle": 60 } }""");
+        if (lookout != Lookout.None)
+            guards.Add($$"""{ "name": "Lookout", "position": [{{lookoutAt.Item1}}, {{lookoutAt.Item2}}], "yaw": {{lookoutYaw}}, "behaviour": "Idle", "perception": { "captureRadius": 0.9, "viewRadius": 5, "viewAngle": 60 } }""");
+        using var level = new LevelFixture($$"""
+            {
+              "floors": [ { "name": "Room", "center": [4, 1], "size": [22, 16] } ],
+              "walls": [ {{walls}} ],
+              "obstacles": [],
+              "chest": { "position": [-3, 2], "yaw": 180 },
+              "guards": [ {{string.Join(", ", guards)}} ]
+            }
+            """);
+        var place = new System.Numerics.Vector2(5f, 0f);
+
+        Assert.Equal(safe, IsSafeToStand(level.Path, place, out var planned, out var landing));
+        Assert.Equal(downed, planned);
+        if (safe && downed == 0u) Assert.Equal(place, landing);
+    }
+
     [Fact]
     public void A_recorded_bot_win_replays_to_the_same_end()
     {
@@ -177,22 +282,5 @@ public class StealthBotTests
         Assert.True(replay.Watch.Won);
         Assert.Equal(result.Frames, replay.Watch.EndFrame);
         Assert.Equal(read.Digest, RunDigest.Of(host.World));
-    }
-
-    /// <summary>A level file of its own in a temporary folder.</summary>
-    private sealed class LevelFixture : IDisposable
-    {
-        private readonly string _folder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "tiptoe-bot-" + Guid.NewGuid().ToString("N"));
-
-        public LevelFixture(string json)
-        {
-            Directory.CreateDirectory(_folder);
-            Path = System.IO.Path.Combine(_folder, "Fixture.json");
-            File.WriteAllText(Path, json);
-        }
-
-        public string Path { get; }
-
-        public void Dispose() => Directory.Delete(_folder, recursive: true);
     }
 }

@@ -11,7 +11,7 @@ namespace Tiptoe.Game.Tests.Meta;
 /// Escape or B.</summary>
 public sealed class KeyboardMenuTests
 {
-    private static void Press(PlaySceneFixture game, Key key, params Key[] held)
+    internal static void Press(PlaySceneFixture game, Key key, params Key[] held)
     {
         foreach (var h in held) game.Host.KeyDown(h);
         game.Host.KeyDown(key);
@@ -60,6 +60,8 @@ public sealed class KeyboardMenuTests
     public void Arrows_move_the_focus_by_direction_inside_the_popup_and_Tab_cycles_through_its_controls_only()
     {
         using var game = new PlaySceneFixture();
+        // With a pad connected, so the vibration switch is there too.
+        game.Host.SetGamepadConnected(true);
         var popup = OpenPauseByEscape(game);
 
         Press(game, Key.Left);
@@ -345,5 +347,116 @@ public sealed class AdByKeysTests
         game.Host.KeyUp(key);
         game.Host.Step();
         Assert.False(MenuLayers.AdShowing);
+    }
+}
+
+public sealed class EndPopupBackKeyTests
+{
+    public static TheoryData<bool, bool> Ends => new()
+    {
+        // won (else caught), the pad's B (else Escape)
+        { true, false },
+        { true, true },
+        { false, false },
+        { false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Ends))]
+    public void Back_on_an_end_popup_presses_its_button_once_the_popup_is_open_and_only_once(bool won, bool pad)
+    {
+        using var game = new PlaySceneFixture(4, () => GameConfig.TutorialConfigs!.Clear());
+        if (pad) game.Host.SetGamepadConnected(true);
+        game.Host.Step(5);
+        var loads = 0;
+        game.Host.World.Scenes.SceneLoaded += (_, _) => loads++;
+        void Back()
+        {
+            if (pad) game.Host.GamepadButtonDown(GamepadButton.B);
+            else game.Host.KeyDown(Key.Escape);
+            game.Host.Step();
+            game.Host.GamepadButtonUp(GamepadButton.B);
+            game.Host.KeyUp(Key.Escape);
+            game.Host.Step();
+        }
+
+        Messenger.Broadcast(won ? GameEvent.Player_GoalReached : GameEvent.Player_Captured);
+        game.Host.StepSeconds(1f);
+        // The end scene plays: no popup yet, and the back key neither pauses nor leaves.
+        Back();
+        Assert.Null(PlaySceneFixture.TopPopup);
+        while (PlaySceneFixture.TopPopup is null) game.Host.Step();
+        var popup = PlaySceneFixture.TopPopup;
+        Assert.StartsWith(won ? PlayPopupTemplates.WinName : PlayPopupTemplates.LoseName, popup.Name);
+        // Still opening: not yet.
+        Back();
+        game.Host.Step(30);
+        Assert.Equal(0, loads);
+        Assert.True(popup.IsAlive());
+
+        Back();
+        Back();
+        game.Host.Step(150);
+        Assert.Equal(1, loads);
+        Assert.Equal(won ? 5 : 4, DataMain.LevelIndex);
+    }
+}
+
+public sealed class VibrationSwitchTests
+{
+    private static void Press(PlaySceneFixture game, Key key) => KeyboardMenuTests.Press(game, key);
+
+    private static Selectable? Focused(PlaySceneFixture game) => game.Host.World.GetService<UISystem>().Navigation.Focused;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_pause_and_settings_popups_show_the_vibration_switch_only_while_a_pad_is_connected(bool pad)
+    {
+        using var game = new PlaySceneFixture();
+        game.Host.SetGamepadConnected(pad);
+        game.Host.Step(10);
+        Press(game, Key.Escape);
+        game.Host.Step(30);
+        var pause = PlaySceneFixture.TopPopup!;
+        Assert.Equal(pad, PlaySceneFixture.Child(pause, "Panel/ToggleVibration").ActiveInHierarchy);
+
+        game.Click(PlaySceneFixture.Child(pause, "Panel/" + PlayPopupTemplates.SettingsButtonName));
+        game.Host.Step(30);
+        var settings = PlaySceneFixture.TopPopup!;
+        Assert.StartsWith(PopupTemplates.SettingsName, settings.Name);
+        Assert.Equal(pad, PlaySceneFixture.Child(settings, "Panel/ToggleVibration").ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_pad_plugged_in_while_a_popup_is_open_brings_the_switch_and_unplugged_hands_its_focus_to_the_control_below()
+    {
+        using var game = new PlaySceneFixture();
+        game.Host.Step(10);
+        Press(game, Key.Escape);
+        game.Host.Step(30);
+        game.Click(PlaySceneFixture.Child(PlaySceneFixture.TopPopup!, "Panel/" + PlayPopupTemplates.SettingsButtonName));
+        game.Host.Step(30);
+        var settings = PlaySceneFixture.TopPopup!;
+        var row = PlaySceneFixture.Child(settings, "Panel/ToggleVibration");
+        Assert.False(row.ActiveInHierarchy);
+
+        game.Host.SetGamepadConnected(true);
+        game.Host.Step(2);
+        Assert.True(row.ActiveInHierarchy);
+        var vibration = PlaySceneFixture.Child(settings, "Panel/ToggleVibration/Switch").GetComponent<Selectable>()!;
+        game.Host.World.GetService<UISystem>().Navigation.Focus(vibration);
+        Press(game, Key.Down);
+        Press(game, Key.Up);
+        Assert.Same(vibration, Focused(game));
+
+        game.Host.SetGamepadConnected(false);
+        game.Host.Step(2);
+        Assert.False(row.ActiveInHierarchy);
+        Assert.Same(PlaySceneFixture.Child(settings, "Panel/" + SettingsPopupTemplate.FullScreenName + "/Switch"), Focused(game)?.Entity);
+        Press(game, Key.Up);
+        // Up skips the hidden row.
+        Assert.Equal(ButtonToggleSettings.Type.Sound, Focused(game)?.GetComponent<ButtonToggleSettings>()?.SettingType);
+        Assert.True(settings.IsAlive());
     }
 }

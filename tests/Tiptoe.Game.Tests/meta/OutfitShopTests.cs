@@ -161,6 +161,59 @@ public sealed class OutfitShopTests
         Assert.Equal(expected, Assert.Single(game.Models()).m_CharacterType);
         Assert.Equal(bought, !oldModel.IsAlive());
         Assert.Equal(bought ? ["btn_Equipped"] : ["btn_BuyByGold"], OutfitShopFixture.ShownActions(shop));
+        Assert.Equal(!bought, shop.m_NotEnoughGold!.IsPlaying);
+    }
+
+    [Fact]
+    public void Buying_short_of_gold_shakes_the_button_flashes_the_price_red_with_a_notice_and_comes_back_to_rest_even_when_pressed_again_or_closed()
+    {
+        using var game = new OutfitShopFixture();
+        ProfileManager.AddGold(799);
+        var shop = game.Open();
+        game.Tap(shop, CharacterType.KABOO);
+        var button = shop.btn_BuyByGold!.GetComponent<RectTransform>()!;
+        var price = shop.txt_BuyByGold!;
+        var notice = shop.m_NotEnoughGold!.Notice!;
+        var (rest, priceColor, goldColor) = (button.AnchoredPosition, price.Color, shop.txt_Gold!.Color);
+        Assert.Equal(0f, notice.Color.A);
+
+        void AssertAtRest()
+        {
+            Assert.Equal(rest, button.AnchoredPosition);
+            Assert.Equal((priceColor, goldColor), (price.Color, shop.txt_Gold!.Color));
+            Assert.Equal(0f, notice.Color.A);
+        }
+
+        game.Click(shop.btn_BuyByGold!.Entity);
+        Assert.Equal(NotEnoughGoldFeedback.NoticeText, notice.Content);
+        var offsets = new List<float>();
+        for (var frame = 0; frame < 12; frame++)
+        {
+            offsets.Add(button.AnchoredPosition.X - rest.X);
+            game.Host.Step();
+        }
+        Assert.True(offsets.Max() > NotEnoughGoldFeedback.ShakeDistance * 0.5f && offsets.Min() < -NotEnoughGoldFeedback.ShakeDistance * 0.5f,
+            string.Join(", ", offsets));
+        Assert.True(price.Color.R > price.Color.G + 0.3f);
+        Assert.Equal(1f, notice.Color.A);
+        Assert.Equal("799", ProfileManager.GetGold());
+        Assert.False(ProfileManager.IsOwned((int)CharacterType.KABOO));
+
+        // Pressed again in the middle of the shake: it starts over from the rest pose, it does not drift.
+        game.Host.Step(2);
+        game.Click(shop.btn_BuyByGold!.Entity);
+        game.Host.StepSeconds(2f);
+        Assert.False(shop.m_NotEnoughGold!.IsPlaying);
+        AssertAtRest();
+
+        // Closed in the middle: the next opening finds everything at rest.
+        game.Click(shop.btn_BuyByGold!.Entity);
+        game.Host.Step(3);
+        shop.OnClose();
+        game.Host.Step(30);
+        shop = game.Open();
+        game.Tap(shop, CharacterType.KABOO);
+        AssertAtRest();
     }
 
     [Fact]

@@ -201,6 +201,25 @@ public sealed class SettingsPopupTests : IDisposable
         Assert.Equal("Space is kept for the menus.", message.Content);
     }
 
+    [Theory]
+    [InlineData(Key.I, Key.I)] // bound
+    [InlineData(Key.S, Key.W)] // refused: Move down holds it
+    [InlineData(Key.Escape, Key.W)] // listening given up
+    public void After_a_key_clicked_with_the_mouse_takes_its_new_key_the_keyboard_focus_is_on_it(Key pressed, Key bound)
+    {
+        using var host = Start();
+        var popup = OpenFromStartScreen(host);
+        var key = Find(popup, SettingsPopupTemplate.ControlsName + "/MoveUp/Key0");
+
+        Click(host, CentreOf(key));
+        Press(host, pressed);
+        host.Step(5);
+
+        Assert.Equal(bound, ControlBindings.Get(ControlAction.MoveUp, 0));
+        Assert.True(popup.IsAlive());
+        Assert.Same(key, host.World.GetService<UISystem>().Navigation.Focused?.Entity);
+    }
+
     [Fact]
     public void With_the_focus_on_a_volume_slider_left_and_right_move_it_in_steps_of_five()
     {

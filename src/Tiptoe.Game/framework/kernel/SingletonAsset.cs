@@ -21,6 +21,9 @@ public abstract class SingletonAsset<T> where T : SingletonAsset<T>
     /// <summary>The resource path of the asset.</summary>
     public static string ResourcePath => string.Format("{0}/{1}", FolderName, typeof(T).FullName);
 
+    /// <summary>The asset's file as messages name it, relative to the game's folder.</summary>
+    public static string ContentFile => $"content/{ResourcePath}.json";
+
     public static T? Instance
     {
         get
@@ -33,5 +36,5 @@ public abstract class SingletonAsset<T> where T : SingletonAsset<T>
     /// <summary>The asset; fails naming the missing file when there is none.</summary>
     /// <exception cref="ContentException">The asset's file is missing.</exception>
     protected static T Required => Instance
-        ?? throw new ContentException($"content/{ResourcePath}.json: the configuration file is missing.");
+        ?? throw new ContentException($"{ContentFile}: the configuration file is missing.");
 }

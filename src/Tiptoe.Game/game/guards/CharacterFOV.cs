@@ -72,6 +72,24 @@ public sealed class CharacterFOV : CacheBehaviour
         return !Physics.Raycast(own, toTarget / d, d, _lmObstacle);
     }
 
+    /// <summary>
+    /// Whether a level ray at the eye's height, from this guard's eye to above (or below) <paramref name="point"/>, meets
+    /// nothing of the obstacle layers. It is the kind of ray the drawn cone is made of, so what the cone shows cut off by a
+    /// wall or a tall shelf is cut off here too, and furniture lower than the eye is not.
+    /// </summary>
+    public bool HasClearLineTo(Vector3 point) => HasClearLine(Position, point, _lmObstacle);
+
+    /// <summary>The same line from an eye at <paramref name="eye"/>, a place this guard may stand at later.</summary>
+    public bool HasClearLine(Vector3 eye, Vector3 point) => HasClearLine(eye, point, _lmObstacle);
+
+    /// <summary>The line test against the layers in <paramref name="obstacles"/>; a point straight above or below the eye is clear.</summary>
+    public static bool HasClearLine(Vector3 eye, Vector3 point, int obstacles)
+    {
+        var across = new Vector3(point.X - eye.X, 0f, point.Z - eye.Z);
+        var d = across.Length();
+        return d <= 0f || !Physics.Raycast(eye, across / d, d, obstacles);
+    }
+
     /// <summary>Turns the sight test on or off and shows or hides the drawn cone.</summary>
     public void SetEnabled(bool enabled)
     {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using DAdaduvuvi;
 using Tiptoe.Engine;
 
@@ -141,6 +142,16 @@ public sealed class EnemyScript : CacheBehaviour
         if (_onGameEnd is not null) Messenger.RemoveListener(GameEvent.Game_End, _onGameEnd);
         if (_onItemIce is not null) Messenger.RemoveListener(GameEvent.Item_Ice, _onItemIce);
     }
+
+    /// <summary>
+    /// Whether nothing tall stands between this guard's eye and <paramref name="point"/>, along the line its view cone
+    /// is cast on (walls and obstacles when the guard has no view cone): a take-down reaches the guard only along it.
+    /// </summary>
+    public bool HasClearLineTo(Vector3 point) => HasClearLine(Position, point);
+
+    /// <summary>The same line from where this guard's eye would be standing at <paramref name="eye"/>.</summary>
+    public bool HasClearLine(Vector3 eye, Vector3 point) =>
+        _characterFOV is not null ? _characterFOV.HasClearLine(eye, point) : CharacterFOV.HasClearLine(eye, point, LevelLayers.ObstacleMask);
 
     /// <summary>True while down, chasing, capturing or investigating: such a guard cannot be taken down.</summary>
     public bool IsCannotDown()

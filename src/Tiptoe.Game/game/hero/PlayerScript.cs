@@ -109,8 +109,10 @@ public sealed class PlayerScript : Singleton<PlayerScript>
     /// <summary>
     /// The take-down check: the nearest guard within <see cref="KillSearchRadius"/> becomes the target (the earlier
     /// collider wins a tie; with none found the previous target stays); a target that refuses (down, chasing, capturing
-    /// or investigating) is dropped; the answer is whether the target is at most <see cref="KillDistance"/> away. Only a
-    /// hero on its feet takes guards down: never one travelling through a jump door, nor one whose level is decided.
+    /// or investigating) is dropped; the answer is whether the target is at most <see cref="KillDistance"/> away with
+    /// nothing tall in between (<see cref="EnemyScript.HasClearLineTo"/>): the lunge never carries the hero through a wall
+    /// that cuts the guard's cone. Only a hero on its feet takes guards down: never one travelling through a jump door,
+    /// nor one whose level is decided.
     /// </summary>
     public bool IsGoodToKillEnemy()
     {
@@ -137,7 +139,7 @@ public sealed class PlayerScript : Singleton<PlayerScript>
             m_EnemyScript = null;
             return false;
         }
-        return Vector3.Distance(own, m_EnemyScript.Position) <= KillDistance;
+        return Vector3.Distance(own, m_EnemyScript.Position) <= KillDistance && m_EnemyScript.HasClearLineTo(own);
     }
 
     /// <summary>Starts the take-down of <see cref="m_EnemyScript"/>: the guard goes down and the hero lunges onto it.</summary>

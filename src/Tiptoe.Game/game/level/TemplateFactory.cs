@@ -55,6 +55,14 @@ public sealed class TemplateFactory : SingletonAsset<TemplateFactory>, IResource
 
     public static ObjectTemplate? PopupRating => Required._popupRating;
 
+    /// <summary>
+    /// <paramref name="template"/>, read from the field <paramref name="field"/>, where the game cannot go on without it;
+    /// a field the file leaves out is refused like any other bad content, naming this file and the field.
+    /// </summary>
+    /// <exception cref="ResourceFormatException">The file names no template for <paramref name="field"/>.</exception>
+    public static ObjectTemplate Require(ObjectTemplate? template, string field, string neededBy) =>
+        template ?? throw new ResourceFormatException(ContentFile, field, $"no template is given, and {neededBy} needs one");
+
     void IResourceLoaded.OnLoaded(ResourceRegistry resources)
     {
         if (_objLevels is null || _objLevels.Count == 0)

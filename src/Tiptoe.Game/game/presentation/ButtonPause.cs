@@ -6,8 +6,7 @@ namespace Game;
 /// <summary>Pauses the game under the pause popup and hides itself; closing the popup resumes play and shows it again.</summary>
 public sealed class ButtonPause : PausingPopupButton
 {
-    protected override ObjectTemplate PopupTemplate => TemplateFactory.PopupPause
-        ?? throw new InvalidOperationException("Game.TemplateFactory.json names no 'popupPause' template.");
+    protected override ObjectTemplate PopupTemplate => TemplateFactory.Require(TemplateFactory.PopupPause, "popupPause", "the pause popup");
 
     protected override void OnPopupOpened() => Entity.SetActive(false);
 

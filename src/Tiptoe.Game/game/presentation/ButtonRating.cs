@@ -51,8 +51,7 @@ public sealed class ButtonRating : ButtonRate
 
     private static void ShowThanks()
     {
-        var template = TemplateFactory.PopupMessage
-            ?? throw new InvalidOperationException("Game.TemplateFactory.json names no 'popupMessage' template.");
+        var template = TemplateFactory.Require(TemplateFactory.PopupMessage, "popupMessage", "the rating prompt's thanks");
         TimeManager.Pause();
         PopupHelper.CreateMessage(template, ThanksText).OnClosed += TimeManager.Resume;
     }

@@ -64,8 +64,9 @@ public sealed class EndGameHandler : Component
     private IEnumerator ShowEndGamePopup(bool isWin)
     {
         Reward(isWin);
-        var template = (isWin ? TemplateFactory.PopupWin : TemplateFactory.PopupLose)
-            ?? throw new InvalidOperationException($"Game.TemplateFactory.json names no '{(isWin ? "popupWin" : "popupLose")}' template.");
+        var template = isWin
+            ? TemplateFactory.Require(TemplateFactory.PopupWin, "popupWin", "the win popup")
+            : TemplateFactory.Require(TemplateFactory.PopupLose, "popupLose", "the lose popup");
         var chest = FindComponent<ChestScript>() ?? throw new InvalidOperationException("The level has no chest for the plane to collect.");
         var chestPosition = chest.Transform.Position;
         var plane = TemplateManager.Instance.SpawnPlane(chestPosition + PlaneSpawnOffset);

@@ -53,13 +53,13 @@ public sealed class StartGameHandler : Component
     {
         if (!_tutorialShown && GameHelper.GetCurrentTutorialConfig() is not null)
         {
-            ShowPopup(TemplateFactory.PopupTutorial ?? throw MissingTemplate("popupTutorial"));
+            ShowPopup(TemplateFactory.Require(TemplateFactory.PopupTutorial, "popupTutorial", "the level's tutorial popup"));
             _tutorialShown = true;
             return;
         }
         if (_ratingShown || DataMain.RateGame) return;
         if (!IsRatingDue(DataMain.LevelIndex, GameConfig.RatingStart, GameConfig.RatingRepeatCount)) return;
-        ShowPopup(TemplateFactory.PopupRating ?? throw MissingTemplate("popupRating"));
+        ShowPopup(TemplateFactory.Require(TemplateFactory.PopupRating, "popupRating", "the rating prompt"));
         _ratingShown = true;
     }
 
@@ -87,7 +87,4 @@ public sealed class StartGameHandler : Component
         TimeManager.Resume();
         ShowStartPopup();
     }
-
-    private static InvalidOperationException MissingTemplate(string field) =>
-        new($"Game.TemplateFactory.json names no '{field}' template, which the level's start popups need.");
 }

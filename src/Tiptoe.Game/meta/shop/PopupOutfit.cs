@@ -38,6 +38,9 @@ public sealed class PopupOutfit : UICanvas
     public Text? txt_AdsNumber;
     public Text? txt_Gold;
 
+    /// <summary>Shown when the gold does not reach the price.</summary>
+    public NotEnoughGoldFeedback? m_NotEnoughGold;
+
     private Action<int>? _loadCharOutfit;
     private Action? _adsCharacterLogic;
     private Action? _updateGold;
@@ -184,7 +187,8 @@ public sealed class PopupOutfit : UICanvas
         if (previous is { } type) EventManagerWithParam<CharacterType>.CallEvent(GameEvents.REMOVE_CHAR, type);
     }
 
-    /// <summary>Buys the selection with gold and equips it, or logs that the gold does not suffice.</summary>
+    /// <summary>Buys the selection with gold and equips it; when the gold does not suffice, it is logged and the player
+    /// sees it at once (<see cref="NotEnoughGoldFeedback"/>).</summary>
     public void OnBuyByGold()
     {
         var price = GameData.Instance.GetCharacterDataConfig(m_SelectedCharacter).m_Price;
@@ -197,6 +201,7 @@ public sealed class PopupOutfit : UICanvas
         else
         {
             Helper.DebugLog(NotEnoughGoldLog);
+            m_NotEnoughGold?.Play();
         }
         Helper.DebugLog("Gold: " + ProfileManager.GetGold());
     }

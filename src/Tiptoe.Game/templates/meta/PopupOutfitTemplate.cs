@@ -80,6 +80,10 @@ public static class PopupOutfitTemplate
         var buyByAds = PopupFrames.LabelledButton(panel, "btn_BuyByAds", "", VideoButton, actionPosition, actionSize);
         var goldPrice = IconLabel(buyByGold, OutfitPictures.Coin);
         var adsNumber = IconLabel(buyByAds, OutfitPictures.Video);
+        // Between the large card and the buttons: what a purchase short of gold says.
+        var notice = PopupFrames.Label(panel, "txt_NotEnoughGold", "", new Vector2(leftX, actionPosition.Y + actionSize.Y * 0.5f + 30f),
+            new Vector2(actionSize.X + 80f, 50f), 38f, NotEnoughGoldFeedback.Warning);
+        notice.RaycastTarget = false;
 
         // The card grid and, under it, gold for a video.
         const float rightX = 310f;
@@ -111,6 +115,12 @@ public static class PopupOutfitTemplate
         popup.btn_AdsGold = adsGold.GetComponent<Button>();
         popup.txt_BuyByGold = goldPrice;
         popup.txt_AdsNumber = adsNumber;
+        var feedback = root.AddComponent<NotEnoughGoldFeedback>();
+        feedback.Shaken = buyByGold.GetComponent<RectTransform>();
+        feedback.Price = goldPrice;
+        feedback.Gold = gold;
+        feedback.Notice = notice;
+        popup.m_NotEnoughGold = feedback;
     });
 
     private static ObjectTemplate CreateCard() => new("UICharacterCard", root =>

@@ -6,8 +6,8 @@ using Tiptoe.Engine.UI;
 namespace Game;
 
 /// <summary>
-/// The play scene's popups: the win and lose screens (whose one button reloads the play scene behind the scene cover,
-/// and which the back key cannot dismiss), the pause menu (the restart key restarts from it and from the lose screen), the tutorial picture, the rating prompt and the level select.
+/// The play scene's popups: the win and lose screens (whose one button reloads the play scene behind the scene cover;
+/// the back key cannot dismiss them, it presses that button), the pause menu (the restart key restarts from it and from the lose screen), the tutorial picture, the rating prompt and the level select.
 /// </summary>
 public static class PlayPopupTemplates
 {
@@ -44,6 +44,7 @@ public static class PlayPopupTemplates
         var next = PopupFrames.LabelledButton(panel, NextButtonName, "NEXT", PopupFrames.GreenButton, new Vector2(0f, -185f), new Vector2(320f, 110f));
         next.AddComponent<ButtonReloadScene>();
         next.GetComponent<Button>()!.NavigationDefault = true;
+        BackShortcut(next);
         root.AddComponent<PopupBehaviour>().AllowClose = false;
     });
 
@@ -56,6 +57,7 @@ public static class PlayPopupTemplates
         retry.AddComponent<ButtonReloadScene>();
         retry.GetComponent<Button>()!.NavigationDefault = true;
         RestartShortcut(retry);
+        BackShortcut(retry);
         root.AddComponent<PopupBehaviour>().AllowClose = false;
     });
 
@@ -64,7 +66,7 @@ public static class PlayPopupTemplates
         var panel = PopupFrames.Frame(root, new Vector2(760f, 820f), "PAUSED");
         PopupFrames.SettingsToggle(panel, ButtonToggleSettings.Type.Music, "Music", new Vector2(0f, 160f), 560f);
         PopupFrames.SettingsToggle(panel, ButtonToggleSettings.Type.Sound, "Sound", new Vector2(0f, 50f), 560f);
-        PopupFrames.SettingsToggle(panel, ButtonToggleSettings.Type.Vibration, "Vibration", new Vector2(0f, -60f), 560f);
+        PopupFrames.PadOnly(panel, PopupFrames.SettingsToggle(panel, ButtonToggleSettings.Type.Vibration, "Vibration", new Vector2(0f, -60f), 560f));
         PopupFrames.LabelledButton(panel, SettingsButtonName, "SETTINGS", PopupFrames.BlueButton, new Vector2(0f, -160f), new Vector2(320f, 84f))
             .AddComponent<ButtonOpenSettings>();
         var restart = PopupFrames.LabelledButton(panel, RestartButtonName, "RESTART", PopupFrames.RedButton, new Vector2(-150f, -290f), new Vector2(260f, 100f));
@@ -138,6 +140,12 @@ public static class PlayPopupTemplates
     // The restart key (R by default) presses the button at once.
     private static void RestartShortcut(Entity button) =>
         button.AddComponent<ButtonShortcut>().IsPressed = static () => ControlBindings.WasPressed(ControlAction.Restart);
+
+    // A popup that has no way back leaves by its one button, and Escape or the pad's B is "leave" everywhere: it presses
+    // the button, only once the popup is open and interactable (the shortcut asks the button itself) and only once (the
+    // scene cover that the press brings covers the button).
+    private static void BackShortcut(Entity button) =>
+        button.AddComponent<ButtonShortcut>().IsPressed = static () => Input.BackPressed;
 
     private static void Stars(Entity panel, Vector2 centre, float size)
     {

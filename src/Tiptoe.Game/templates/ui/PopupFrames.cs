@@ -107,6 +107,11 @@ public static class PopupFrames
         return toggle;
     }
 
+    /// <summary>Shows the row of <paramref name="toggle"/> only while a gamepad is connected: on a desktop only a pad
+    /// rumbles, so that is the one place a vibration switch means something.</summary>
+    public static void PadOnly(Entity panel, ButtonToggleSettings toggle) =>
+        panel.AddComponent<ShownWhilePadConnected>().Target = toggle.Transform.Parent!.Entity;
+
     /// <summary>An on/off switch at the right end of a row <paramref name="width"/> wide: its button entity and the on
     /// and off pictures; add the component that flips it.</summary>
     public static (Entity Switch, Entity On, Entity Off) Switch(Entity row, float width)

@@ -8,7 +8,7 @@ namespace DAdaduvuvi;
 
 /// <summary>
 /// The settings popup. On the left: music and sound, each a volume slider (heard as it moves) under its on/off switch,
-/// vibration, full screen, the window size, vertical sync and muting in the background. On the right: the controls, two
+/// vibration (while a pad is connected), full screen, the window size, vertical sync and muting in the background. On the right: the controls, two
 /// rebindable keys per action, a button back to the defaults and the line that tells why a key was refused.
 /// </summary>
 public static class SettingsPopupTemplate
@@ -43,7 +43,7 @@ public static class SettingsPopupTemplate
         PopupFrames.SettingsToggle(panel, ButtonToggleSettings.Type.Sound, "Sound", new Vector2(LeftX, y), ColumnWidth);
         VolumeSlider(panel, SoundSliderName, static () => PDataSettings.EffectsVolumeData, new Vector2(LeftX, y - 62f));
         y -= 140f;
-        PopupFrames.SettingsToggle(panel, ButtonToggleSettings.Type.Vibration, "Vibration", new Vector2(LeftX, y), ColumnWidth);
+        PopupFrames.PadOnly(panel, PopupFrames.SettingsToggle(panel, ButtonToggleSettings.Type.Vibration, "Vibration", new Vector2(LeftX, y), ColumnWidth));
         y -= 85f;
         Switch(panel, FullScreenName, "Full screen", static () => PDataDesktopSettings.FullScreenData, new Vector2(LeftX, y));
         y -= 85f;

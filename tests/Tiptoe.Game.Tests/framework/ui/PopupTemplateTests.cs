@@ -24,6 +24,8 @@ public class PopupTemplateTests
     public void The_settings_popup_switches_each_setting_and_closes_with_its_X()
     {
         using var ui = new UiTestWorld();
+        // The vibration switch shows while a pad is connected.
+        ui.Host.SetGamepadConnected(true);
         var popup = PopupHelper.Create(Registered(ui, PopupTemplates.SettingsName));
         ui.Step(8);
         var music = popup.Transform.Find("Panel/ToggleMusic/Switch")!.Entity;

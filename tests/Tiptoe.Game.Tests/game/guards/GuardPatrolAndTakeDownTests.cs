@@ -1,6 +1,8 @@
 using System.Numerics;
+using DAdaduvuvi;
 using Game;
 using Tiptoe.Engine;
+using Tiptoe.Engine.Physics;
 
 namespace Tiptoe.Game.Tests.game.guards;
 
@@ -132,6 +134,55 @@ public class GuardPatrolAndTakeDownTests
         f.PlaceHero(Vector3.Zero);
         Assert.Equal(reachable, f.Hero.IsGoodToKillEnemy());
         Assert.Same(guard, f.Hero.m_EnemyScript);
+    }
+
+    public enum Between { Nothing, Wall, LowTable }
+
+    /// <summary>
+    /// A guard 3 units from the hero, facing away, idle or frozen by ice, and between them nothing, a wall or a table
+    /// lower than the eye; the hero is steered along the gap by a drag for half a second. A guard whose view a wall cuts
+    /// off cannot be reached through it: the hero keeps its side and the guard keeps standing. Over a low table the lunge
+    /// lands on the guard.
+    /// </summary>
+    [Theory]
+    [InlineData(Between.Nothing, false, true)]
+    [InlineData(Between.Nothing, true, true)]
+    [InlineData(Between.Wall, false, false)]
+    [InlineData(Between.Wall, true, false)]
+    [InlineData(Between.LowTable, true, true)]
+    public void A_take_down_reaches_only_a_guard_with_nothing_tall_in_between(Between between, bool frozen, bool takenDown)
+    {
+        var walls = between == Between.Wall ? new[] { (new Vector2(1.3f, -6f), new Vector2(1.7f, 6f)) } : [];
+        using var f = new GuardFixture(walls);
+        if (between == Between.LowTable)
+        {
+            var table = new Entity("Table") { Layer = LevelLayers.Obstacle };
+            table.Transform.Position = new Vector3(1.5f, 0.3f, 0f);
+            table.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 0.6f, 12f);
+        }
+        var guard = f.Guard(3f, 0f, 90f);
+        f.Settle();
+        if (frozen) Messenger.Broadcast(GameEvent.Item_Ice);
+        f.PlaceHero(Vector3.Zero);
+        f.Host.Step();
+        var expectedGuardState = frozen ? EnemyScript.State.Freeze : EnemyScript.State.Idle;
+        Assert.Equal(expectedGuardState, guard.CurrentState);
+
+        f.HeroFixture.DragBy(30f, 30f, 30);
+        f.Host.StepSeconds(0.35f);
+
+        if (takenDown)
+        {
+            Assert.Equal(EnemyScript.State.Down, guard.CurrentState);
+            Assert.True(f.HeroFixture.Position.X > 2.5f, $"the lunge lands on the guard, the hero is at {f.HeroFixture.Position}");
+        }
+        else
+        {
+            Assert.Equal(expectedGuardState, guard.CurrentState);
+            Assert.Equal(PlayerScript.State.Normal, f.Hero.CurrentState);
+            Assert.True(f.HeroFixture.Position.X < 1.3f, $"the hero stays on its side of the wall, at {f.HeroFixture.Position}");
+            Assert.False(f.Hero.IsGoodToKillEnemy());
+        }
     }
 
     [Fact]

@@ -120,6 +120,45 @@ public sealed class BadContentTests : IDisposable
         Assert.Contains(log.Lines, line => line.Level == LogLevel.Error && line.Text.Contains(named, StringComparison.Ordinal));
     }
 
+    public static TheoryData<string, string, string> NeededLater => new()
+    {
+        // the asset, the field left out of its file, the moment of play that needs it
+        { "Game.TemplateFactory", "popupTutorial", "tutorial" },
+        { "Game.TemplateFactory", "popupWin", "win" },
+        { "Game.TemplateFactory", "popupLose", "loss" },
+        { "DAdaduvuvi.AudioFactory", "sfxSuccess", "win" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NeededLater))]
+    public void A_popup_or_sound_left_out_of_its_file_stops_the_world_naming_the_file_and_field_when_play_needs_it(string asset, string field, string moment)
+    {
+        var file = PathOf($"SingletonAssets/{asset}.json");
+        var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file),
+            documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!.AsObject();
+        Assert.True(json.Remove(field));
+        File.WriteAllText(file, json.ToJsonString());
+        using var log = Log.Capture();
+        _host = new HeadlessHost(new HeadlessOptions { ContentRoot = _root });
+        // Level index 1 has a tutorial popup.
+        _host.Boot(world =>
+        {
+            GameSetup.Configure(world);
+            DataMain.LevelIndex = moment == "tutorial" ? 1 : 0;
+        });
+        _host.Step(5);
+        // The start popups are looked up as the level starts; the end ones only when it ends.
+        Assert.Equal(moment == "tutorial", _host.World.FatalError is not null);
+        if (moment == "win") Messenger.Broadcast(GameEvent.Player_GoalReached);
+        if (moment == "loss") Messenger.Broadcast(GameEvent.Player_Captured);
+        for (var frame = 0; frame < 600 && !_host.World.HasQuit; frame++) _host.Step();
+
+        var error = Assert.IsType<ResourceFormatException>(_host.World.FatalError);
+        Assert.Equal(($"content/SingletonAssets/{asset}.json", field), (error.File, error.Field));
+        Assert.StartsWith($"content/SingletonAssets/{asset}.json: {field}: ", error.Message, StringComparison.Ordinal);
+        Assert.Contains(log.Lines, line => line.Level == LogLevel.Error && line.Text.Contains(error.Message, StringComparison.Ordinal));
+    }
+
     private static string Messages(Exception error)
     {
         var text = "";

@@ -20,19 +20,36 @@ public sealed class LevelFlowTests : IDisposable
     private HeadlessHost StartWithLevels(int levels, string gameConfig = "{}")
     {
         var names = Enumerable.Range(1, levels).Select(i => $"\"T{i:00}\"");
-        _content.Write("SingletonAssets/Game.TemplateFactory.json", $"{{ \"objLevels\": [{string.Join(", ", names)}] }}");
+        // With the play scene's popups: one the level start or end needs and the file leaves out stops the world.
+        const string popups = "\"popupWin\": \"PopupWin\", \"popupLose\": \"PopupLose\", \"popupPause\": \"PopupPause\", "
+            + "\"popupTutorial\": \"PopupTutorial\", \"popupRating\": \"PopupRating\", \"popupMessage\": \"PopupMessage\"";
+        _content.Write("SingletonAssets/Game.TemplateFactory.json", $"{{ \"objLevels\": [{string.Join(", ", names)}], {popups} }}");
         _content.Write("SingletonAssets/Game.GameConfig.json", gameConfig);
         // The play scene's meta game needs the catalogue and the advertising settings: missing content stops a world.
         _content.CopyShipped("characters.json");
         _content.CopyShipped("SingletonAssets/Game.AdsConfig.json");
-        _content.Write("SingletonAssets/DAdaduvuvi.AudioFactory.json", "{}");
+        // Every sound entry is there (one the game plays and the file leaves out stops the world too), none with a
+        // clip: the flow plays them silently.
+        _content.Write("SingletonAssets/DAdaduvuvi.AudioFactory.json", SoundEntriesWithoutClips());
         _host = new HeadlessHost(new HeadlessOptions { ContentRoot = _content.Root });
         for (var i = 1; i <= levels; i++)
             _host.World.Resources.RegisterTemplate(new ObjectTemplate($"T{i:00}", root => root.CreateChild("Piece")));
+        PresentationTemplates.RegisterAll(_host.World.Resources);
         _host.World.Scenes.Register(0, "Play", PlayScene.Build);
         Messenger.RuntimeInit();
         TimeManager.Init();
         return _host;
+    }
+
+    private static string SoundEntriesWithoutClips()
+    {
+        var shipped = Path.Combine(AppContext.BaseDirectory, "content", "SingletonAssets", "DAdaduvuvi.AudioFactory.json");
+        var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(shipped),
+            documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!.AsObject();
+        var entries = new System.Text.Json.Nodes.JsonObject();
+        foreach (var (field, _) in json)
+            if (field != "loudness") entries[field] = new System.Text.Json.Nodes.JsonObject();
+        return entries.ToJsonString();
     }
 
     private void LoadPlay()

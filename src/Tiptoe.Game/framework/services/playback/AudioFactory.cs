@@ -109,6 +109,7 @@ public sealed class AudioFactory : SingletonAsset<AudioFactory>, IResourceLoaded
         _sfxButton?.Resolve(resources, "sfxButton");
     }
 
+    // A sound the game plays must have its entry: one left out of the file is refused like any other bad content.
     private static AudioConfig Entry(AudioConfig? config, string field) =>
-        config ?? throw new InvalidOperationException($"{ResourcePath} has no entry '{field}'.");
+        config ?? throw new ResourceFormatException(ContentFile, field, "the sound entry is missing");
 }
