@@ -1,11 +1,9 @@
 using System.Numerics;
 using Game;
-using Raylib_cs;
 using Tiptoe.Engine;
 using Tiptoe.Engine.Hosting;
 using Tiptoe.Engine.Rendering;
 using Tiptoe.Raylib.Rendering;
-using static Raylib_cs.Raylib;
 using EngineColor = Tiptoe.Engine.Color;
 
 namespace Tiptoe.Raylib.Tests;
@@ -19,8 +17,8 @@ namespace Tiptoe.Raylib.Tests;
 public class MergedCharacterDrawingTests(WindowFixture window)
 {
     // Positions taken to world space on the CPU round differently and move an edge pixel here and there (a handful
-    // in a picture); a part drawn in the wrong place, shade or colour, or not at all, differs in hundreds.
-    private const int ChannelTolerance = 3;
+    // in a picture, beyond 3 levels of a channel); a part drawn in the wrong place, shade or colour, or not at all,
+    // differs in hundreds.
     private const int MostDifferingPixels = 20;
 
     private sealed record Comparison(string Moment, int Differing, int MergedCalls, int PieceCalls, int MergedPieces, int MovingMeshes);
@@ -37,16 +35,7 @@ public class MergedCharacterDrawingTests(WindowFixture window)
             using var renderer = new WorldRenderer();
             renderer.Load(host.World);
             var list = new List<Comparison>();
-            void Frames(int count)
-            {
-                for (var i = 0; i < count; i++)
-                {
-                    host.Step();
-                    BeginDrawing();
-                    renderer.Draw(host.World);
-                    EndDrawing();
-                }
-            }
+            void Frames(int count) => MergedPictures.Frames(host, renderer, count);
             Frames(StaticBatcher.SettleFrames + 30);
             var hero = PlaySceneManager.Instance.m_Char!;
             var centre = new Vector2(WindowFixture.Width / 2f, WindowFixture.Height / 2f);
@@ -115,43 +104,13 @@ public class MergedCharacterDrawingTests(WindowFixture window)
     private Comparison Compare(WorldRenderer renderer, World world, string moment)
     {
         var scene = renderer.Scene;
-        var merged = Picture(renderer, world, true);
+        var merged = MergedPictures.Shot(world, renderer, true);
         var mergedCalls = scene.MeshDrawCalls;
         var pieces = scene.Moving.PieceCount;
         var moving = scene.Moving.BatchCount;
-        var single = Picture(renderer, world, false);
+        var single = MergedPictures.Shot(world, renderer, false);
         var singleCalls = scene.MeshDrawCalls;
-        scene.MergesMeshes = true;
-        try
-        {
-            var name = moment.Replace(' ', '-').Replace(",", "");
-            ExportImage(merged, Path.Combine(window.ShotFolder, $"merged-{name}.png"));
-            ExportImage(single, Path.Combine(window.ShotFolder, $"pieces-{name}.png"));
-            var differing = 0;
-            for (var y = 0; y < merged.Height; y++)
-                for (var x = 0; x < merged.Width; x++)
-                {
-                    var a = Pixels.At(merged, x, y);
-                    var b = Pixels.At(single, x, y);
-                    if (Math.Abs(a.R - b.R) > ChannelTolerance || Math.Abs(a.G - b.G) > ChannelTolerance || Math.Abs(a.B - b.B) > ChannelTolerance) differing++;
-                }
-            return new Comparison(moment, differing, mergedCalls, singleCalls, pieces, moving);
-        }
-        finally
-        {
-            UnloadImage(merged);
-            UnloadImage(single);
-        }
-    }
-
-    private static Image Picture(WorldRenderer renderer, World world, bool merge)
-    {
-        renderer.Scene.MergesMeshes = merge;
-        BeginDrawing();
-        renderer.Draw(world);
-        Rlgl.DrawRenderBatchActive();
-        var image = LoadImageFromScreen();
-        EndDrawing();
-        return image;
+        var differing = MergedPictures.Compare(window, moment.Replace(' ', '-').Replace(",", ""), merged, single);
+        return new Comparison(moment, differing, mergedCalls, singleCalls, pieces, moving);
     }
 }

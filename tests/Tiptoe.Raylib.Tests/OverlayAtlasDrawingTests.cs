@@ -1,12 +1,10 @@
 using System.Numerics;
 using Game;
-using Raylib_cs;
 using Tiptoe.Engine;
 using Tiptoe.Engine.Hosting;
 using Tiptoe.Engine.Rendering;
 using Tiptoe.Engine.UI;
 using Tiptoe.Raylib.Rendering;
-using static Raylib_cs.Raylib;
 using EngineColor = Tiptoe.Engine.Color;
 using Texture = Tiptoe.Engine.Rendering.Texture;
 
@@ -19,8 +17,6 @@ namespace Tiptoe.Raylib.Tests;
 [Collection(WindowCollection.Name)]
 public class OverlayAtlasDrawingTests(WindowFixture window)
 {
-    private const int ChannelTolerance = 3;
-
     private sealed record Comparison(string Moment, int Differing, int AtlasCalls, int OwnCalls, int Placed);
 
     [SkippableFact]
@@ -35,10 +31,10 @@ public class OverlayAtlasDrawingTests(WindowFixture window)
             using var renderer = new WorldRenderer();
             renderer.Load(host.World);
             var list = new List<Comparison>();
-            Frames(host, renderer, 90);
+            MergedPictures.Frames(host, renderer, 90);
             list.Add(Compare(host.World, renderer, "play overlay"));
             PopupCaller.OpenOutfitPopup();
-            Frames(host, renderer, 60);
+            MergedPictures.Frames(host, renderer, 60);
             list.Add(Compare(host.World, renderer, "outfit popup"));
             return list;
         });
@@ -79,11 +75,11 @@ public class OverlayAtlasDrawingTests(WindowFixture window)
         {
             using var renderer = new WorldRenderer();
             renderer.Load(host.World);
-            Frames(host, renderer, 2);
+            MergedPictures.Frames(host, renderer, 2);
             var first = Compare(host.World, renderer, "picture");
             Array.Reverse(texture.Pixels);
             texture.MarkChanged();
-            Frames(host, renderer, 1);
+            MergedPictures.Frames(host, renderer, 1);
             var second = Compare(host.World, renderer, "picture rewritten");
             return (first, second);
         });
@@ -105,55 +101,14 @@ public class OverlayAtlasDrawingTests(WindowFixture window)
         rect.Entity.AddComponent<Engine.UI.Image>().Sprite = new Sprite(texture);
     }
 
-    private static void Frames(HeadlessHost host, WorldRenderer renderer, int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            host.Step();
-            BeginDrawing();
-            renderer.Draw(host.World);
-            EndDrawing();
-        }
-    }
-
     // The frame drawn twice without a step between: from the atlas, then every picture from its own texture.
     private Comparison Compare(World world, WorldRenderer renderer, string moment)
     {
-        var atlas = Shot(world, renderer, true);
+        var atlas = MergedPictures.Shot(world, renderer, true);
         var atlasCalls = renderer.Overlay.DrawCalls;
-        var own = Shot(world, renderer, false);
+        var own = MergedPictures.Shot(world, renderer, false);
         var ownCalls = renderer.Overlay.DrawCalls;
-        renderer.Merges = true;
-        try
-        {
-            var name = moment.Replace(' ', '-');
-            ExportImage(atlas, Path.Combine(window.ShotFolder, $"atlas-{name}.png"));
-            ExportImage(own, Path.Combine(window.ShotFolder, $"own-{name}.png"));
-            var differing = 0;
-            for (var y = 0; y < atlas.Height; y++)
-                for (var x = 0; x < atlas.Width; x++)
-                {
-                    var a = Pixels.At(atlas, x, y);
-                    var b = Pixels.At(own, x, y);
-                    if (Math.Abs(a.R - b.R) > ChannelTolerance || Math.Abs(a.G - b.G) > ChannelTolerance || Math.Abs(a.B - b.B) > ChannelTolerance) differing++;
-                }
-            return new Comparison(moment, differing, atlasCalls, ownCalls, renderer.Overlay.Atlas.Count);
-        }
-        finally
-        {
-            UnloadImage(atlas);
-            UnloadImage(own);
-        }
-    }
-
-    private static Raylib_cs.Image Shot(World world, WorldRenderer renderer, bool merged)
-    {
-        renderer.Merges = merged;
-        BeginDrawing();
-        renderer.Draw(world);
-        Rlgl.DrawRenderBatchActive();
-        var image = LoadImageFromScreen();
-        EndDrawing();
-        return image;
+        var differing = MergedPictures.Compare(window, "overlay-" + moment.Replace(' ', '-'), atlas, own);
+        return new Comparison(moment, differing, atlasCalls, ownCalls, renderer.Overlay.Atlas.Count);
     }
 }
