@@ -44,5 +44,6 @@ public static class CrowdLevel
         return json.ToString();
     }
 
-    private static (float X, float Z) Spot(int i) => (FirstSpot + (i % GridSide) * Spacing, FirstSpot + (i / GridSide) * Spacing);
+    /// <summary>Where guard <paramref name="i"/> starts.</summary>
+    public static (float X, float Z) Spot(int i) => (FirstSpot + (i % GridSide) * Spacing, FirstSpot + (i / GridSide) * Spacing);
 }

@@ -19,6 +19,8 @@ public sealed class Transform : Component
     private bool _worldDirty = true;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
+    private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
+    private bool _inverseHolds;
 
     private int _version;
 
@@ -179,7 +181,20 @@ public sealed class Transform : Component
         }
     }
 
-    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+    /// <summary>The inverse of <see cref="LocalToWorldMatrix"/>, kept until the placement changes (children placed in world space under a still parent ask for it every frame).</summary>
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            if (_worldDirty) UpdateWorld();
+            if (!_inverseHolds)
+            {
+                _worldToLocal = Matrix4x4.Invert(_localToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+                _inverseHolds = true;
+            }
+            return _worldToLocal;
+        }
+    }
 
     public Vector3 Position
     {
@@ -271,16 +286,19 @@ public sealed class Transform : Component
 
     // ---- cache -----------------------------------------------------------------------------------------------------
 
+    // A dirty transform's whole subtree is dirty already (a world placement is only ever computed after its
+    // parent's), so a transform that is dirty leaves its children alone, and the walk stops at a child that is: moving
+    // a part every frame that nothing reads (an animated limb on a host that draws nothing) touches no child, and
+    // moving a parent costs one visit per child that was read since, not one per descendant. A dirty child's Version
+    // has grown since anything last read it.
     private void MarkDirty()
     {
         _version++;
+        if (_worldDirty) return;
         _worldDirty = true;
         MarkChildrenDirty();
     }
 
-    // A dirty transform's whole subtree is dirty already (a world placement is only ever computed after its
-    // parent's), so the walk stops at a child that is: moving a parent every frame costs one visit per child that
-    // was read since, not one per descendant. A dirty child's Version has grown since anything last read it.
     private void MarkChildrenDirty()
     {
         for (var i = 0; i < _children.Count; i++)
@@ -304,6 +322,7 @@ public sealed class Transform : Component
             _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
         }
         _worldDirty = false;
+        _inverseHolds = false;
     }
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;

@@ -456,8 +456,12 @@ public sealed class World : IDisposable
 
     internal void OnActiveChanged(Entity entity) => RefreshActiveTree(entity);
 
+    /// <summary>Grows whenever a transform changes its parent, so caches of what lies above a transform know they hold.</summary>
+    internal int HierarchyVersion { get; private set; }
+
     internal void OnParentChanged(Entity entity)
     {
+        HierarchyVersion++;
         if (entity.Transform.Parent is null)
         {
             if (!_roots.Contains(entity)) _roots.Add(entity);

@@ -82,7 +82,29 @@ internal sealed class NavAgentGrid
                 }
             }
         }
-        CollectionsMarshal.AsSpan(results).Sort();
+        SortAscending(CollectionsMarshal.AsSpan(results));
+    }
+
+    // The cells list a handful of agents each, mostly in order already: an insertion sort in place beats the library
+    // sort's set-up for those, and a long list still goes to the library.
+    private static void SortAscending(Span<int> listed)
+    {
+        if (listed.Length > 32)
+        {
+            listed.Sort();
+            return;
+        }
+        for (int k = 1; k < listed.Length; k++)
+        {
+            int item = listed[k];
+            int j = k - 1;
+            while (j >= 0 && listed[j] > item)
+            {
+                listed[j + 1] = listed[j];
+                j--;
+            }
+            listed[j + 1] = item;
+        }
     }
 
     private void Insert(int index, Vector2 position)

@@ -62,6 +62,7 @@ public sealed class PhysicsWorld : IWorldService
     // Grows whenever a collider comes, goes, moves or changes what queries see of it: ray fans listed before hold no more.
     private int _fanStamp;
     private bool _bodiesChanged = true;
+    private int _linkedHierarchy;
     private bool _bodyCollidersDirty = true;
 
     private static readonly Comparison<ContactPair> PairOrder = ContactPair.Compare;
@@ -230,10 +231,16 @@ public sealed class PhysicsWorld : IWorldService
         return null;
     }
 
+    // A collider's body is the first one on its entity or the nearest ancestor: it changes only when a body comes or
+    // goes or a transform changes its parent, so colliders are linked again only then (or on every move when the world
+    // does not say when its hierarchy changes).
     private void Sync()
     {
-        bool relinkAll = _bodiesChanged;
+        int hierarchy = _world?.HierarchyVersion ?? 0;
+        bool relinkAll = _bodiesChanged || hierarchy != _linkedHierarchy;
+        bool relinkMoved = _world is null;
         _bodiesChanged = false;
+        _linkedHierarchy = hierarchy;
         for (int i = 0; i < _colliders.Count; i++)
         {
             Collider collider = _colliders[i];
@@ -242,7 +249,7 @@ public sealed class PhysicsWorld : IWorldService
                 UpdateShape(collider);
             else if (FilterOf(collider) != _filters[collider.Slot])
                 Refilter(collider);
-            if (moved || relinkAll)
+            if (relinkAll || (moved && relinkMoved))
             {
                 Rigidbody? body = FindBody(collider);
                 if (body != collider.Body)
@@ -416,10 +423,13 @@ public sealed class PhysicsWorld : IWorldService
     private void FindContacts()
     {
         _nextContacts.Clear();
+        // Every contact has a collider of a body on one side, so only those search: a trigger without a body (a guard,
+        // a bush) is found by the bodies near it, and a level of many such triggers costs a search per body, not per
+        // trigger. The pairs are sorted below, so who found them does not change their order.
         for (int i = 0; i < _colliders.Count; i++)
         {
             Collider a = _colliders[i];
-            if (!a.IsTrigger && a.Body is null)
+            if (a.Body is null)
                 continue;
             _candidates.Clear();
             _grid.Query(_shapes[a.Slot].Bounds, _candidates);
@@ -428,8 +438,8 @@ public sealed class PhysicsWorld : IWorldService
                 Collider? b = _slots[_candidates[c]];
                 if (b is null || b == a)
                     continue;
-                // Colliders that start searches themselves are paired once, from the one created first.
-                if ((b.IsTrigger || b.Body is not null) && b.Serial < a.Serial)
+                // Two colliders of bodies search both: the pair is taken from the one created first.
+                if (b.Body is not null && b.Serial < a.Serial)
                     continue;
                 if (!a.IsTrigger && !b.IsTrigger)
                     continue;

@@ -72,7 +72,8 @@ public sealed class RenderWorld : IWorldService
     /// <summary>
     /// Fills <paramref name="list"/> with what <paramref name="camera"/> sees: renderers whose bounds touch the
     /// view are split into opaque and transparent items (the latter sorted from far to near), plus the shadows
-    /// and labels in view. Without a camera the list is empty.
+    /// and labels in view. Without a camera the list is empty. A renderer drawn on demand is prepared first, and only
+    /// when the sphere it can reach touches the view.
     /// </summary>
     public void Collect(RenderList list, Camera? camera, float aspect)
     {
@@ -102,6 +103,7 @@ public sealed class RenderWorld : IWorldService
         for (var i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
+            if (r.DrawnOnDemand is { } source && !PrepareInView(source, r)) continue;
             if (!r.HasContent) continue;
             var toWorld = r.Transform.LocalToWorldMatrix;
             Vector3 center;
@@ -146,6 +148,22 @@ public sealed class RenderWorld : IWorldService
             if (!SphereInView(p, l.Size * Math.Max(1, l.Text.Length))) continue;
             list.AddLabel(new LabelItem(l, p, l.Size * MathF.Abs(l.Transform.LossyScale.Y)));
         }
+    }
+
+    private bool PrepareInView(IDrawnOnDemand source, Renderer renderer)
+    {
+        source.GetDrawReach(out var center, out var radius);
+        if (!SphereInView(center, radius)) return false;
+        try
+        {
+            source.PrepareForDraw();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"Preparing '{renderer.Entity.Name}' for drawing");
+            return false;
+        }
+        return true;
     }
 
     // Frustum planes from a row-vector view-projection matrix (clip = v × M): left, right, bottom, top, near, far.

@@ -44,6 +44,12 @@ public abstract class Renderer : Component, IRegistryEntry
         }
     }
 
+    /// <summary>
+    /// Makes this renderer's content only when it is about to be drawn: when set, collecting a view first asks it
+    /// whether it can be in view and, if so, to prepare itself (see <see cref="IDrawnOnDemand"/>).
+    /// </summary>
+    public IDrawnOnDemand? DrawnOnDemand { get; set; }
+
     /// <summary>Among transparent things at the same distance, a higher order draws later (on top).</summary>
     public int SortingOrder { get; set; }
 

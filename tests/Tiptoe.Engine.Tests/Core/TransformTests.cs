@@ -201,4 +201,52 @@ public class TransformTests
         }
         Near(new Vector3(1, 0, -2), grandchild.Transform.Position);
     }
+
+    [Fact]
+    public void A_part_moved_again_before_anything_read_it_still_carries_its_children()
+    {
+        using var host = new HeadlessHost();
+        var limb = new Entity("Limb");
+        var hand = limb.CreateChild("Hand");
+        var torch = hand.CreateChild("Torch");
+        hand.Transform.LocalPosition = new Vector3(0, -1, 0);
+        torch.Transform.LocalPosition = new Vector3(0, 0, 0.5f);
+        var version = torch.Transform.Version;
+
+        // Every frame an animator turns the limb, and nothing reads the hand or the torch in between.
+        for (var frame = 1; frame <= 4; frame++)
+            limb.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, frame * MathF.PI / 8);
+        // Only the hand is read; the torch below it still follows the last turn.
+        Near(Vector3.Transform(new Vector3(0, -1, 0), limb.Transform.Rotation), hand.Transform.Position);
+        limb.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+
+        Assert.NotEqual(version, torch.Transform.Version);
+        Near(new Vector3(0, -0.5f, -1), torch.Transform.Position);
+    }
+
+    [Fact]
+    public void The_world_to_local_matrix_follows_every_change_of_the_placement_after_it_was_read()
+    {
+        using var host = new HeadlessHost();
+        var root = new Entity("Root");
+        var child = root.CreateChild("Child");
+        child.Transform.LocalPosition = new Vector3(1, 2, 3);
+        var changes = new Action[]
+        {
+            () => child.Transform.LocalPosition = new Vector3(-2, 0, 5),
+            () => root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f),
+            () => root.Transform.LocalScale = new Vector3(2, 1, 0.5f),
+            () => child.Transform.SetParent(null),
+            () => child.Transform.SetParent(root.Transform, worldPositionStays: false),
+        };
+        foreach (var change in changes)
+        {
+            _ = child.Transform.WorldToLocalMatrix;
+            change();
+            Assert.True(Matrix4x4.Invert(child.Transform.LocalToWorldMatrix, out var expected));
+            var actual = child.Transform.WorldToLocalMatrix;
+            Near(Vector3.Transform(new Vector3(3, -1, 2), expected), Vector3.Transform(new Vector3(3, -1, 2), actual));
+            Near(new Vector3(0.5f, 0.25f, -4), child.Transform.InverseTransformPoint(child.Transform.TransformPoint(new Vector3(0.5f, 0.25f, -4))));
+        }
+    }
 }

@@ -148,6 +148,56 @@ public class TriggerContactTests
         Assert.Equal(new[] { "1:bush A+hero", "1:bush B+hero", "2:bush A-hero" }, _journal);
     }
 
+    public static TheoryData<string> CreationOrders => new() { "body first", "body between the triggers", "body last" };
+
+    [Theory]
+    [MemberData(nameof(CreationOrders))]
+    public void Among_many_triggers_without_bodies_only_the_pairs_with_the_body_touch_in_creation_order(string order)
+    {
+        using var host = new HeadlessHost();
+        SphereCollider? hero = order == "body first" ? KinematicBall("hero", Vector3.Zero, 0.5f) : null;
+        Record(Box("bush A", new Vector3(0.2f, 0, 0), Vector3.One, trigger: true));
+        if (order == "body between the triggers") hero = KinematicBall("hero", Vector3.Zero, 0.5f);
+        Record(Box("bush B", new Vector3(-0.2f, 0, 0), Vector3.One, trigger: true));
+        Record(Sphere("rock", new Vector3(0, 0.2f, 0), 0.5f));
+        hero ??= KinematicBall("hero", Vector3.Zero, 0.5f);
+        Record(hero);
+        host.Step();
+
+        // The bushes overlap each other and the rock, but without a body between them none of those pairs touch.
+        var expected = order switch
+        {
+            "body first" => new[] { "1:hero+bush A", "1:bush A+hero", "1:hero+bush B", "1:bush B+hero" },
+            "body between the triggers" => new[] { "1:bush A+hero", "1:hero+bush A", "1:hero+bush B", "1:bush B+hero" },
+            _ => new[] { "1:bush A+hero", "1:hero+bush A", "1:bush B+hero", "1:hero+bush B" },
+        };
+        Assert.Equal(expected, _journal);
+    }
+
+    [Fact]
+    public void A_trigger_moved_under_a_body_touches_with_it_and_moved_away_again_does_not()
+    {
+        using var host = new HeadlessHost();
+        Record(Box("bush", new Vector3(3, 0, 0), Vector3.One, trigger: true));
+        var hero = new Entity("hero");
+        hero.AddComponent<Rigidbody>().IsKinematic = true;
+        var sensor = new Entity("sensor");
+        sensor.Transform.Position = new Vector3(3, 0, 0);
+        sensor.AddComponent<SphereCollider>().IsTrigger = true;
+        Record(sensor.GetComponent<SphereCollider>()!);
+        host.Step();
+        Assert.Empty(_journal);
+
+        sensor.Transform.SetParent(hero.Transform);
+        host.Step();
+        Assert.Same(hero.GetComponent<Rigidbody>(), sensor.GetComponent<SphereCollider>()!.AttachedRigidbody);
+        sensor.Transform.SetParent(null);
+        host.Step();
+
+        Assert.Equal(new[] { "2:bush+sensor", "2:sensor+bush", "3:bush-sensor", "3:sensor-bush" }, _journal);
+        Assert.Null(sensor.GetComponent<SphereCollider>()!.AttachedRigidbody);
+    }
+
     [Fact]
     public void Colliders_of_one_body_do_not_touch_each_other()
     {

@@ -81,6 +81,27 @@ public class GameCueTests
     }
 
     [Fact]
+    public void A_reacting_guard_that_is_taken_out_of_the_scene_no_longer_keeps_the_music_tense()
+    {
+        using var f = new GuardFixture();
+        var watcher = f.Guard(0f, 0f, 30f);
+        var other = f.Guard(8f, 8f, 0f);
+        var director = new Entity("music").AddComponent<MusicDirector>();
+        director.Play();
+        f.Settle();
+        Messenger.Broadcast(GameEvent.Player_Noise, GuardFixture.Ground(2f, 3f), 5f);
+        Assert.Equal(EnemyScript.State.Reaction, watcher.CurrentState);
+        f.Host.StepSeconds(0.5f);
+        var risen = director.Tension;
+        Assert.True(risen > 0f);
+
+        watcher.Entity.SetActive(false);
+        f.Host.StepSeconds(0.5f);
+        Assert.True(director.Tension < risen, $"the tension kept rising to {director.Tension} with only a calm guard left");
+        Assert.Equal(EnemyScript.State.Idle, other.CurrentState);
+    }
+
+    [Fact]
     public void The_music_fades_in_when_it_starts()
     {
         using var f = new GuardFixture();

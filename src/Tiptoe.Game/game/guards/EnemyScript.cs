@@ -137,6 +137,10 @@ public sealed class EnemyScript : CacheBehaviour
 
     protected override void Update() => _stateMachine.Update();
 
+    protected override void OnEnable() => World.GetService<GuardRoster>().Add(this);
+
+    protected override void OnDisable() => World.GetService<GuardRoster>().Remove(this);
+
     protected override void OnDestroy()
     {
         if (_onGameEnd is not null) Messenger.RemoveListener(GameEvent.Game_End, _onGameEnd);

@@ -7,19 +7,28 @@ using Tiptoe.Engine.Rendering;
 namespace Game;
 
 /// <summary>
-/// Draws a guard's view cone on the floor: after every frame, horizontal rays are cast across the view angle from the
-/// guard's eye (<see cref="Eye"/>, the origin of its sight test; this entity when none is set), and where two neighbouring
-/// rays disagree (one hits and the other does not, or their hits lie more than
+/// Draws a guard's view cone on the floor: when the cone is about to be drawn, horizontal rays are cast across the view
+/// angle from the guard's eye (<see cref="Eye"/>, the origin of its sight test; this entity when none is set), and
+/// where two neighbouring rays disagree (one hits and the other does not, or their hits lie more than
 /// <see cref="EdgeDstThreshold"/> apart) a bisection finds the obstacle's edge, so the outline follows corners closely
 /// with few rays. Casting at the eye's height rather than the floor's means the cone is stopped by exactly what stops the
 /// guard's sight: a wall or a tall shelf shadows it, furniture lower than the eye does not. Each ray end is laid down onto
 /// this entity's height, and the outline becomes a triangle fan from this entity's origin, in its local space. The point,
 /// vertex and index buffers are kept and reused, so a steady frame allocates nothing.
+/// <para>
+/// The cone decides nothing in play (the guard's sight is its own test), so it is cast only when something looks at
+/// it: the renderer's view collection, for a cone whose reach is on screen (<see cref="IDrawnOnDemand"/>), or a read
+/// of <see cref="Outline"/> or <see cref="ViewMesh"/>. Either way it is cast from the world as it is at that moment,
+/// and only when the guard's placement, its eye, the settings or an obstacle changed since the last cast. A cone off
+/// screen, or on a host that draws nothing, costs nothing.
+/// </para>
 /// </summary>
-public sealed class FOVRenderer : CacheBehaviour
+public sealed class FOVRenderer : CacheBehaviour, IDrawnOnDemand
 {
     private const float DegToRad = 0.017453292f;
     private const float ZeroVectorEpsilon = 1e-10f;
+    // Rounding room round the cone's reach, so culling never drops a cone whose edge touches the view.
+    private const float ReachSlack = 0.05f;
 
     /// <summary>The result of one ray.</summary>
     public readonly struct ViewCastInfo
@@ -131,11 +140,25 @@ public sealed class FOVRenderer : CacheBehaviour
 
     public float ViewAngle => _viewAngle;
 
-    /// <summary>The cone mesh, made when first updated.</summary>
-    public Mesh? ViewMesh => viewMesh;
+    /// <summary>The cone mesh, made when first updated; reading it brings it up to date while the cone is shown.</summary>
+    public Mesh? ViewMesh
+    {
+        get
+        {
+            PrepareForDraw();
+            return viewMesh;
+        }
+    }
 
-    /// <summary>The outline points of the last drawing, in world space.</summary>
-    public ReadOnlySpan<Vector3> Outline => _points.AsSpan(0, _pointCount);
+    /// <summary>The outline points in world space; reading them brings them up to date while the cone is shown.</summary>
+    public ReadOnlySpan<Vector3> Outline
+    {
+        get
+        {
+            PrepareForDraw();
+            return _points.AsSpan(0, _pointCount);
+        }
+    }
 
     /// <summary>Takes the cone of the guard's sight and shows the cone.</summary>
     public void Construct(float radius, float angle, int lmObstacle)
@@ -157,8 +180,19 @@ public sealed class FOVRenderer : CacheBehaviour
     {
         _viewMeshFilter ??= GetComponent<MeshRenderer>();
         viewMesh = new Mesh("View Mesh") { IsDynamic = true };
-        if (_viewMeshFilter is not null) _viewMeshFilter.Mesh = viewMesh;
+        if (_viewMeshFilter is not null)
+        {
+            _viewMeshFilter.Mesh = viewMesh;
+            _viewMeshFilter.DrawnOnDemand = this;
+        }
         ReserveLargestOutline();
+        // The new mesh is empty: whatever was cast before it existed is cast again into it.
+        _built = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_viewMeshFilter is not null && ReferenceEquals(_viewMeshFilter.DrawnOnDemand, this)) _viewMeshFilter.DrawnOnDemand = null;
     }
 
     /// <summary>
@@ -180,40 +214,62 @@ public sealed class FOVRenderer : CacheBehaviour
     }
 
     /// <summary>
-    /// Recasts the cone after every frame in which anything it depends on changed: this entity's placement, the eye's
-    /// position, the cone's settings, or a collider on the obstacle layers (see <see cref="PhysicsWorld.LayerVersion"/>).
-    /// A guard standing still among still walls keeps last frame's outline and mesh.
+    /// Everything the cone can cover, wherever its rays end: the circle of the view radius round the eye, at this
+    /// entity's height, with the apex and the outline's push along the local forward axis.
     /// </summary>
-    protected override void LateUpdate()
+    public void GetDrawReach(out Vector3 center, out float radius)
     {
-        if (!OutlineStillHolds()) DrawFieldOfView();
+        var placement = CacheTransform.LocalToWorldMatrix;
+        center = placement.Translation;
+        var eye = _eye is null ? center : _eye.Position;
+        var apart = new Vector2(eye.X - center.X, eye.Z - center.Z).Length();
+        var scale = CacheTransform.LossyScale;
+        var push = MathF.Abs(_maskCutawayDst) * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        radius = _viewRadius + apart + push + ReachSlack;
+    }
+
+    /// <summary>
+    /// Casts the cone again if anything it depends on changed since the last cast (the view collection's call). A hidden
+    /// or switched-off cone keeps what it last showed.
+    /// </summary>
+    public void PrepareForDraw()
+    {
+        if (IsActiveAndEnabled && !OutlineStillHolds()) DrawFieldOfView();
     }
 
     private bool OutlineStillHolds()
     {
+        if (!_built) return false;
         var physics = Physics.World;
         var placement = CacheTransform.LocalToWorldMatrix;
         var eye = _eye is null ? placement.Translation : _eye.Position;
-        var settings = (_viewRadius, _viewAngle, _meshResolution, _edgeResolveIterations, _edgeDstThreshold, _maskCutawayDst, _lmObstacle);
-        var obstacles = physics.LayerVersion(_lmObstacle);
-        var hitTriggers = physics.QueriesHitTriggers;
-        var holds = _built && placement == _builtPlacement && eye == _builtEye && settings == _builtSettings
-            && ReferenceEquals(physics, _builtPhysics) && obstacles == _builtObstacles && hitTriggers == _builtHitTriggers;
+        return placement == _builtPlacement && eye == _builtEye && Settings == _builtSettings && ReferenceEquals(physics, _builtPhysics)
+            && physics.LayerVersion(_lmObstacle) == _builtObstacles && physics.QueriesHitTriggers == _builtHitTriggers;
+    }
+
+    private void RememberWhatIsCast()
+    {
+        var physics = Physics.World;
+        var placement = CacheTransform.LocalToWorldMatrix;
         _built = true;
         _builtPlacement = placement;
-        _builtEye = eye;
-        _builtSettings = settings;
+        _builtEye = _eye is null ? placement.Translation : _eye.Position;
+        _builtSettings = Settings;
         _builtPhysics = physics;
-        _builtObstacles = obstacles;
-        _builtHitTriggers = hitTriggers;
-        return holds;
+        _builtObstacles = physics.LayerVersion(_lmObstacle);
+        _builtHitTriggers = physics.QueriesHitTriggers;
     }
+
+    private (float, float, float, int, float, float, int) Settings =>
+        (_viewRadius, _viewAngle, _meshResolution, _edgeResolveIterations, _edgeDstThreshold, _maskCutawayDst, _lmObstacle);
 
     /// <summary>The ray count across the cone, less one: the angle times the resolution, halves rounded to even.</summary>
     public int StepCount => (int)MathF.Round(_viewAngle * _meshResolution, MidpointRounding.ToEven);
 
+    /// <summary>Casts the cone from the world as it is now and rebuilds the outline and the mesh.</summary>
     public void DrawFieldOfView()
     {
+        RememberWhatIsCast();
         var steps = StepCount;
         if (steps < 1) steps = 1;
         var stepAngle = _viewAngle / steps;

@@ -20,7 +20,6 @@ public sealed class MusicDirector : Component
     /// <summary>Guards are looked for every this many frames, not every frame: a mood does not change faster.</summary>
     public const int LookEveryFrames = 6;
 
-    private readonly List<EnemyScript> _guards = new();
     private AudioScript? _calm;
     private AudioScript? _tense;
     private float _tension;
@@ -63,15 +62,13 @@ public sealed class MusicDirector : Component
 
     private bool AnyGuardAlert()
     {
-        EngineObject.FindComponents(_guards);
-        var alert = false;
-        for (var i = 0; i < _guards.Count && !alert; i++)
+        var guards = World.GetService<GuardRoster>();
+        for (var i = 0; i < guards.Count; i++)
         {
-            var guard = _guards[i];
-            alert = guard.IsActiveAndEnabled && guard.HasState && IsAlert(guard.CurrentState);
+            var guard = guards[i];
+            if (guard.HasState && IsAlert(guard.CurrentState)) return true;
         }
-        _guards.Clear();
-        return alert;
+        return false;
     }
 
     private void Apply()
