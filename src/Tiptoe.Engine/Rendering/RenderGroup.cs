@@ -14,7 +14,7 @@ namespace Tiptoe.Engine.Rendering;
 /// vertices change. Sprites, particles and renderers drawn on demand are not members: they are culled on their own.
 /// </para>
 /// </summary>
-public sealed class RenderGroup : Component
+public sealed class RenderGroup : Component, IRegistryEntry
 {
     // Rounding in the members' own matrices and spheres: the group's sphere is this much larger.
     private const float RelativeSlack = 1e-3f;
@@ -31,7 +31,7 @@ public sealed class RenderGroup : Component
     /// <summary>The collection in which the group was last found out of view.</summary>
     internal int CulledIn = -1;
 
-    internal int RegistryIndex = -1;
+    int IRegistryEntry.RegistryIndex { get; set; } = -1;
 
     protected override void OnEnable()
     {

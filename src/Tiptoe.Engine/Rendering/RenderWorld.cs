@@ -77,26 +77,9 @@ public sealed class RenderWorld : IWorldService
         RemoveIndexed(_renderers, r);
     }
 
-    internal void Add(RenderGroup g)
-    {
-        if (g.RegistryIndex >= 0) return;
-        g.RegistryIndex = _groups.Count;
-        _groups.Add(g);
-    }
+    internal void Add(RenderGroup g) => AddIndexed(_groups, g);
 
-    internal void Remove(RenderGroup g)
-    {
-        var index = g.RegistryIndex;
-        if (index < 0 || index >= _groups.Count || !ReferenceEquals(_groups[index], g)) return;
-        var last = _groups.Count - 1;
-        if (index != last)
-        {
-            _groups[index] = _groups[last];
-            _groups[index].RegistryIndex = index;
-        }
-        _groups.RemoveAt(last);
-        g.RegistryIndex = -1;
-    }
+    internal void Remove(RenderGroup g) => RemoveIndexed(_groups, g);
 
     /// <summary>Records that the renderer at <paramref name="index"/> is culled with <paramref name="group"/> in its current generation.</summary>
     internal void Join(int index, RenderGroup group)
