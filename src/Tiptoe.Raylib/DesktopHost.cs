@@ -52,6 +52,8 @@ public sealed class DesktopHost
     /// <summary>Opens the window and runs until it closes. Returns the process exit code.</summary>
     public int Run(Action<World> configure)
     {
+        // What the drawing can make without a window starts now, beside the window's opening and the game's setup.
+        _renderer.Prepare();
         var noDisplay = DisplayProbe.WhyNoDisplay();
         if (noDisplay is not null)
         {
@@ -78,18 +80,19 @@ public sealed class DesktopHost
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
 
-        SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
+        RaylibLog.UseNormalLevel();
         if (!_options.ScriptedInput) SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(_options.Width, _options.Height, Title);
         var quitNormally = false;
         try
         {
             SetExitKey(KeyboardKey.Null);
-            if (_options.Icon is { } icon) WindowIcon.Apply(icon);
+            if (_options.Icon is { } icon) WindowIcon.Apply(icon.Value);
             // raylib's own line about a missing sound device would repeat the one the output logs.
-            SetTraceLogLevel(TraceLogLevel.Error);
-            using var sound = RaylibAudioOutput.Connect(world);
-            SetTraceLogLevel(TraceLogLevel.Warning);
+            RaylibAudioOutput? sound;
+            using (RaylibLog.Quiet()) sound = RaylibAudioOutput.Connect(world);
+            using var soundOutput = sound;
             if (_options.FullScreen) ToggleBorderlessWindowed();
             if (!_options.ScriptedInput) UpdateScreen(world);
             var display = world.GetService<DisplayMode>();

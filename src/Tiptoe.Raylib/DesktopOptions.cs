@@ -32,6 +32,9 @@ public sealed class DesktopOptions
 
     /// <summary>Developer mode: the developers' aids exist and every log line also shows on the console.</summary>
     public bool DeveloperMode { get; init; }
-    /// <summary>The window's icon, or null for the window system's default.</summary>
-    public Tiptoe.Engine.Rendering.Texture? Icon { get; init; }
+    /// <summary>
+    /// The window's icon, or null for the window system's default. Asked for once the window is open, so it may still be
+    /// being painted on another thread while the window opens.
+    /// </summary>
+    public Lazy<Tiptoe.Engine.Rendering.Texture>? Icon { get; init; }
 }

@@ -10,9 +10,7 @@ internal static class Program
     private static int Main(string[] args)
     {
         CrashReport.Install();
-        // The sounds take a moment to synthesise; they are made while the window opens.
-        DAdaduvuvi.GameAudioClips.BeginSynthesis();
-        // So are the pictures of the first frames.
+        // The pictures of the first frames take a moment to paint; they are painted while the window opens.
         GamePictures.BeginPainting();
         try
         {
@@ -65,6 +63,10 @@ internal static class Program
             Console.Error.WriteLine(dataProblem);
             return 2;
         }
+        // The sounds are read from the data folder's cache (or synthesised the first time) while the window opens.
+        DAdaduvuvi.GameAudioClips.BeginSynthesis(dataPath);
+        // So are the level files.
+        LevelTemplates.BeginReading(Tiptoe.Engine.ResourceRegistry.DefaultContentRoot);
         CrashReport.UseDataFolder(dataPath);
         CrashReport.CrashIfAsked("start");
         if (options.Replay is not null) return ReplayCommand.Run(options);
@@ -81,7 +83,7 @@ internal static class Program
             RandomSeed = seed,
             DeveloperMode = options.Developer,
             SizeFromCommandLine = options.SizeGiven,
-            Icon = AppIcon.Draw(),
+            Icon = GamePictures.Icon,
         });
         host.Renderer = new Tiptoe.Raylib.Rendering.WorldRenderer(options.Font);
         RecordSession? record = null;

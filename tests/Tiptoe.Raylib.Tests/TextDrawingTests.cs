@@ -151,6 +151,36 @@ public class TextDrawingTests(WindowFixture window)
     }
 
     [SkippableFact]
+    public void A_font_made_on_another_thread_prints_none_of_the_padded_glyph_warnings_while_other_lines_still_print()
+    {
+        Skip.If(window.Unavailable is not null, window.Unavailable);
+        var system = FontLocator.Find(null, out _);
+        Skip.If(system is null, "This machine has no TrueType sans-serif font.");
+        using var host = new HeadlessHost();
+        var saved = Console.Out;
+        var printed = new StringWriter();
+        Console.SetOut(TextWriter.Synchronized(printed));
+        try
+        {
+            // The glyphs are made off the window's thread, as the desktop host does while the window opens.
+            var prepared = Task.Run(() => UIFont.Prepare(system)).GetAwaiter().GetResult();
+            window.Run(() =>
+            {
+                using var font = UIFont.Finish(prepared);
+                Assert.True(font.IsSdf);
+                Raylib_cs.Raylib.TraceLog(Raylib_cs.TraceLogLevel.Warning, "a line of raylib's own");
+            });
+        }
+        finally
+        {
+            Console.SetOut(saved);
+        }
+        var output = printed.ToString();
+        Assert.DoesNotContain(RaylibLog.PaddedGlyphWarning, output);
+        Assert.Contains("WARNING: a line of raylib's own", output);
+    }
+
+    [SkippableFact]
     public void Without_a_true_type_font_the_pixel_font_is_used_after_one_log_line()
     {
         Skip.If(window.Unavailable is not null, window.Unavailable);

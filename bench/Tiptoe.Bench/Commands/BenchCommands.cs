@@ -10,7 +10,6 @@ public static class BenchCommands
     [
         ("guards", "simulation frame from 0 to 1000 patrolling guards on one large level: µs per frame and per guard, and the drawn frame's view collection", GuardSweepCommand.Run),
         ("start", "game and bare Raylib-cs window started the same way: first frame and peak memory side by side (needs a display)", StartCommand.Run),
-        ("bare-window", "the bare window that start compares the game with", StartCommand.BareWindow),
         ("draw", "level 1 drawn with still meshes merged, without, and by a bare raylib loop drawing the same triangles (needs a display)", DrawCommand.Run),
         ("switch", "level switch frames with their saves in a data folder on disk: median and worst against a 60 Hz frame", SwitchCommand.Run),
         ("botframes", "the automated player on every shipped level for 10,000 frames: bytes per frame and the slowest frame, play and end", BotFramesCommand.Run),

@@ -1,17 +1,16 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
-using Raylib_cs;
-using Tiptoe.Raylib;
-using static Raylib_cs.Raylib;
 
 namespace Tiptoe.Bench.Commands;
 
 /// <summary>
 /// <c>start [runs]</c> (under a display that outlives its clients: <c>xvfb-run -a -s "-screen 0 1280x720x24 -noreset"</c>, as a
 /// resetting server refuses the next client for a moment): starts the built game (its Release build next to this one,
-/// run with <c>dotnet</c> for 120 frames in a fresh data folder) and a bare Raylib-cs window started the same way
-/// (<c>bare-window</c>: open a 1280 × 720 window, draw 120 empty frames, quit), turn about, and prints the median time
-/// from the process start to the first frame on screen and the median peak resident memory of each, with the ratios.
+/// run with <c>dotnet</c> for 120 frames in a fresh data folder) and a bare Raylib-cs window built and started the same way
+/// (bench/Tiptoe.BareWindow: open a 1280 × 720 window, draw 120 empty frames, quit), turn about, and prints the median time
+/// from the process start to the first frame on screen and the median peak resident memory of each, with the ratios. The
+/// game is measured twice a turn: with the sounds an earlier start kept in its data folder (every start but the first)
+/// and in an empty data folder (the first start, which synthesises the sounds).
 /// </summary>
 public static partial class StartCommand
 {
@@ -26,51 +25,54 @@ public static partial class StartCommand
             Console.Error.WriteLine($"No game build at {game}: run `dotnet build src/Tiptoe -c Release` first.");
             return 2;
         }
-        var bench = typeof(StartCommand).Assembly.Location;
-        var games = new List<(double Ms, double Mb)>();
-        var bares = new List<(double Ms, double Mb)>();
-        for (var r = 0; r < runs; r++)
+        var bare = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../Tiptoe.BareWindow/bin/Release/net10.0/Tiptoe.BareWindow.dll"));
+        if (!File.Exists(bare))
         {
-            games.Add(StartGame(game));
-            bares.Add(Measured(bench, "bare-window"));
+            Console.Error.WriteLine($"No bare window build at {bare}: run `dotnet build bench/Tiptoe.BareWindow -c Release` first.");
+            return 2;
         }
-        var (gameMs, gameMb) = (Median(games, s => s.Ms), Median(games, s => s.Mb));
+        // The game keeps its synthesised sounds in its data folder: each run starts in a fresh data folder, once with the
+        // sounds of an earlier start copied in (as every start after the first) and once without (the first start).
+        var sounds = Path.Combine(Path.GetTempPath(), "tiptoe-start-sounds-" + Guid.NewGuid().ToString("N"));
+        var games = new List<(double Ms, double Mb)>();
+        var firsts = new List<(double Ms, double Mb)>();
+        var bares = new List<(double Ms, double Mb)>();
+        try
+        {
+            for (var r = 0; r < runs; r++)
+            {
+                firsts.Add(StartGame(game, keepSoundsIn: r == 0 ? sounds : null));
+                games.Add(StartGame(game, soundsFrom: sounds));
+                bares.Add(Measured(bare, ""));
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(sounds, true); } catch (IOException) { }
+        }
         var (bareMs, bareMb) = (Median(bares, s => s.Ms), Median(bares, s => s.Mb));
         Console.WriteLine($"Process start to first frame on screen, and peak resident memory (median of {runs} runs each)");
-        Console.WriteLine($"{"",16} {"first frame ms",15} {"peak MB",8}");
-        Console.WriteLine($"{"game",16} {gameMs,15:0} {gameMb,8:0}");
-        Console.WriteLine($"{"bare Raylib-cs",16} {bareMs,15:0} {bareMb,8:0}");
-        Console.WriteLine($"{"ratio",16} {gameMs / bareMs,14:0.00}× {gameMb / bareMb,7:0.00}×");
+        Console.WriteLine($"{"",22} {"first frame ms",15} {"peak MB",8} {"ratio ms",9} {"ratio MB",9}");
+        Row("game", games);
+        Row("game, first start", firsts);
+        Row("bare Raylib-cs", bares);
         return 0;
-    }
 
-    /// <summary><c>bare-window</c>: the bare window the game's start is compared with; prints what it measured.</summary>
-    public static int BareWindow(string[] args)
-    {
-        var why = DisplayProbe.WhyNoDisplay();
-        if (why is not null) { Console.Error.WriteLine(why); return 2; }
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        InitWindow(1280, 720, "bare");
-        SetTargetFPS(60);
-        double first = 0;
-        for (var i = 0; i < Frames; i++)
+        void Row(string name, List<(double Ms, double Mb)> samples)
         {
-            BeginDrawing();
-            ClearBackground(Color.Black);
-            EndDrawing();
-            if (i == 0) first = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            var (ms, mb) = (Median(samples, s => s.Ms), Median(samples, s => s.Mb));
+            Console.WriteLine($"{name,22} {ms,15:0} {mb,8:0} {ms / bareMs,8:0.00}× {mb / bareMb,8:0.00}×");
         }
-        CloseWindow();
-        Console.WriteLine($"first frame {first:0} ms, peak {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0} MB");
-        return 0;
     }
 
-    private static (double, double) StartGame(string game)
+    private static (double, double) StartGame(string game, string? soundsFrom = null, string? keepSoundsIn = null)
     {
         var data = Path.Combine(Path.GetTempPath(), "tiptoe-start-" + Guid.NewGuid().ToString("N"));
         try
         {
+            if (soundsFrom is not null) CopyFolder(soundsFrom, Path.Combine(data, DAdaduvuvi.GameAudioClips.CacheFolder));
             Launch(game, $"--frames {Frames} --data-dir \"{data}\"");
+            if (keepSoundsIn is not null) CopyFolder(Path.Combine(data, DAdaduvuvi.GameAudioClips.CacheFolder), keepSoundsIn);
             var log = File.ReadAllText(Path.Combine(data, "tiptoe.log"));
             return (double.Parse(FirstFrame().Match(log).Groups[1].Value), double.Parse(Peak().Match(log).Groups[1].Value));
         }
@@ -78,6 +80,12 @@ public static partial class StartCommand
         {
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)), overwrite: true);
     }
 
     private static (double, double) Measured(string dll, string arguments)

@@ -71,11 +71,28 @@ public sealed class ResourceRegistry
         _assets[path] = asset ?? throw new ArgumentNullException(nameof(asset));
     }
 
+    /// <summary>
+    /// Registers an asset made in code the first time it is loaded (or sooner, by whoever else asks the same lazy value:
+    /// a picture painted in the background, for example), so registering costs nothing.
+    /// </summary>
+    public void Register<T>(string path, Lazy<T> asset) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(asset);
+        _assets[path] = new LazyAsset(() => asset.Value);
+    }
+
     /// <summary>The resource at <paramref name="path"/> as <typeparamref name="T"/>, or null when there is none.</summary>
     public T? Load<T>(string path) where T : class
     {
         ArgumentNullException.ThrowIfNull(path);
-        if (_assets.TryGetValue(path, out var cached)) return cached as T;
+        if (_assets.TryGetValue(path, out var cached))
+        {
+            if (cached is not LazyAsset lazy) return cached as T;
+            var made = lazy.Make();
+            _assets[path] = made;
+            return made as T;
+        }
         if (typeof(T) == typeof(ObjectTemplate)) return FindTemplate(path) as T;
 
         var file = FindFile(path, typeof(T) == typeof(TextAsset) ? TextExtensions : [".json"]);
@@ -166,4 +183,6 @@ public sealed class ResourceRegistry
         if (e.LineNumber is { } line) message += $" (line {line + 1})";
         return message;
     }
+
+    private sealed record LazyAsset(Func<object> Make);
 }

@@ -1,10 +1,11 @@
 using DAdaduvuvi;
+using Tiptoe.Engine.Rendering;
 
 namespace Game;
 
 /// <summary>
 /// The pictures the first frames show (the in-play overlay, the popups' frames, the hero's noise ring and cursor, the
-/// coin) are painted pixel by pixel once per process. <see cref="BeginPainting"/> paints them on another thread as soon
+/// coin) and the window's icon are painted pixel by pixel once per process. <see cref="BeginPainting"/> paints them on another thread as soon
 /// as the program starts, while the window opens; each picture is a lazily made value, so a frame that needs one still
 /// being painted waits for that one only, and one never started is painted where it is first needed. Painting reads
 /// nothing but constants and its own seeded noise, so where it runs changes no pixel.
@@ -13,17 +14,20 @@ public static class GamePictures
 {
     private static readonly Lazy<Task> Painting = new(() => Task.Run(PaintAll));
 
+    /// <summary>The window's icon (<see cref="AppIcon"/>), painted first: the window shows it as soon as it is open.</summary>
+    public static Lazy<Texture> Icon { get; } = new(() => AppIcon.Draw());
+
     /// <summary>Starts painting in the background, if it has not started yet.</summary>
     public static void BeginPainting() => _ = Painting.Value;
 
     private static void PaintAll()
     {
+        _ = Icon.Value;
         _ = HudPictures.Vignette;
         _ = HudPictures.Hand;
         foreach (var edge in Enum.GetValues<ScreenEdge>()) _ = HudPictures.Leaves(edge);
         _ = HudPictures.Pause;
         _ = HudPictures.Star;
-        _ = HudPictures.TutorialBush;
         _ = UiPictures.Panel;
         _ = UiPictures.Pill;
         _ = UiPictures.Close;

@@ -3,13 +3,15 @@ using Raylib_cs;
 using Tiptoe.Engine;
 using Tiptoe.Engine.UI;
 using static Raylib_cs.Raylib;
+using Rect = Tiptoe.Engine.Rendering.Rect;
 
 namespace Tiptoe.Raylib.UI;
 
 /// <summary>
-/// The UI's font: a TrueType face turned into a signed-distance atlas once, drawn through a small shader that
-/// turns the distance into a sharp edge at any size (and a wider edge for outlines). Without a TrueType face it
-/// falls back to raylib's pixel font. Also the window's <see cref="ITextMeasurer"/>, from the glyphs' advances,
+/// The UI's font: a TrueType face turned into a signed-distance atlas once, drawn through the overlay's shader
+/// (<see cref="UIShader"/>), which turns the distance into a sharp edge at any size (and a wider edge for outlines).
+/// Its glyphs can be copied into the overlay's <see cref="UIAtlas"/>, so text and pictures share one texture. Without
+/// a TrueType face it falls back to raylib's pixel font. Also the window's <see cref="ITextMeasurer"/>, from the glyphs' advances,
 /// so wrapping matches what is drawn. Drawing and measuring allocate nothing.
 /// </summary>
 internal sealed unsafe class UIFont : ITextMeasurer, IDisposable
@@ -19,28 +21,13 @@ internal sealed unsafe class UIFont : ITextMeasurer, IDisposable
     private const float EdgeValue = 128f / 255f;
     private const float ValuePerPixel = 64f / 255f;
 
-    private const string SdfFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform float edge;
-        out vec4 finalColor;
-        void main()
-        {
-            float distance = texture(texture0, fragTexCoord).a;
-            float smoothing = max(fwidth(distance) * 0.75, 0.001);
-            float coverage = smoothstep(edge - smoothing, edge + smoothing, distance);
-            finalColor = vec4(fragColor.rgb, fragColor.a * coverage);
-        }
-        """;
-
     private readonly Dictionary<int, int> _glyphIndex = [];
     private readonly int[] _asciiIndex = new int[128];
     private Font _font;
-    private Shader _shader;
-    private int _edgeLocation = -1;
     private bool _ownsFont;
+    private byte[]? _glyphPixels;
+    private bool _inAtlas;
+    private Rect _atlasArea;
 
     private UIFont()
     {
@@ -54,18 +41,75 @@ internal sealed unsafe class UIFont : ITextMeasurer, IDisposable
     public Font Font => _font;
 
     /// <summary>Loads the named or a system sans-serif font; logs one line when it falls back to the pixel font.</summary>
-    public static UIFont Load(string? requested)
-    {
-        var path = FontLocator.Find(requested, out var problem);
-        if (problem is not null) Log.Warning(problem);
-        return LoadFile(path);
-    }
+    public static UIFont Load(string? requested) => Finish(Prepare(requested));
 
     /// <summary>Loads a font file; null (or a file that cannot be read as a font) gives the pixel font and one log line.</summary>
-    internal static UIFont LoadFile(string? path)
+    internal static UIFont LoadFile(string? path) => Finish(PrepareFile(path, problem: null));
+
+    /// <summary>
+    /// The part of loading that needs no window and may run on any thread, while the window opens: finding the font,
+    /// reading and checking its file, and turning its glyphs into distance fields (the slow part). Its result goes to
+    /// <see cref="Finish"/> on the window's thread; a result never finished is released with <see cref="Release"/>.
+    /// </summary>
+    public static Prepared Prepare(string? requested)
     {
+        var path = FontLocator.Find(requested, out var problem);
+        return PrepareFile(path, problem);
+    }
+
+    private static Prepared PrepareFile(string? path, string? problem)
+    {
+        var prepared = new Prepared { Path = path, Problem = problem };
+        if (path is null) return prepared;
+        byte[] data;
+        try
+        {
+            if (new FileInfo(path).Length > FontFileCheck.MaxBytes)
+            {
+                prepared.Refusal = "it is too large";
+                return prepared;
+            }
+            data = File.ReadAllBytes(path);
+        }
+        catch (IOException)
+        {
+            return prepared;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return prepared;
+        }
+        // The decoder trusts its input: only bytes that pass the check reach it.
+        if (FontFileCheck.Problem(data) is { } refusal)
+        {
+            prepared.Refusal = refusal;
+            return prepared;
+        }
+
+        // Latin letters with accents, punctuation and the euro sign: what the game's texts use.
+        var codepoints = new List<int>();
+        for (var c = 32; c < 127; c++) codepoints.Add(c);
+        for (var c = 160; c < 256; c++) codepoints.Add(c);
+        codepoints.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x00D7]);
+        var cps = codepoints.ToArray();
+        // Distance-field glyphs are padded beyond the nominal size, which raylib reports once per glyph: the log leaves that out.
+        RaylibLog.Install();
+        fixed (byte* d = data)
+        fixed (int* c = cps)
+            prepared.Glyphs = LoadFontData(d, data.Length, AtlasSize, c, cps.Length, FontType.Sdf);
+        prepared.GlyphCount = cps.Length;
+        return prepared;
+    }
+
+    /// <summary>Makes the font from what <see cref="Prepare"/> made: the atlas, its texture and the shader (window thread only).</summary>
+    public static UIFont Finish(Prepared prepared)
+    {
+        ArgumentNullException.ThrowIfNull(prepared);
+        if (prepared.Problem is not null) Log.Warning(prepared.Problem);
+        if (prepared.Refusal is not null) Refuse(prepared.Path!, prepared.Refusal);
         var font = new UIFont();
-        if (path is not null && font.TryLoadSdf(path))
+        var path = prepared.Path;
+        if (path is not null && font.TryLoadSdf(prepared))
         {
             font.Description = path;
         }
@@ -81,68 +125,63 @@ internal sealed unsafe class UIFont : ITextMeasurer, IDisposable
         return font;
     }
 
-    private bool TryLoadSdf(string path)
+    /// <summary>Frees the glyphs of a prepared font that was never finished.</summary>
+    public static void Release(Prepared prepared)
     {
-        byte[] data;
-        try
-        {
-            if (new FileInfo(path).Length > FontFileCheck.MaxBytes) return Refuse(path, "it is too large");
-            data = File.ReadAllBytes(path);
-        }
-        catch (IOException)
-        {
-            return false;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return false;
-        }
-        // The decoder trusts its input: only bytes that pass the check reach it.
-        if (FontFileCheck.Problem(data) is { } problem) return Refuse(path, problem);
+        ArgumentNullException.ThrowIfNull(prepared);
+        if (prepared.Glyphs == null) return;
+        UnloadFontData(prepared.Glyphs, prepared.GlyphCount);
+        prepared.Glyphs = null;
+    }
 
-        // Latin letters with accents, punctuation and the euro sign: what the game's texts use.
-        var codepoints = new List<int>();
-        for (var c = 32; c < 127; c++) codepoints.Add(c);
-        for (var c = 160; c < 256; c++) codepoints.Add(c);
-        codepoints.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x00D7]);
-        var cps = codepoints.ToArray();
+    private bool TryLoadSdf(Prepared prepared)
+    {
+        var glyphs = prepared.Glyphs;
+        // The glyphs now belong to this font (or are freed here when it cannot be made).
+        prepared.Glyphs = null;
+        if (glyphs == null) return false;
+        var count = prepared.GlyphCount;
 
-        GlyphInfo* glyphs;
         Rectangle* recs = null;
         Raylib_cs.Image atlas;
-        // Distance-field glyphs are padded beyond the nominal size, which raylib reports once per glyph: hush it.
-        SetTraceLogLevel(TraceLogLevel.Error);
-        try
-        {
-            fixed (byte* d = data)
-            fixed (int* c = cps)
-                glyphs = LoadFontData(d, data.Length, AtlasSize, c, cps.Length, FontType.Sdf);
-            if (glyphs == null) return false;
-            atlas = GenImageFontAtlas(glyphs, &recs, cps.Length, AtlasSize, 0, 1);
-        }
-        finally
-        {
-            SetTraceLogLevel(TraceLogLevel.Warning);
-        }
+        RaylibLog.Install();
+        atlas = GenImageFontAtlas(glyphs, &recs, count, AtlasSize, 0, 1);
         var texture = LoadTextureFromImage(atlas);
+        _glyphPixels = ToRgba(atlas);
         UnloadImage(atlas);
         SetTextureFilter(texture, Raylib_cs.TextureFilter.Bilinear);
 
         _font = new Font
         {
             BaseSize = AtlasSize,
-            GlyphCount = cps.Length,
+            GlyphCount = count,
             GlyphPadding = 0,
             Texture = texture,
             Recs = recs,
             Glyphs = glyphs,
         };
         _ownsFont = true;
-        _shader = LoadShaderFromMemory((string?)null, SdfFragment);
-        if (!IsShaderValid(_shader)) return false;
-        _edgeLocation = GetShaderLocation(_shader, "edge");
         IsSdf = true;
         return true;
+    }
+
+    // The glyphs as RGBA until the overlay's atlas takes a copy: each grey and alpha byte pair as is (raylib's own
+    // conversion goes through floats and can round a distance value down by one).
+    private static byte[] ToRgba(Raylib_cs.Image atlas)
+    {
+        var count = atlas.Width * atlas.Height;
+        var rgba = new byte[count * 4];
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha) return rgba;
+        var source = new ReadOnlySpan<byte>(atlas.Data, count * 2);
+        for (var i = 0; i < count; i++)
+        {
+            var grey = source[i * 2];
+            rgba[i * 4] = grey;
+            rgba[i * 4 + 1] = grey;
+            rgba[i * 4 + 2] = grey;
+            rgba[i * 4 + 3] = source[i * 2 + 1];
+        }
+        return rgba;
     }
 
     private static bool Refuse(string path, string problem)
@@ -193,36 +232,55 @@ internal sealed unsafe class UIFont : ITextMeasurer, IDisposable
 
     public float LineHeight(float fontSize) => fontSize * 1.2f;
 
-    /// <summary>Starts a run of text drawing (binds the SDF shader).</summary>
-    public void Begin()
+    /// <summary>Copies the distance-field glyphs into <paramref name="atlas"/>; false (drawing from the font's own texture) when they do not fit.</summary>
+    public bool PlaceIn(UIAtlas atlas, int key)
     {
-        if (IsSdf) BeginShaderMode(_shader);
+        if (_inAtlas) return true;
+        if (_glyphPixels is null || !atlas.TryPlace(key, _glyphPixels, _font.Texture.Width, _font.Texture.Height, out _atlasArea)) return false;
+        _glyphPixels = null;
+        _inAtlas = true;
+        return true;
     }
 
-    public void End()
+    /// <summary>The texture <see cref="DrawLine"/> draws from with the given atlas.</summary>
+    public Texture2D TextureFor(UIAtlas? atlas) => _inAtlas && atlas is not null ? atlas.Texture : _font.Texture;
+
+    /// <summary>
+    /// The edge value of glyphs whose edge lies <paramref name="outwardPixels"/> out of the outline, in pixels on
+    /// screen at a font size (0 for plain text, positive for an outline).
+    /// </summary>
+    public float EdgeFor(float outwardPixels, float fontSize)
     {
-        if (IsSdf) EndShaderMode();
+        var atlasPixels = outwardPixels * _font.BaseSize / MathF.Max(1f, fontSize);
+        return Math.Clamp(EdgeValue - atlasPixels * ValuePerPixel, 0.05f, 0.95f);
     }
 
     /// <summary>
-    /// Sets how far out of the glyph outline the edge lies, in pixels on screen at a font size (0 for plain text,
-    /// positive for an outline). Flushes pending glyphs first, since they use the previous edge.
+    /// Draws one line with its top-left corner at a window position (y down), in pixels, as quads of the overlay's
+    /// shader: from the atlas when <paramref name="fromAtlas"/> and the glyphs are in it, otherwise from the font's
+    /// own texture. <paramref name="edge"/> is from <see cref="EdgeFor"/> (the pixel font ignores it).
     /// </summary>
-    public void SetEdge(float outwardPixels, float fontSize)
-    {
-        if (!IsSdf) return;
-        Rlgl.DrawRenderBatchActive();
-        var atlasPixels = outwardPixels * _font.BaseSize / MathF.Max(1f, fontSize);
-        var edge = Math.Clamp(EdgeValue - atlasPixels * ValuePerPixel, 0.05f, 0.95f);
-        SetShaderValue(_shader, _edgeLocation, edge, ShaderUniformDataType.Float);
-    }
-
-    /// <summary>Draws one line with its top-left corner at a window position (y down), in pixels.</summary>
-    public void DrawLine(ReadOnlySpan<char> text, Vector2 topLeft, float fontSize, Raylib_cs.Color color)
+    public void DrawLine(ReadOnlySpan<char> text, Vector2 topLeft, float fontSize, Raylib_cs.Color color, float edge, UIAtlas? fromAtlas)
     {
         var scale = fontSize / _font.BaseSize;
         var x = topLeft.X;
         var spacing = Spacing(fontSize);
+        var atlas = _inAtlas ? fromAtlas : null;
+        var texture = TextureFor(atlas);
+        // Glyph rectangles are in the font texture's pixels; in the atlas they keep their places inside its area.
+        float x0 = 0f, y0 = 0f, width = _font.Texture.Width, height = _font.Texture.Height;
+        if (atlas is not null)
+        {
+            x0 = _atlasArea.X * UIAtlas.Width;
+            y0 = _atlasArea.Y * UIAtlas.Height;
+            width = UIAtlas.Width;
+            height = UIAtlas.Height;
+        }
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        // The pixel font's glyphs are pictures; distance-field ones say so in their depth.
+        var depth = IsSdf ? UIShader.GlyphDepth(edge) : -1f;
         foreach (var c in text)
         {
             var g = GlyphIndex(c);
@@ -231,11 +289,27 @@ internal sealed unsafe class UIFont : ITextMeasurer, IDisposable
             {
                 var info = _font.Glyphs[g];
                 var rec = _font.Recs[g];
-                var dest = new Rectangle(x + info.OffsetX * scale, topLeft.Y + info.OffsetY * scale, rec.Width * scale, rec.Height * scale);
-                DrawTexturePro(_font.Texture, rec, dest, Vector2.Zero, 0f, color);
+                var left = x + info.OffsetX * scale;
+                var top = topLeft.Y + info.OffsetY * scale;
+                var right = left + rec.Width * scale;
+                var bottom = top + rec.Height * scale;
+                var s0 = (x0 + rec.X) / width;
+                var s1 = (x0 + rec.X + rec.Width) / width;
+                var t0 = (y0 + rec.Y) / height;
+                var t1 = (y0 + rec.Y + rec.Height) / height;
+                Rlgl.TexCoord2f(s0, t0);
+                Rlgl.Vertex3f(left, top, depth);
+                Rlgl.TexCoord2f(s0, t1);
+                Rlgl.Vertex3f(left, bottom, depth);
+                Rlgl.TexCoord2f(s1, t1);
+                Rlgl.Vertex3f(right, bottom, depth);
+                Rlgl.TexCoord2f(s1, t0);
+                Rlgl.Vertex3f(right, top, depth);
             }
             x += Advance(g) * scale + spacing;
         }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     public void Dispose()
@@ -244,7 +318,16 @@ internal sealed unsafe class UIFont : ITextMeasurer, IDisposable
         UnloadTexture(_font.Texture);
         UnloadFontData(_font.Glyphs, _font.GlyphCount);
         MemFree(_font.Recs);
-        if (IsSdf) UnloadShader(_shader);
         _ownsFont = false;
+    }
+
+    /// <summary>A font made as far as it can be without a window (see <see cref="Prepare"/>).</summary>
+    public sealed class Prepared
+    {
+        internal string? Path { get; init; }
+        internal string? Problem { get; init; }
+        internal string? Refusal { get; set; }
+        internal GlyphInfo* Glyphs { get; set; }
+        internal int GlyphCount { get; set; }
     }
 }

@@ -46,9 +46,12 @@ public static class HudPictures
     /// <summary>The bush tutorial: a guard's cone sweeping past a hero hidden in a bush.</summary>
     public static Sprite TutorialBush => TutorialBushSprite.Value;
 
+    /// <summary>The tutorial bush picture as a lazily painted value (for painting it ahead of its level's popup).</summary>
+    internal static Lazy<Sprite> TutorialBushPicture => TutorialBushSprite;
+
     /// <summary>Registers the pictures that configuration files name.</summary>
     public static void Register(ResourceRegistry resources) =>
-        resources.Register("Sprites/" + TutorialBushName, TutorialBush);
+        resources.Register("Sprites/" + TutorialBushName, TutorialBushSprite);
 
     private static Sprite DrawVignette()
     {

@@ -42,10 +42,24 @@ public static class TutorialPictures
         (JumpDoorName, new(DrawJumpDoor)), (ChaseName, new(DrawChase)),
     ];
 
-    /// <summary>Registers every picture under "Sprites/" by its name.</summary>
+    /// <summary>Registers every picture under "Sprites/" by its name; each is painted when first needed (or ahead of that, <see cref="BeginPainting"/>).</summary>
     public static void Register(ResourceRegistry resources)
     {
-        foreach (var (name, sprite) in Pictures) resources.Register("Sprites/" + name, sprite.Value);
+        foreach (var (name, sprite) in Pictures) resources.Register("Sprites/" + name, sprite);
+    }
+
+    /// <summary>
+    /// Starts painting the picture called <paramref name="name"/> on another thread, if it is one of these and not painted
+    /// yet: the level that shows it asks for it a moment later and then finds it painted (or waits for the rest).
+    /// </summary>
+    public static void BeginPainting(string? name)
+    {
+        var picture = name == HudPictures.TutorialBushName ? HudPictures.TutorialBushPicture : null;
+        foreach (var (pictureName, sprite) in Pictures)
+        {
+            if (pictureName == name) picture = sprite;
+        }
+        if (picture is { IsValueCreated: false }) _ = Task.Run(() => picture.Value);
     }
 
     // A quiet hero slips past a guard's back; a running hero's ring reaches it.
