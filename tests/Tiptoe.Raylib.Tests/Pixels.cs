@@ -24,6 +24,20 @@ internal static class Pixels
         return (count > 0 ? sum / count : new Vector2(float.NaN), count);
     }
 
+    /// <summary>How many pixels of two pictures of one size differ by more than <paramref name="tolerance"/> in a colour channel.</summary>
+    public static int Differing(Image a, Image b, int tolerance = 3)
+    {
+        var count = 0;
+        for (var y = 0; y < a.Height; y++)
+            for (var x = 0; x < a.Width; x++)
+            {
+                var p = GetImageColor(a, x, y);
+                var q = GetImageColor(b, x, y);
+                if (Math.Abs(p.R - q.R) > tolerance || Math.Abs(p.G - q.G) > tolerance || Math.Abs(p.B - q.B) > tolerance) count++;
+            }
+        return count;
+    }
+
     public static bool Near(Color c, int r, int g, int b, int tolerance = 12) =>
         Math.Abs(c.R - r) <= tolerance && Math.Abs(c.G - g) <= tolerance && Math.Abs(c.B - b) <= tolerance;
 

@@ -48,7 +48,7 @@ public class StaticBatchDrawingTests(WindowFixture window)
             renderer.Load(host.World);
             Image Picture(bool merge)
             {
-                renderer.Scene.MergesStatic = merge;
+                renderer.Scene.MergesMeshes = merge;
                 Image image = default;
                 for (var i = 0; i <= StaticBatcher.SettleFrames + 1; i++)
                 {
@@ -68,15 +68,9 @@ public class StaticBatchDrawingTests(WindowFixture window)
         });
         try
         {
-            Assert.Equal((4, 5), calls);
-            var differing = 0;
-            for (var y = 0; y < merged.Height; y++)
-                for (var x = 0; x < merged.Width; x++)
-                {
-                    var a = Pixels.At(merged, x, y);
-                    var b = Pixels.At(single, x, y);
-                    if (Math.Abs(a.R - b.R) > 3 || Math.Abs(a.G - b.G) > 3 || Math.Abs(a.B - b.B) > 3) differing++;
-                }
+            // One merged mesh for the unlit-by-emission pieces, one for the glowing block; five on their own.
+            Assert.Equal((2, 5), calls);
+            var differing = Pixels.Differing(merged, single);
             // Rounding of positions taken to world space on the CPU may move an edge pixel here and there.
             Assert.True(differing < merged.Width * merged.Height / 2000, $"{differing} pixels differ");
         }

@@ -58,29 +58,40 @@ public class StaticBatcherTests
     }
 
     [Fact]
-    public void Still_meshes_join_after_settling_one_merged_mesh_per_surface_in_world_space()
+    public void Still_meshes_join_after_settling_one_merged_mesh_per_emission_in_world_space()
     {
         using var s = new Scene();
         var red = new EngineColor(0.8f, 0.1f, 0.1f);
         var a = s.Box("A", new Vector3(-2, 0, 0), red);
         var b = s.Box("B", new Vector3(2, 0, 0), red, new Vector3(1, 3, 1));
         var c = s.Box("C", new Vector3(0, 0, 3), EngineColor.Blue);
+        var glow = new EngineColor(0.3f, 0.3f, 0f);
+        var d = s.Box("D", new Vector3(0, 0, -3), red);
+        d.SharedMaterial.EmissionColor = glow;
 
         s.Frames(StaticBatcher.SettleFrames);
         Assert.Equal(0, s.Batcher.MemberCount);
         s.Frames(1);
 
-        Assert.Equal(3, s.Batcher.MemberCount);
-        Assert.True(s.Batcher.Covers(a) && s.Batcher.Covers(b) && s.Batcher.Covers(c));
+        Assert.Equal(4, s.Batcher.MemberCount);
+        Assert.True(s.Batcher.Covers(a) && s.Batcher.Covers(b) && s.Batcher.Covers(c) && s.Batcher.Covers(d));
+        // The red and the blue boxes share one mesh, their tints in its vertex colours; the glowing one has its own.
         Assert.Equal(2, s.Batcher.BatchCount);
-        var (mesh, color, _) = s.Batcher.Get(0);
-        Assert.Equal(red, color);
-        Assert.Equal(2 * a.Mesh!.VertexCount, mesh.VertexCount);
-        // The red set spans both boxes where they stand, the tall one 3 high.
+        var (mesh, emission) = s.Batcher.Get(0);
+        Assert.Equal(EngineColor.Black, emission);
+        var box = a.Mesh!.VertexCount;
+        Assert.Equal(3 * box, mesh.VertexCount);
+        Assert.Equal([.. Enumerable.Repeat(red, 2 * box), .. Enumerable.Repeat(EngineColor.Blue, box)], mesh.Colors.ToArray());
+        Assert.Equal((d.Mesh!.VertexCount, glow), (s.Batcher.Get(1).Mesh.VertexCount, s.Batcher.Get(1).Emission));
+        // The red boxes span where they stand, the tall one 3 high, and the blue one stands behind them.
         Assert.Equal(new Vector3(-2.5f, -1.5f, -0.5f), mesh.Bounds.Min);
-        Assert.Equal(new Vector3(2.5f, 1.5f, 0.5f), mesh.Bounds.Max);
-        // Normals stay unit and square to the faces of the stretched box.
-        foreach (var n in mesh.Normals) Assert.Equal(1f, n.Length(), 4);
+        Assert.Equal(new Vector3(2.5f, 1.5f, 3.5f), mesh.Bounds.Max);
+        // Normals stay square to the faces of the stretched box (their length is the shader's to undo).
+        foreach (var n in mesh.Normals)
+        {
+            var unit = Vector3.Normalize(n);
+            Assert.Equal(1f, MathF.Abs(unit.X) + MathF.Abs(unit.Y) + MathF.Abs(unit.Z), 4);
+        }
         Assert.Equal(1, s.Batcher.RebuildCount);
         s.Frames(60);
         Assert.Equal(1, s.Batcher.RebuildCount);

@@ -14,11 +14,12 @@ namespace Tiptoe.Bench.Commands;
 
 /// <summary>
 /// <c>draw [rounds]</c> (under a display, e.g. xvfb-run): level 1 drawn in a 1280 × 720 window three ways, in turns of
-/// 240 frames each: the game's scene with still meshes merged, the same with every mesh drawn on its own, and a bare
-/// raylib loop that draws the same triangles (every mesh of the scene's render list, taken to world space once, in one
-/// mesh with the same shader and camera); the first two also without the overlay, as the bare loop draws none. The
-/// simulation steps between frames and is not timed. Prints the median of the rounds' mean frame, the mesh draw calls,
-/// and each against the bare loop.
+/// 240 frames each: the game's frame as it is drawn (meshes merged, the overlay from its atlas), the same with every
+/// mesh and every overlay picture drawn on its own, and a bare raylib loop that draws the same triangles (every mesh
+/// of the scene's render list, taken to world space once, in one mesh with the same shader and camera); the first two
+/// also without the overlay, as the bare loop draws none. The simulation steps between frames and is not timed.
+/// Prints the median of the rounds' mean frame, the draw calls (meshes, quad batches of the scene, runs of the
+/// overlay), the mesh calls, and each frame against the bare loop.
 /// </summary>
 public static class DrawCommand
 {
@@ -50,20 +51,24 @@ public static class DrawCommand
         var sceneMerged = new double[rounds];
         var sceneUnmerged = new double[rounds];
         var bareTimes = new double[rounds];
-        int mergedCalls = 0, unmergedCalls = 0;
+        int mergedCalls = 0, unmergedCalls = 0, mergedDraws = 0, unmergedDraws = 0, sceneMergedDraws = 0, sceneUnmergedDraws = 0;
         for (var r = 0; r < rounds; r++)
         {
-            scene.MergesStatic = true;
+            renderer.Merges = true;
             merged[r] = Turn(() => host.Step(), () => EngineFrame(host, renderer));
             mergedCalls = scene.MeshDrawCalls;
-            scene.MergesStatic = false;
+            mergedDraws = scene.DrawCalls + renderer.Overlay.DrawCalls;
+            renderer.Merges = false;
             unmerged[r] = Turn(() => host.Step(), () => EngineFrame(host, renderer));
             unmergedCalls = scene.MeshDrawCalls;
-            scene.MergesStatic = true;
+            unmergedDraws = scene.DrawCalls + renderer.Overlay.DrawCalls;
+            renderer.Merges = true;
             sceneMerged[r] = Turn(() => host.Step(), () => SceneFrame(host, scene));
-            scene.MergesStatic = false;
+            sceneMergedDraws = scene.DrawCalls;
+            renderer.Merges = false;
             sceneUnmerged[r] = Turn(() => host.Step(), () => SceneFrame(host, scene));
-            scene.MergesStatic = true;
+            sceneUnmergedDraws = scene.DrawCalls;
+            renderer.Merges = true;
             bareTimes[r] = Turn(() => { }, bare.Frame);
         }
         var m = Median(merged);
@@ -72,16 +77,21 @@ public static class DrawCommand
         var sm = Median(sceneMerged);
         var su = Median(sceneUnmerged);
         Console.WriteLine($"Level 1 drawn at 1280 × 720 (median of {rounds} turns of {FramesPerTurn} frames; the scene's {bare.TriangleCount} triangles)");
-        Console.WriteLine($"{"",28} {"frame µs",9} {"mesh calls",11} {"vs bare",8}");
-        Console.WriteLine($"{"game, still meshes merged",28} {m,9:0} {mergedCalls,11} {m / b,7:0.00}×");
-        Console.WriteLine($"{"game, every mesh on its own",28} {u,9:0} {unmergedCalls,11} {u / b,7:0.00}×");
-        Console.WriteLine($"{"scene only, merged",28} {sm,9:0} {mergedCalls,11} {sm / b,7:0.00}×");
-        Console.WriteLine($"{"scene only, on its own",28} {su,9:0} {unmergedCalls,11} {su / b,7:0.00}×");
-        Console.WriteLine($"{"bare raylib loop",28} {b,9:0} {1,11} {1,7:0.00}×");
-        Console.WriteLine($"merged meshes: {scene.Batcher.BatchCount} standing for {scene.Batcher.MemberCount} renderers, built {scene.Batcher.RebuildCount} times");
+        Console.WriteLine($"{"",30} {"frame µs",9} {"draw calls",11} {"mesh calls",11} {"vs bare",8}");
+        Console.WriteLine($"{"game, merged",30} {m,9:0} {mergedDraws,11} {mergedCalls,11} {m / b,7:0.00}×");
+        Console.WriteLine($"{"game, every piece on its own",30} {u,9:0} {unmergedDraws,11} {unmergedCalls,11} {u / b,7:0.00}×");
+        Console.WriteLine($"{"scene only, merged",30} {sm,9:0} {sceneMergedDraws,11} {mergedCalls,11} {sm / b,7:0.00}×");
+        Console.WriteLine($"{"scene only, on its own",30} {su,9:0} {sceneUnmergedDraws,11} {unmergedCalls,11} {su / b,7:0.00}×");
+        Console.WriteLine($"{"bare raylib loop",30} {b,9:0} {1,11} {1,11} {1,7:0.00}×");
+        Console.WriteLine($"still meshes: {scene.Batcher.BatchCount} merged standing for {scene.Batcher.MemberCount} renderers, built {scene.Batcher.RebuildCount} times; "
+            + $"moving: {scene.Moving.BatchCount} merged for {scene.Moving.PieceCount} parts, built {scene.Moving.RebuildCount} times; overlay atlas: {renderer.Overlay.Atlas.Count} pictures");
         if (Environment.GetEnvironmentVariable("TIPTOE_DRAW_LIST") is not null)
-            foreach (ref readonly var item in scene.List.Opaque)
-                if (!scene.Batcher.Covers(item.Renderer)) Console.WriteLine($"  on its own: {item.Renderer.Entity.Name} ({item.Renderer.Transform.Parent?.Entity.Name})");
+        {
+            var opaque = scene.List.Opaque;
+            for (var i = 0; i < opaque.Length; i++)
+                if (!scene.Batcher.Covers(opaque[i].Renderer) && !scene.Moving.Takes(i))
+                    Console.WriteLine($"  on its own: {opaque[i].Renderer.Entity.Name} ({opaque[i].Renderer.Transform.Parent?.Entity.Name})");
+        }
         bare.Dispose();
         renderer.Dispose();
         CloseWindow();

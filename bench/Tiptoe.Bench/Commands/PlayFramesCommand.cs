@@ -8,7 +8,7 @@ namespace Tiptoe.Bench.Commands;
 /// <c>frames [framesPerLevel]</c>: every shipped level played on the headless host by a scripted drag that turns every
 /// second and a half, until the level ends and then on through the end scene. The whole schedule runs once to warm up
 /// and is then measured frame by frame: bytes allocated on the main thread per frame, by scene (the first second after a
-/// load, play, and the end scene once the level is decided), collections, and the slowest frame of each scene.
+/// load, play, and the end scene once the level is decided), collections, and the slowest frame of each scene. Saves are written in the background, as on the desktop.
 /// </summary>
 public static class PlayFramesCommand
 {
@@ -63,7 +63,7 @@ public static class PlayFramesCommand
     {
         for (var level = 0; level < levels; level++)
         {
-            using var host = new HeadlessHost();
+            using var host = new HeadlessHost(new HeadlessOptions { BackgroundSaves = true });
             host.Boot(world =>
             {
                 GameSetup.Configure(world);

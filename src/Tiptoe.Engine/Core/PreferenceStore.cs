@@ -17,11 +17,14 @@ public sealed class PreferenceStore
 {
     public const string FileName = "preferences.json";
 
-    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
     private bool _dirty;
     private readonly SaveWriter? _writer;
-    private readonly ArrayBufferWriter<byte> _buffer = new();
+    // Room for the file's usual text, so that play rarely grows it.
+    private readonly ArrayBufferWriter<byte> _buffer = new(4096);
     private Utf8JsonWriter? _json;
+    private readonly string _what;
+    private readonly Action<bool> _onWritten;
 
     /// <param name="writer">Where the store is written: through this writer when given (in the background when it works
     /// so), else in place.</param>
@@ -30,7 +33,15 @@ public sealed class PreferenceStore
         FilePath = filePath;
         Status = status ?? new SaveStatus();
         _writer = writer;
+        _what = filePath is null ? "The preferences" : $"The preferences file {filePath}";
+        // A write that fails leaves the store changed, so the next flush tries again.
+        _onWritten = written =>
+        {
+            if (!written) _dirty = true;
+        };
         if (filePath is not null) Load(filePath);
+        // The text of what was loaded sizes the buffer and makes the writer, so the first flush in play makes neither.
+        Encode();
     }
 
     /// <summary>The file behind the store, or null for a store that lives in memory only.</summary>
@@ -42,25 +53,28 @@ public sealed class PreferenceStore
     /// <summary>True when something changed since the last write.</summary>
     public bool IsDirty => _dirty;
 
-    private string What => FilePath is null ? "The preferences" : $"The preferences file {FilePath}";
+    private string What => _what;
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
-    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    public int GetInt(string key, int defaultValue = 0) =>
+        _values.TryGetValue(key, out var v) && v.Kind == PreferenceValue.Type.Int ? v.Int : defaultValue;
 
-    public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        _values.TryGetValue(key, out var v) && v.Kind == PreferenceValue.Type.Float ? v.Float : defaultValue;
 
-    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    public string GetString(string key, string defaultValue = "") =>
+        _values.TryGetValue(key, out var v) && v.Kind == PreferenceValue.Type.String ? v.Text! : defaultValue;
 
-    public void SetInt(string key, int value) => Set(key, value);
+    public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
 
     public void SetFloat(string key, float value)
     {
         if (!float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "A stored number must be finite.");
-        Set(key, value);
+        Set(key, PreferenceValue.Of(value));
     }
 
-    public void SetString(string key, string value) => Set(key, value ?? throw new ArgumentNullException(nameof(value)));
+    public void SetString(string key, string value) => Set(key, PreferenceValue.Of(value ?? throw new ArgumentNullException(nameof(value))));
 
     public void DeleteKey(string key)
     {
@@ -84,12 +98,8 @@ public sealed class PreferenceStore
         var bytes = Encode();
         if (_writer is { InBackground: true })
         {
-            // A write that fails leaves the store changed, so the next flush tries again.
             _dirty = false;
-            _writer.Write(What, FilePath, bytes, written =>
-            {
-                if (!written) _dirty = true;
-            });
+            _writer.Write(What, FilePath, bytes, _onWritten);
             return;
         }
         StoredFile.Write(FilePath, bytes);
@@ -97,8 +107,8 @@ public sealed class PreferenceStore
     }
 
     // The file's text: one object per key naming the value's type, indented. Written straight from the values through a
-    // writer kept for the store, so a flush while play changes values makes the file's bytes and nothing else.
-    private byte[] Encode()
+    // writer and a buffer kept for the store, so a flush while play changes values allocates nothing of its own.
+    private ReadOnlySpan<byte> Encode()
     {
         _buffer.ResetWrittenCount();
         if (_json is null) _json = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
@@ -107,18 +117,18 @@ public sealed class PreferenceStore
         foreach (var (key, value) in _values)
         {
             _json.WriteStartObject(key);
-            switch (value)
+            switch (value.Kind)
             {
-                case int i: _json.WriteNumber("int", i); break;
-                case float f: _json.WriteNumber("float", f); break;
-                case string text: _json.WriteString("string", text); break;
+                case PreferenceValue.Type.Int: _json.WriteNumber("int"u8, value.Int); break;
+                case PreferenceValue.Type.Float: _json.WriteNumber("float"u8, value.Float); break;
+                case PreferenceValue.Type.String: _json.WriteString("string"u8, value.Text); break;
                 default: throw new InvalidOperationException("Unexpected preference value.");
             }
             _json.WriteEndObject();
         }
         _json.WriteEndObject();
         _json.Flush();
-        return _buffer.WrittenSpan.ToArray();
+        return _buffer.WrittenSpan;
     }
 
     /// <summary><see cref="Save"/>, with a failure logged once through <see cref="Status"/> instead of thrown; returns
@@ -144,7 +154,7 @@ public sealed class PreferenceStore
         return !_dirty;
     }
 
-    private void Set(string key, object value)
+    private void Set(string key, PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
         if (_values.TryGetValue(key, out var old) && old.Equals(value)) return;
@@ -162,10 +172,10 @@ public sealed class PreferenceStore
         if (load.Outcome is StoredLoadOutcome.Repaired or StoredLoadOutcome.Restored) _dirty = true;
     }
 
-    private static Dictionary<string, object> Decode(byte[] bytes, List<string> mends)
+    private static Dictionary<string, PreferenceValue> Decode(byte[] bytes, List<string> mends)
     {
         var root = JsonNode.Parse(bytes) as JsonObject ?? throw new FormatException("the file is not a JSON object");
-        var values = new Dictionary<string, object>(StringComparer.Ordinal);
+        var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         foreach (var (key, node) in root)
         {
             if (node is not JsonObject entry || entry.Count != 1)
@@ -178,7 +188,7 @@ public sealed class PreferenceStore
             {
                 "int" => ReadInt(value),
                 "float" => ReadFloat(key, value, mends),
-                "string" => value is JsonValue v && v.TryGetValue<string>(out var s) ? s : null,
+                "string" => value is JsonValue v && v.TryGetValue<string>(out var s) ? PreferenceValue.Of(s) : null,
                 _ => null,
             };
             if (read is null)
@@ -186,15 +196,15 @@ public sealed class PreferenceStore
                 mends.Add($"\"{key}\" holds no usable {type} value; dropped.");
                 continue;
             }
-            values[key] = read;
+            values[key] = read.Value;
         }
         return values;
     }
 
-    private static object? ReadInt(JsonNode? value) =>
-        value is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue<int>(out var i) ? i : null;
+    private static PreferenceValue? ReadInt(JsonNode? value) =>
+        value is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue<int>(out var i) ? PreferenceValue.Of(i) : null;
 
-    private static object? ReadFloat(string key, JsonNode? value, List<string> mends)
+    private static PreferenceValue? ReadFloat(string key, JsonNode? value, List<string> mends)
     {
         if (value is not JsonValue v || v.GetValueKind() != JsonValueKind.Number || !v.TryGetValue<double>(out var d)) return null;
         if (!double.IsFinite(d)) return null;
@@ -202,8 +212,8 @@ public sealed class PreferenceStore
         {
             var held = d > 0 ? float.MaxValue : -float.MaxValue;
             mends.Add($"\"{key}\" ({d}) is beyond the range of a float; held to {held}.");
-            return held;
+            return PreferenceValue.Of(held);
         }
-        return (float)d;
+        return PreferenceValue.Of((float)d);
     }
 }

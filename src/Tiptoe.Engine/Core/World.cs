@@ -35,11 +35,14 @@ public sealed class World : IDisposable
     private readonly List<Component> _lateUpdates = new();
     private readonly List<Component> _fixedUpdates = new();
     private readonly List<Component> _pendingStart = new();
-    private readonly List<EngineObject> _pendingDestroy = new();
-    private readonly List<(EngineObject Target, double Due)> _delayedDestroy = new();
+    private readonly List<EngineObject> _pendingDestroy = new(32);
+    // Sized for the effects of a busy moment of play, so that asking for a delayed destroy then makes nothing.
+    private readonly List<(EngineObject Target, double Due)> _delayedDestroy = new(32);
     private readonly Dictionary<Type, IWorldService> _services = new();
     private readonly List<PhaseHook>[] _hooks;
     private readonly Stack<List<Entity>> _listPool = new();
+    private const int PooledTreeLists = 4;
+    private const int PooledTreeListCapacity = 64;
     private readonly int _maxFixedSteps;
     private double _fixedAccumulator;
     private int _hookSequence;
@@ -66,6 +69,9 @@ public sealed class World : IDisposable
         _maxFixedSteps = Math.Max(1, options.MaxFixedStepsPerFrame);
         _hooks = new List<PhaseHook>[Enum.GetValues<FramePhase>().Length];
         for (var i = 0; i < _hooks.Length; i++) _hooks[i] = new List<PhaseHook>();
+        // Lists for walking entity trees, enough for a few nested walks over a character's parts, so that showing or
+        // hiding one in play makes none.
+        for (var i = 0; i < PooledTreeLists; i++) _listPool.Push(new List<Entity>(PooledTreeListCapacity));
         Time = new Clock();
         Random = new Random(options.RandomSeed);
         Input = new InputState();
@@ -617,7 +623,19 @@ public sealed class World : IDisposable
     internal void DestroyEntityNow(Entity root)
     {
         if (root.IsDestroyed) return;
-        var tree = new List<Entity>();
+        var tree = RentList();
+        try
+        {
+            DestroyTreeNow(root, tree);
+        }
+        finally
+        {
+            ReturnList(tree);
+        }
+    }
+
+    private void DestroyTreeNow(Entity root, List<Entity> tree)
+    {
         CollectTree(root, tree);
         foreach (var e in tree)
             foreach (var c in e.ComponentList) Disable(c);

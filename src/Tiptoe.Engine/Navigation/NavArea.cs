@@ -113,6 +113,9 @@ public sealed class NavArea
                 area._staticWalkable[cell] = 0;
         }
         Array.Copy(area._staticWalkable, area._walkable, area._walkable.Length);
+        // The region graph and the path search are made with the bake (a level's load), not by the first path asked for
+        // in play.
+        area.EnsureGraph();
         return area;
     }
 
@@ -470,6 +473,7 @@ public sealed class NavArea
             return;
         _graph.Build(_walkable, _width, _depth, _origin, CellSize);
         _graphDirty = false;
+        _search.Prepare(_graph.Rects.Count);
     }
 
     // Cells whose centre lies inside the footprint or closer to it than the agent radius.

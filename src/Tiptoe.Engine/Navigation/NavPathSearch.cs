@@ -184,8 +184,12 @@ internal sealed class NavPathSearch
         return a + along * Math.Clamp(s, 0f, 1f);
     }
 
-    private void Prepare(int rects)
+    /// <summary>Sizes the search for a graph of <paramref name="rects"/> rectangles (the area does so when it builds its
+    /// graph, so that the first path of a level makes nothing).</summary>
+    internal void Prepare(int rects)
     {
+        if (_corridor.Capacity < rects)
+            _corridor.Capacity = rects;
         if (_cost.Length >= rects)
             return;
         int size = Math.Max(rects, _cost.Length * 2);

@@ -40,7 +40,7 @@ public sealed class PhysicsWorld : IWorldService
     private const float PenetrationSlop = 1e-5f;
 
     private readonly UniformGrid _grid = new(GridCellSize);
-    private readonly Stack<int> _freeSlots = new();
+    private readonly Stack<int> _freeSlots = new(64);
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<int> _candidates = new();

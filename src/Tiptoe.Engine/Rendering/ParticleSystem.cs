@@ -16,7 +16,12 @@ public sealed class ParticleSystem : Component
 {
     private static int _nextSeed = 1;
 
+    private const int DefaultMaxParticles = 100;
+
+    // Made when the limit is set (or at creation for the default limit), so that a system built ahead and first shown at
+    // some moment of play (a puff of smoke) makes nothing then.
     private Particle[] _particles = [];
+    private int _maxParticles = DefaultMaxParticles;
     private int _count;
     private double _elapsed;
     private bool _firstStep;
@@ -43,7 +48,15 @@ public sealed class ParticleSystem : Component
     /// <summary>Switches new emission on or off; particles already emitted live on.</summary>
     public bool EmissionEnabled { get; set; } = true;
 
-    public int MaxParticles { get; set; } = 100;
+    public int MaxParticles
+    {
+        get => _maxParticles;
+        set
+        {
+            _maxParticles = value;
+            if (value >= 0) EnsureStorage();
+        }
+    }
 
     public ParticleSpace SimulationSpace { get; set; } = ParticleSpace.Local;
     public ParticleShape Shape { get; set; } = ParticleShape.Cone;
@@ -136,6 +149,7 @@ public sealed class ParticleSystem : Component
 
     protected override void Awake()
     {
+        if (_maxParticles >= 0) EnsureStorage();
         if (GetComponent<ParticleSystemRenderer>() is null) Entity.AddComponent<ParticleSystemRenderer>();
     }
 

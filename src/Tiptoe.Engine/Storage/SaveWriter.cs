@@ -17,13 +17,18 @@ namespace Tiptoe.Engine;
 /// </summary>
 public sealed class SaveWriter : IDisposable
 {
+    // A job and its buffer are reused once the job was reported (or replaced by a newer save of its file), so a steady
+    // stream of saves allocates nothing on the world's thread once the buffers have grown to the files' sizes.
     private sealed class Job
     {
-        public required string What;
-        public required string Path;
-        public required byte[] Bytes;
+        public string What = "";
+        public string Path = "";
+        public byte[] Buffer = [];
+        public int Length;
         public Action<bool>? Done;
         public Exception? Failure;
+
+        public ReadOnlySpan<byte> Bytes => Buffer.AsSpan(0, Length);
     }
 
     private readonly SaveStatus _status;
@@ -31,6 +36,9 @@ public sealed class SaveWriter : IDisposable
     private readonly List<Job> _queued = new();
     private readonly List<Job> _finished = new();
     private readonly List<Job> _reporting = new();
+    private readonly Stack<Job> _spare = new();
+    private const int SpareJobs = 6;
+    private const int SpareJobBytes = 4096;
     private readonly Thread? _thread;
     private bool _busy;
     private bool _stopping;
@@ -40,6 +48,9 @@ public sealed class SaveWriter : IDisposable
         ArgumentNullException.ThrowIfNull(status);
         _status = status;
         if (!inBackground) return;
+        // A scene change saves the data blocks and the preferences at once, and a slow disk keeps them waiting a while:
+        // that many jobs, with buffers that fit such files, are made here, so that saves in play need not make them.
+        for (var i = 0; i < SpareJobs; i++) _spare.Push(new Job { Buffer = new byte[SpareJobBytes] });
         _thread = new Thread(Run) { IsBackground = true, Name = "Tiptoe saves" };
         _thread.Start();
     }
@@ -55,21 +66,42 @@ public sealed class SaveWriter : IDisposable
     public void Write(string what, string path, byte[] bytes, Action<bool>? done = null)
     {
         ArgumentNullException.ThrowIfNull(bytes);
-        var job = new Job { What = what, Path = path, Bytes = bytes, Done = done };
+        Write(what, path, bytes.AsSpan(), done);
+    }
+
+    /// <summary>
+    /// <see cref="Write(string, string, byte[], Action{bool})"/> for bytes the caller keeps: they are copied before this
+    /// returns, so the caller may reuse its buffer at once.
+    /// </summary>
+    public void Write(string what, string path, ReadOnlySpan<byte> bytes, Action<bool>? done = null)
+    {
+        ArgumentNullException.ThrowIfNull(what);
+        ArgumentNullException.ThrowIfNull(path);
         if (_thread is null)
         {
-            WriteNow(job);
-            Report(job);
+            var failure = WriteNow(path, bytes);
+            Report(what, failure, done);
             return;
         }
         lock (_gate)
         {
+            // A save of a file still waiting takes that job's place at the end of the queue, in that very job.
+            Job? job = null;
             for (var i = 0; i < _queued.Count; i++)
             {
                 if (_queued[i].Path != path) continue;
+                job = _queued[i];
                 _queued.RemoveAt(i);
                 break;
             }
+            job ??= _spare.Count > 0 ? _spare.Pop() : new Job();
+            if (job.Buffer.Length < bytes.Length) job.Buffer = new byte[Math.Max(bytes.Length, job.Buffer.Length * 2)];
+            bytes.CopyTo(job.Buffer);
+            job.Length = bytes.Length;
+            job.What = what;
+            job.Path = path;
+            job.Done = done;
+            job.Failure = null;
             _queued.Add(job);
             Monitor.PulseAll(_gate);
         }
@@ -85,7 +117,11 @@ public sealed class SaveWriter : IDisposable
             _reporting.AddRange(_finished);
             _finished.Clear();
         }
-        foreach (var job in _reporting) Report(job);
+        foreach (var job in _reporting)
+        {
+            Report(job.What, job.Failure, job.Done);
+            Recycle(job);
+        }
         _reporting.Clear();
     }
 
@@ -125,7 +161,7 @@ public sealed class SaveWriter : IDisposable
                 _queued.RemoveAt(0);
                 _busy = true;
             }
-            WriteNow(job);
+            job.Failure = WriteNow(job.Path, job.Bytes);
             lock (_gate)
             {
                 _finished.Add(job);
@@ -135,27 +171,36 @@ public sealed class SaveWriter : IDisposable
         }
     }
 
-    private static void WriteNow(Job job)
+    // On the world's thread only (Write, under the lock, and ReportFinished), so the spare jobs are never shared.
+    private void Recycle(Job job)
+    {
+        job.Done = null;
+        job.Failure = null;
+        _spare.Push(job);
+    }
+
+    private static Exception? WriteNow(string path, ReadOnlySpan<byte> bytes)
     {
         try
         {
-            StoredFile.Write(job.Path, job.Bytes);
+            StoredFile.Write(path, bytes);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            job.Failure = e;
+            return e;
         }
     }
 
-    private void Report(Job job)
+    private void Report(string what, Exception? failure, Action<bool>? done)
     {
-        if (job.Failure is not null)
+        if (failure is not null)
         {
-            _status.WriteFailed(job.What, job.Failure);
-            job.Done?.Invoke(false);
+            _status.WriteFailed(what, failure);
+            done?.Invoke(false);
             return;
         }
-        _status.Written(job.What);
-        job.Done?.Invoke(true);
+        _status.Written(what);
+        done?.Invoke(true);
     }
 }

@@ -53,6 +53,8 @@ internal sealed class LitShader : IDisposable
     private readonly int _lightColor;
     private readonly int _ambientColor;
     private readonly int _emissionColor;
+    private Engine.Color _emission;
+    private bool _hasEmission;
 
     public LitShader()
     {
@@ -79,10 +81,14 @@ internal sealed class LitShader : IDisposable
         SetShaderValue(Shader, _ambientColor, new Vector3(ambient.R, ambient.G, ambient.B), ShaderUniformDataType.Vec3);
     }
 
+    /// <summary>The tint goes with each draw; the emission uniform is sent only when it differs from the last one sent.</summary>
     public unsafe void SetSurface(Engine.Color tint, Engine.Color emission)
     {
         Material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.ToRaylib(tint);
+        if (_hasEmission && emission == _emission) return;
         SetShaderValue(Shader, _emissionColor, new Vector4(emission.R, emission.G, emission.B, emission.A), ShaderUniformDataType.Vec4);
+        _emission = emission;
+        _hasEmission = true;
     }
 
     public unsafe void Dispose()

@@ -4,6 +4,7 @@ using Tiptoe.Engine;
 using Tiptoe.Engine.Rendering;
 using static Raylib_cs.Raylib;
 using EngineColor = Tiptoe.Engine.Color;
+using EngineMesh = Tiptoe.Engine.Rendering.Mesh;
 
 namespace Tiptoe.Raylib.Rendering;
 
@@ -25,10 +26,12 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GpuMeshCache _meshes = new();
     private readonly TextureCache _textures = new();
     private readonly StaticBatcher _batcher = new();
+    private readonly MovingBatcher _moving = new();
     private LitShader? _shader;
     private Engine.Rendering.Texture? _shadowTexture;
     private Engine.Rendering.Texture? _particleTexture;
     private bool _batchDirty;
+    private int _quadRuns;
 
     public RenderList List => _list;
 
@@ -38,11 +41,19 @@ internal sealed class SceneRenderer : IDisposable
 
     public StaticBatcher Batcher => _batcher;
 
-    /// <summary>Whether still opaque meshes are merged (the default); off draws every mesh on its own, for comparing.</summary>
-    internal bool MergesStatic { get; set; } = true;
+    public MovingBatcher Moving => _moving;
+
+    /// <summary>
+    /// Whether opaque meshes are merged (the default): the still ones by the static batcher, the rest by the moving
+    /// one. Off draws every mesh on its own, for comparing.
+    /// </summary>
+    internal bool MergesMeshes { get; set; } = true;
 
     /// <summary>Meshes drawn in the last frame (merged ones count once each).</summary>
     public int MeshDrawCalls { get; private set; }
+
+    /// <summary>Draw calls of the last frame at most: the meshes, plus one for the shadows and one for each sprite and particle system.</summary>
+    public int DrawCalls => MeshDrawCalls + _quadRuns;
 
     public void Load()
     {
@@ -76,13 +87,17 @@ internal sealed class SceneRenderer : IDisposable
 
         _shader.SetLight(_list.LightDirection, _list.LightColor, _list.AmbientColor);
         MeshDrawCalls = 0;
-        if (MergesStatic)
+        _quadRuns = 0;
+        var opaque = _list.Opaque;
+        if (MergesMeshes)
         {
-            _batcher.Prepare(_list.Opaque);
-            DrawBatches();
+            _batcher.Prepare(opaque);
+            _moving.Prepare(opaque, _batcher);
+            for (var i = 0; i < _batcher.BatchCount; i++) DrawMerged(_batcher.Get(i));
+            for (var i = 0; i < _moving.BatchCount; i++) DrawMerged(_moving.Get(i));
         }
-        foreach (ref readonly var item in _list.Opaque)
-            if (!MergesStatic || !_batcher.Covers(item.Renderer)) DrawItem(item);
+        for (var i = 0; i < opaque.Length; i++)
+            if (!MergesMeshes || !(_moving.Takes(i) || _batcher.Covers(opaque[i].Renderer))) DrawItem(opaque[i]);
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -126,17 +141,13 @@ internal sealed class SceneRenderer : IDisposable
         MeshDrawCalls++;
     }
 
-    // The merged static meshes are already in world space.
-    private void DrawBatches()
+    // Merged meshes are in world space and carry their tints in their vertex colours.
+    private void DrawMerged((EngineMesh Mesh, EngineColor Emission) merged)
     {
-        for (var i = 0; i < _batcher.BatchCount; i++)
-        {
-            var (mesh, color, emission) = _batcher.Get(i);
-            if (!_meshes.TryGet(mesh, out var gpu)) continue;
-            _shader!.SetSurface(color, emission);
-            DrawMesh(gpu, _shader.Material, Matrix4x4.Identity);
-            MeshDrawCalls++;
-        }
+        if (!_meshes.TryGet(merged.Mesh, out var gpu)) return;
+        _shader!.SetSurface(EngineColor.White, merged.Emission);
+        DrawMesh(gpu, _shader.Material, Matrix4x4.Identity);
+        MeshDrawCalls++;
     }
 
     private void DrawShadows()
@@ -158,6 +169,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         _batchDirty = true;
+        _quadRuns++;
     }
 
     private void DrawSprite(SpriteRenderer sprite, in Matrix4x4 toWorld)
@@ -192,6 +204,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         _batchDirty = true;
+        _quadRuns++;
     }
 
     private void DrawParticles(ParticleSystemRenderer renderer, in RenderItem item)
@@ -233,6 +246,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         _batchDirty = true;
+        _quadRuns++;
     }
 
     // Four corners in order around the quad, with texture coordinates from its top-left corner.

@@ -7,16 +7,16 @@ using EngineMesh = Tiptoe.Engine.Rendering.Mesh;
 namespace Tiptoe.Raylib.Rendering;
 
 /// <summary>
-/// Merges the opaque meshes that hold still into a few world-space meshes, one set per surface colour and emission,
-/// so that a level's floors, walls and furniture draw in a handful of calls instead of one call each.
+/// Merges the opaque meshes that hold still into a few world-space meshes (<see cref="MeshMerger"/>: one per emission,
+/// whatever the colours), so that a level's floors, walls and furniture draw in a handful of calls instead of one
+/// call each.
 /// <para>
 /// A mesh renderer joins once it has been drawn <see cref="SettleFrames"/> frames running with the same static mesh
 /// (same version), placement, colour and emission. Every frame each member is checked against what was merged: one
 /// that moved, changed, went away or was switched off leaves, and the merged meshes are rebuilt without it; a newly
 /// settled renderer joins the same way. Members stay merged while the camera does not see them (the merged meshes
-/// are drawn whole). What is not merged (characters, moving props, dynamic meshes) is drawn on its own as before.
-/// Positions are taken to world space and normals by the inverse transpose, so a merged mesh lights and looks exactly
-/// as the pieces did. Buffers are kept and reused; a steady frame allocates nothing.
+/// are drawn whole). What moves (characters, moving props, dynamic meshes) is left to the <see cref="MovingBatcher"/>.
+/// Buffers are kept and reused; a steady frame allocates nothing.
 /// </para>
 /// </summary>
 internal sealed class StaticBatcher
@@ -24,7 +24,6 @@ internal sealed class StaticBatcher
     /// <summary>Frames a renderer must stay unchanged before it is merged.</summary>
     public const int SettleFrames = 30;
 
-    private const int MaxVerticesPerBatch = ushort.MaxValue;
     private const int ForgetAfterFrames = 600;
 
     private sealed class Track
@@ -39,27 +38,16 @@ internal sealed class StaticBatcher
         public bool Member;
     }
 
-    private sealed class Batch
-    {
-        public readonly EngineMesh Mesh = new("Static batch");
-        public EngineColor Color;
-        public EngineColor Emission;
-    }
-
     private readonly Dictionary<MeshRenderer, Track> _tracks = new();
     private readonly List<MeshRenderer> _members = new();
     private readonly List<MeshRenderer> _joining = new();
     private readonly List<MeshRenderer> _forgotten = new();
-    private readonly List<Batch> _batches = new();
-    private readonly List<Vector3> _positions = new();
-    private readonly List<Vector3> _normals = new();
-    private readonly List<EngineColor> _colors = new();
-    private readonly List<int> _indices = new();
-    private readonly List<(EngineColor Color, EngineColor Emission)> _surfaces = new();
+    private readonly MeshMerger _merger = new("Static batch", dynamic: false);
+    private readonly List<EngineColor> _emissions = new();
     private int _frame;
 
     /// <summary>How many merged meshes are drawn.</summary>
-    public int BatchCount { get; private set; }
+    public int BatchCount => _merger.Count;
 
     /// <summary>How many renderers the merged meshes stand for.</summary>
     public int MemberCount => _members.Count;
@@ -88,7 +76,7 @@ internal sealed class StaticBatcher
             if (item.Kind != RenderItemKind.Mesh) continue;
             var renderer = (MeshRenderer)item.Renderer;
             var mesh = renderer.CurrentMesh;
-            if (mesh is null || mesh.IsDynamic) continue;
+            if (mesh is null || mesh.IsDynamic || !MeshMerger.CanMerge(mesh)) continue;
             if (!_tracks.TryGetValue(renderer, out var track))
             {
                 track = new Track();
@@ -129,12 +117,8 @@ internal sealed class StaticBatcher
     public bool Covers(Renderer renderer) =>
         renderer is MeshRenderer mesh && _tracks.TryGetValue(mesh, out var track) && track.Member;
 
-    /// <summary>The merged mesh at <paramref name="index"/> with the surface it is drawn with.</summary>
-    public (EngineMesh Mesh, EngineColor Color, EngineColor Emission) Get(int index)
-    {
-        var batch = _batches[index];
-        return (batch.Mesh, batch.Color, batch.Emission);
-    }
+    /// <summary>The merged mesh at <paramref name="index"/> (surface tints in its vertex colours) and its emission.</summary>
+    public (EngineMesh Mesh, EngineColor Emission) Get(int index) => _merger[index];
 
     private bool StillAsMerged(MeshRenderer member)
     {
@@ -147,71 +131,24 @@ internal sealed class StaticBatcher
             && material.Color == track.Color && material.EmissionColor == track.Emission;
     }
 
-    // One set of merged meshes per surface, in the order the surfaces first appear among the members; a set is split
-    // where the next piece would take it past the 16-bit index range.
+    // One run of merged meshes per emission, in the order the emissions first appear among the members.
     private void Rebuild()
     {
         RebuildCount++;
-        BatchCount = 0;
-        _surfaces.Clear();
+        _emissions.Clear();
         foreach (var member in _members)
         {
-            var track = _tracks[member];
-            if (!_surfaces.Contains((track.Color, track.Emission))) _surfaces.Add((track.Color, track.Emission));
+            var emission = _tracks[member].Emission;
+            if (!_emissions.Contains(emission)) _emissions.Add(emission);
         }
-        foreach (var (color, emission) in _surfaces)
-        {
-            Clear();
+        _merger.Begin();
+        foreach (var emission in _emissions)
             foreach (var member in _members)
             {
                 var track = _tracks[member];
-                if (track.Color != color || track.Emission != emission) continue;
-                if (_positions.Count + track.Mesh!.VertexCount > MaxVerticesPerBatch) Emit(color, emission);
-                Append(track.Mesh, track.ToWorld);
+                if (track.Emission == emission) _merger.Add(track.Mesh!, track.ToWorld, track.Color, emission);
             }
-            Emit(color, emission);
-        }
-    }
-
-    private void Append(EngineMesh mesh, in Matrix4x4 toWorld)
-    {
-        var first = _positions.Count;
-        var normalMatrix = Matrix4x4.Invert(toWorld, out var inverse) ? Matrix4x4.Transpose(inverse) : toWorld;
-        var vertices = mesh.Vertices;
-        var normals = mesh.Normals;
-        var colors = mesh.Colors;
-        for (var i = 0; i < vertices.Length; i++)
-        {
-            _positions.Add(Vector3.Transform(vertices[i], toWorld));
-            var n = Vector3.TransformNormal(normals[i], normalMatrix);
-            var length = n.Length();
-            _normals.Add(length > 1e-12f ? n / length : Vector3.Zero);
-            _colors.Add(mesh.HasColors ? colors[i] : EngineColor.White);
-        }
-        foreach (var index in mesh.Triangles) _indices.Add(first + index);
-    }
-
-    private void Emit(EngineColor color, EngineColor emission)
-    {
-        if (_positions.Count == 0) return;
-        if (_batches.Count == BatchCount) _batches.Add(new Batch());
-        var batch = _batches[BatchCount++];
-        batch.Color = color;
-        batch.Emission = emission;
-        batch.Mesh.Clear();
-        batch.Mesh.SetVertices(_positions);
-        batch.Mesh.SetNormals(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_normals));
-        batch.Mesh.SetColors(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colors));
-        batch.Mesh.SetTriangles(_indices);
-        Clear();
-    }
-
-    private void Clear()
-    {
-        _positions.Clear();
-        _normals.Clear();
-        _colors.Clear();
-        _indices.Clear();
+        _merger.End();
     }
 
     private void ForgetUnseen()

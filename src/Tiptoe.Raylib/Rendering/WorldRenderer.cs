@@ -36,6 +36,22 @@ public sealed class WorldRenderer : IFrameRenderer
 
     internal SceneRenderer Scene => _scene;
 
+    internal UIRenderer Overlay => _ui;
+
+    /// <summary>
+    /// Whether meshes are merged and the overlay drawn from its atlas (the default); off draws every mesh and every
+    /// picture on its own, for comparing.
+    /// </summary>
+    internal bool Merges
+    {
+        get => _scene.MergesMeshes;
+        set
+        {
+            _scene.MergesMeshes = value;
+            _ui.UsesAtlas = value;
+        }
+    }
+
     internal UIFont Font => _ui.Font;
 
     /// <summary>Starts making the UI font's glyphs on another thread (see <see cref="IFrameRenderer.Prepare"/>).</summary>

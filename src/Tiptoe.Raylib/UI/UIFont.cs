@@ -3,13 +3,15 @@ using Raylib_cs;
 using Tiptoe.Engine;
 using Tiptoe.Engine.UI;
 using static Raylib_cs.Raylib;
+using Rect = Tiptoe.Engine.Rendering.Rect;
 
 namespace Tiptoe.Raylib.UI;
 
 /// <summary>
-/// The UI's font: a TrueType face turned into a signed-distance atlas once, drawn through a small shader that
-/// turns the distance into a sharp edge at any size (and a wider edge for outlines). Without a TrueType face it
-/// falls back to raylib's pixel font. Also the window's <see cref="ITextMeasurer"/>, from the glyphs' advances,
+/// The UI's font: a TrueType face turned into a signed-distance atlas once, drawn through the overlay's shader
+/// (<see cref="UIShader"/>), which turns the distance into a sharp edge at any size (and a wider edge for outlines).
+/// Its glyphs can be copied into the overlay's <see cref="UIAtlas"/>, so text and pictures share one texture. Without
+/// a TrueType face it falls back to raylib's pixel font. Also the window's <see cref="ITextMeasurer"/>, from the glyphs' advances,
 /// so wrapping matches what is drawn. Drawing and measuring allocate nothing.
 /// </summary>
 internal sealed unsafe class UIFont : ITextMeasurer, IDisposable
@@ -19,28 +21,13 @@ internal sealed unsafe class UIFont : ITextMeasurer, IDisposable
     private const float EdgeValue = 128f / 255f;
     private const float ValuePerPixel = 64f / 255f;
 
-    private const string SdfFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform float edge;
-        out vec4 finalColor;
-        void main()
-        {
-            float distance = texture(texture0, fragTexCoord).a;
-            float smoothing = max(fwidth(distance) * 0.75, 0.001);
-            float coverage = smoothstep(edge - smoothing, edge + smoothing, distance);
-            finalColor = vec4(fragColor.rgb, fragColor.a * coverage);
-        }
-        """;
-
     private readonly Dictionary<int, int> _glyphIndex = [];
     private readonly int[] _asciiIndex = new int[128];
     private Font _font;
-    private Shader _shader;
-    private int _edgeLocation = -1;
     private bool _ownsFont;
+    private byte[]? _glyphPixels;
+    private bool _inAtlas;
+    private Rect _atlasArea;
 
     private UIFont()
     {
@@ -160,6 +147,7 @@ internal sealed unsafe class UIFont : ITextMeasurer, IDisposable
         RaylibLog.Install();
         atlas = GenImageFontAtlas(glyphs, &recs, count, AtlasSize, 0, 1);
         var texture = LoadTextureFromImage(atlas);
+        _glyphPixels = ToRgba(atlas);
         UnloadImage(atlas);
         SetTextureFilter(texture, Raylib_cs.TextureFilter.Bilinear);
 
@@ -173,11 +161,27 @@ internal sealed unsafe class UIFont : ITextMeasurer, IDisposable
             Glyphs = glyphs,
         };
         _ownsFont = true;
-        _shader = LoadShaderFromMemory((string?)null, SdfFragment);
-        if (!IsShaderValid(_shader)) return false;
-        _edgeLocation = GetShaderLocation(_shader, "edge");
         IsSdf = true;
         return true;
+    }
+
+    // The glyphs as RGBA until the overlay's atlas takes a copy: each grey and alpha byte pair as is (raylib's own
+    // conversion goes through floats and can round a distance value down by one).
+    private static byte[] ToRgba(Raylib_cs.Image atlas)
+    {
+        var count = atlas.Width * atlas.Height;
+        var rgba = new byte[count * 4];
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha) return rgba;
+        var source = new ReadOnlySpan<byte>(atlas.Data, count * 2);
+        for (var i = 0; i < count; i++)
+        {
+            var grey = source[i * 2];
+            rgba[i * 4] = grey;
+            rgba[i * 4 + 1] = grey;
+            rgba[i * 4 + 2] = grey;
+            rgba[i * 4 + 3] = source[i * 2 + 1];
+        }
+        return rgba;
     }
 
     private static bool Refuse(string path, string problem)
@@ -228,36 +232,55 @@ internal sealed unsafe class UIFont : ITextMeasurer, IDisposable
 
     public float LineHeight(float fontSize) => fontSize * 1.2f;
 
-    /// <summary>Starts a run of text drawing (binds the SDF shader).</summary>
-    public void Begin()
+    /// <summary>Copies the distance-field glyphs into <paramref name="atlas"/>; false (drawing from the font's own texture) when they do not fit.</summary>
+    public bool PlaceIn(UIAtlas atlas, int key)
     {
-        if (IsSdf) BeginShaderMode(_shader);
+        if (_inAtlas) return true;
+        if (_glyphPixels is null || !atlas.TryPlace(key, _glyphPixels, _font.Texture.Width, _font.Texture.Height, out _atlasArea)) return false;
+        _glyphPixels = null;
+        _inAtlas = true;
+        return true;
     }
 
-    public void End()
+    /// <summary>The texture <see cref="DrawLine"/> draws from with the given atlas.</summary>
+    public Texture2D TextureFor(UIAtlas? atlas) => _inAtlas && atlas is not null ? atlas.Texture : _font.Texture;
+
+    /// <summary>
+    /// The edge value of glyphs whose edge lies <paramref name="outwardPixels"/> out of the outline, in pixels on
+    /// screen at a font size (0 for plain text, positive for an outline).
+    /// </summary>
+    public float EdgeFor(float outwardPixels, float fontSize)
     {
-        if (IsSdf) EndShaderMode();
+        var atlasPixels = outwardPixels * _font.BaseSize / MathF.Max(1f, fontSize);
+        return Math.Clamp(EdgeValue - atlasPixels * ValuePerPixel, 0.05f, 0.95f);
     }
 
     /// <summary>
-    /// Sets how far out of the glyph outline the edge lies, in pixels on screen at a font size (0 for plain text,
-    /// positive for an outline). Flushes pending glyphs first, since they use the previous edge.
+    /// Draws one line with its top-left corner at a window position (y down), in pixels, as quads of the overlay's
+    /// shader: from the atlas when <paramref name="fromAtlas"/> and the glyphs are in it, otherwise from the font's
+    /// own texture. <paramref name="edge"/> is from <see cref="EdgeFor"/> (the pixel font ignores it).
     /// </summary>
-    public void SetEdge(float outwardPixels, float fontSize)
-    {
-        if (!IsSdf) return;
-        Rlgl.DrawRenderBatchActive();
-        var atlasPixels = outwardPixels * _font.BaseSize / MathF.Max(1f, fontSize);
-        var edge = Math.Clamp(EdgeValue - atlasPixels * ValuePerPixel, 0.05f, 0.95f);
-        SetShaderValue(_shader, _edgeLocation, edge, ShaderUniformDataType.Float);
-    }
-
-    /// <summary>Draws one line with its top-left corner at a window position (y down), in pixels.</summary>
-    public void DrawLine(ReadOnlySpan<char> text, Vector2 topLeft, float fontSize, Raylib_cs.Color color)
+    public void DrawLine(ReadOnlySpan<char> text, Vector2 topLeft, float fontSize, Raylib_cs.Color color, float edge, UIAtlas? fromAtlas)
     {
         var scale = fontSize / _font.BaseSize;
         var x = topLeft.X;
         var spacing = Spacing(fontSize);
+        var atlas = _inAtlas ? fromAtlas : null;
+        var texture = TextureFor(atlas);
+        // Glyph rectangles are in the font texture's pixels; in the atlas they keep their places inside its area.
+        float x0 = 0f, y0 = 0f, width = _font.Texture.Width, height = _font.Texture.Height;
+        if (atlas is not null)
+        {
+            x0 = _atlasArea.X * UIAtlas.Width;
+            y0 = _atlasArea.Y * UIAtlas.Height;
+            width = UIAtlas.Width;
+            height = UIAtlas.Height;
+        }
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        // The pixel font's glyphs are pictures; distance-field ones say so in their depth.
+        var depth = IsSdf ? UIShader.GlyphDepth(edge) : -1f;
         foreach (var c in text)
         {
             var g = GlyphIndex(c);
@@ -266,11 +289,27 @@ internal sealed unsafe class UIFont : ITextMeasurer, IDisposable
             {
                 var info = _font.Glyphs[g];
                 var rec = _font.Recs[g];
-                var dest = new Rectangle(x + info.OffsetX * scale, topLeft.Y + info.OffsetY * scale, rec.Width * scale, rec.Height * scale);
-                DrawTexturePro(_font.Texture, rec, dest, Vector2.Zero, 0f, color);
+                var left = x + info.OffsetX * scale;
+                var top = topLeft.Y + info.OffsetY * scale;
+                var right = left + rec.Width * scale;
+                var bottom = top + rec.Height * scale;
+                var s0 = (x0 + rec.X) / width;
+                var s1 = (x0 + rec.X + rec.Width) / width;
+                var t0 = (y0 + rec.Y) / height;
+                var t1 = (y0 + rec.Y + rec.Height) / height;
+                Rlgl.TexCoord2f(s0, t0);
+                Rlgl.Vertex3f(left, top, depth);
+                Rlgl.TexCoord2f(s0, t1);
+                Rlgl.Vertex3f(left, bottom, depth);
+                Rlgl.TexCoord2f(s1, t1);
+                Rlgl.Vertex3f(right, bottom, depth);
+                Rlgl.TexCoord2f(s1, t0);
+                Rlgl.Vertex3f(right, top, depth);
             }
             x += Advance(g) * scale + spacing;
         }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     public void Dispose()
@@ -279,7 +318,6 @@ internal sealed unsafe class UIFont : ITextMeasurer, IDisposable
         UnloadTexture(_font.Texture);
         UnloadFontData(_font.Glyphs, _font.GlyphCount);
         MemFree(_font.Recs);
-        if (IsSdf) UnloadShader(_shader);
         _ownsFont = false;
     }
 

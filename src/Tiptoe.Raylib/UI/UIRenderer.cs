@@ -16,15 +16,24 @@ namespace Tiptoe.Raylib.UI;
 /// (rotated and scaled by their rectangle's matrix, nine-sliced when asked), text with the SDF font (shadow, then
 /// outline, then the glyphs), clipping by scissor rectangles, the caret of the focused text input, and the world's
 /// text labels projected onto the screen.
+/// Pictures and glyphs come from one <see cref="UIAtlas"/> and go through one <see cref="UIShader"/>, so the overlay
+/// is one run of quads that raylib draws in one call (a new one only where a scissor rectangle changes or a picture
+/// is not in the atlas).
 /// </summary>
 internal sealed class UIRenderer : IDisposable
 {
+    private const int GlyphsKey = -1;
+
     private readonly UIDrawList _list = new();
     private readonly TextureCache _textures;
+    private readonly UIAtlas _atlas = new();
+    private UIShader? _shader;
     private readonly string? _fontRequest;
     private Task<UIFont.Prepared>? _preparedFont;
     private UIFont? _font;
     private int _height;
+    private Rect _area;
+    private uint _runTexture;
     private bool _scissor;
     private Rect _scissorRect;
 
@@ -43,6 +52,14 @@ internal sealed class UIRenderer : IDisposable
 
     public UIFont Font => _font ?? throw new InvalidOperationException("The UI renderer draws only after Load.");
 
+    /// <summary>Whether pictures and glyphs are drawn from the atlas (the default); off draws each from its own texture, for comparing.</summary>
+    internal bool UsesAtlas { get; set; } = true;
+
+    internal UIAtlas Atlas => _atlas;
+
+    /// <summary>Draw calls of the last overlay: one for every run of quads on one texture between scissor changes.</summary>
+    public int DrawCalls { get; private set; }
+
     public void Load(World world)
     {
         _font?.Dispose();
@@ -50,6 +67,9 @@ internal sealed class UIRenderer : IDisposable
         _preparedFont = null;
         _font = UIFont.Finish(prepared);
         Log.Info($"UI font: {_font.Description}");
+        _shader = new UIShader();
+        _atlas.Load();
+        _font.PlaceIn(_atlas, GlyphsKey);
         world.GetService<UISystem>().TextMeasurer = _font;
     }
 
@@ -57,6 +77,9 @@ internal sealed class UIRenderer : IDisposable
     {
         _height = height;
         Rlgl.DrawRenderBatchActive();
+        BeginShaderMode(_shader!.Shader);
+        DrawCalls = 0;
+        _runTexture = 0;
         Rlgl.DisableBackfaceCulling();
         if (scene is { HasCamera: true, LabelCount: > 0 }) DrawLabels(scene, width, height);
 
@@ -71,6 +94,7 @@ internal sealed class UIRenderer : IDisposable
         SetClip(false, default);
         DrawCaret(ui);
         Rlgl.DrawRenderBatchActive();
+        EndShaderMode();
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -78,6 +102,7 @@ internal sealed class UIRenderer : IDisposable
     {
         if (clipped == _scissor && (!clipped || clip == _scissorRect)) return;
         if (_scissor) EndScissorMode();
+        _runTexture = 0;
         _scissor = clipped;
         _scissorRect = clip;
         if (clipped)
@@ -92,12 +117,19 @@ internal sealed class UIRenderer : IDisposable
     {
         var sprite = image.Sprite;
         var texture = sprite?.Texture ?? Engine.Rendering.Texture.White;
-        var gpu = _textures.Get(texture);
+        if (UsesAtlas && _atlas.TryGet(texture, out _area))
+        {
+            Use(_atlas.Texture.Id);
+        }
+        else
+        {
+            _area = new Rect(0, 0, 1, 1);
+            Use(_textures.Get(texture).Id);
+        }
         var color = RaylibSpace.ToRaylib(command.Color);
         var rect = command.Rect;
         var uv = sprite is null ? new Rect(0, 0, 1, 1) : new Rect(sprite.Rect.X / texture.Width, sprite.Rect.Y / texture.Height, sprite.Rect.Width / texture.Width, sprite.Rect.Height / texture.Height);
 
-        Rlgl.SetTexture(gpu.Id);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         if (sprite is not null && image.Type == ImageType.Sliced && sprite.HasBorder)
@@ -111,6 +143,14 @@ internal sealed class UIRenderer : IDisposable
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    // Binds the texture the next quads come from; a change of texture starts a new draw call.
+    private void Use(uint texture)
+    {
+        if (texture != _runTexture) DrawCalls++;
+        _runTexture = texture;
+        Rlgl.SetTexture(texture);
     }
 
     private static Rect FitAspect(Rect rect, float aspect)
@@ -148,7 +188,8 @@ internal sealed class UIRenderer : IDisposable
         }
     }
 
-    // A quad of the graphic's space, with texture coordinates given from the bottom-left (y up) of the texture.
+    // A quad of the graphic's space, with texture coordinates given from the bottom-left (y up) of the texture, taken
+    // into the area the texture has in the texture drawn from (the whole of it, or its place in the atlas).
     private void Quad(Rect rect, Rect uv, in Matrix3x2 toScreen)
     {
         var topLeft = ToWindow(new Vector2(rect.X, rect.YMax), toScreen);
@@ -156,10 +197,11 @@ internal sealed class UIRenderer : IDisposable
         var bottomRight = ToWindow(new Vector2(rect.XMax, rect.Y), toScreen);
         var topRight = ToWindow(new Vector2(rect.XMax, rect.YMax), toScreen);
         // Texture rows run from the top down.
-        var u0 = uv.X;
-        var u1 = uv.XMax;
-        var vTop = 1f - uv.YMax;
-        var vBottom = 1f - uv.Y;
+        var a = _area;
+        var u0 = a.X + uv.X * a.Width;
+        var u1 = a.X + uv.XMax * a.Width;
+        var vTop = a.Y + (1f - uv.YMax) * a.Height;
+        var vBottom = a.Y + (1f - uv.Y) * a.Height;
         Rlgl.TexCoord2f(u0, vTop);
         Rlgl.Vertex2f(topLeft.X, topLeft.Y);
         Rlgl.TexCoord2f(u0, vBottom);
@@ -196,27 +238,18 @@ internal sealed class UIRenderer : IDisposable
         };
         var size = text.FontSize * scale;
 
-        font.Begin();
+        var plain = font.EdgeFor(0f, size);
         if (text.ShadowOffset != Vector2.Zero && text.ShadowColor.A > 0f)
-        {
-            font.SetEdge(0f, size);
-            DrawLines(text, lines, rect, top, lineHeight, text.ShadowOffset, Tint(text.ShadowColor, command), m, size);
-        }
+            DrawLines(text, lines, rect, top, lineHeight, text.ShadowOffset, Tint(text.ShadowColor, command), m, size, plain);
         if (text.OutlineWidth > 0f && text.OutlineColor.A > 0f)
-        {
-            font.SetEdge(text.OutlineWidth * scale, size);
-            DrawLines(text, lines, rect, top, lineHeight, Vector2.Zero, Tint(text.OutlineColor, command), m, size);
-        }
-        font.SetEdge(0f, size);
-        DrawLines(text, lines, rect, top, lineHeight, Vector2.Zero, RaylibSpace.ToRaylib(command.Color), m, size);
-        Rlgl.DrawRenderBatchActive();
-        font.End();
+            DrawLines(text, lines, rect, top, lineHeight, Vector2.Zero, Tint(text.OutlineColor, command), m, size, font.EdgeFor(text.OutlineWidth * scale, size));
+        DrawLines(text, lines, rect, top, lineHeight, Vector2.Zero, RaylibSpace.ToRaylib(command.Color), m, size, plain);
     }
 
     private static Raylib_cs.Color Tint(EngineColor color, in UIDrawCommand command) =>
         RaylibSpace.ToRaylib(color.WithAlpha(color.A * command.GroupAlpha * command.Graphic.Color.A));
 
-    private void DrawLines(Text text, IReadOnlyList<TextLine> lines, Rect rect, float top, float lineHeight, Vector2 offset, Raylib_cs.Color color, in Matrix3x2 m, float size)
+    private void DrawLines(Text text, IReadOnlyList<TextLine> lines, Rect rect, float top, float lineHeight, Vector2 offset, Raylib_cs.Color color, in Matrix3x2 m, float size, float edge)
     {
         var font = Font;
         var content = text.Content.AsSpan();
@@ -233,7 +266,9 @@ internal sealed class UIRenderer : IDisposable
             // The glyphs' em box sits in the middle of the line's box.
             var lineTop = top - i * lineHeight - (lineHeight - text.FontSize) * 0.5f;
             var at = ToWindow(new Vector2(x + offset.X, lineTop + offset.Y), m);
-            font.DrawLine(content.Slice(line.Start, line.Length), new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size, color);
+            var atlas = UsesAtlas ? _atlas : null;
+            Use(font.TextureFor(atlas).Id);
+            font.DrawLine(content.Slice(line.Start, line.Length), new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size, color, edge, atlas);
         }
     }
 
@@ -259,13 +294,14 @@ internal sealed class UIRenderer : IDisposable
         var y0 = local.Y + (local.Height - text.FontSize) * 0.5f;
         var a = ToWindow(new Vector2(x, y0 + text.FontSize), m);
         var b = ToWindow(new Vector2(x, y0), m);
+        Use(GetShapesTexture().Id);
         DrawLineEx(a, b, MathF.Max(1f, 2f * new Vector2(m.M11, m.M12).Length()), RaylibSpace.ToRaylib(text.Color));
     }
 
     private void DrawLabels(RenderList scene, int width, int height)
     {
         var font = Font;
-        font.Begin();
+        var atlas = UsesAtlas ? _atlas : null;
         var up = new Vector3(scene.View.M12, scene.View.M22, scene.View.M32);
         foreach (ref readonly var item in scene.Labels)
         {
@@ -276,13 +312,10 @@ internal sealed class UIRenderer : IDisposable
             if (size < 2f) continue;
             var w = font.MeasureWidth(label.Text, size);
             var topLeft = new Vector2(MathF.Round(at.X - w * 0.5f), MathF.Round(at.Y - size * 0.5f));
-            font.SetEdge(MathF.Max(1f, size * 0.08f), size);
-            font.DrawLine(label.Text, topLeft, size, RaylibSpace.ToRaylib(label.OutlineColor));
-            font.SetEdge(0f, size);
-            font.DrawLine(label.Text, topLeft, size, RaylibSpace.ToRaylib(label.Color));
+            Use(font.TextureFor(atlas).Id);
+            font.DrawLine(label.Text, topLeft, size, RaylibSpace.ToRaylib(label.OutlineColor), font.EdgeFor(MathF.Max(1f, size * 0.08f), size), atlas);
+            font.DrawLine(label.Text, topLeft, size, RaylibSpace.ToRaylib(label.Color), font.EdgeFor(0f, size), atlas);
         }
-        Rlgl.DrawRenderBatchActive();
-        font.End();
     }
 
     // World point to window pixels (y down); false behind the camera.
@@ -304,5 +337,7 @@ internal sealed class UIRenderer : IDisposable
         if (_preparedFont is { } pending) UIFont.Release(pending.GetAwaiter().GetResult());
         _preparedFont = null;
         _font?.Dispose();
+        _atlas.Dispose();
+        _shader?.Dispose();
     }
 }

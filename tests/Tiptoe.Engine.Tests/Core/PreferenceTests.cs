@@ -181,4 +181,26 @@ public class PreferenceFlushTests
         host.Step(31);
         Assert.Equal(20, new PreferenceStore(file).GetInt("gold"));
     }
+
+    [Fact]
+    public void Flushing_values_that_change_every_frame_allocates_nothing_when_saves_are_written_in_the_background()
+    {
+        using var host = new Tiptoe.Engine.Hosting.HeadlessHost(new Tiptoe.Engine.Hosting.HeadlessOptions { BackgroundSaves = true });
+        var store = host.World.Preferences;
+        store.SetString("profile", "{\"m_Gold\":\"0\"}");
+        var gold = 0;
+        // Three seconds hold three flushes, each of a file with a changed number and a changed text.
+        void Window()
+        {
+            for (var frame = 0; frame < 180; frame++)
+            {
+                store.SetInt("gold", ++gold);
+                store.SetFloat("volume", gold % 2 == 0 ? 0.5f : 0.25f);
+                host.Step();
+            }
+            host.World.Saves.Flush();
+        }
+        Tiptoe.Tests.SteadyAllocations.AssertNone(Window);
+        Assert.Equal(gold, new PreferenceStore(Path.Combine(host.World.DataPath, PreferenceStore.FileName)).GetInt("gold"));
+    }
 }

@@ -27,18 +27,34 @@ public static class PopupHelper
     {
         ArgumentNullException.ThrowIfNull(template);
         var root = _popupRoot.IsAlive() ? _popupRoot : null;
-        var entity = EngineObject.Instantiate(template, root, worldPositionStays: false);
+        return Opened<T>(EngineObject.Instantiate(template, root, worldPositionStays: false), template.Name);
+    }
+
+    /// <summary>
+    /// <see cref="Create{T}(ObjectTemplate)"/> for a copy made ahead: shows <paramref name="reserve"/>'s copy under
+    /// <see cref="PopupRoot"/>, or makes a new one of <paramref name="template"/> when the reserve holds none.
+    /// </summary>
+    public static T Create<T>(TemplateReserve? reserve, ObjectTemplate template) where T : PopupBehaviour
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var root = _popupRoot.IsAlive() ? _popupRoot : null;
+        var entity = reserve?.ShowUnder(root);
+        return entity is null ? Create<T>(template) : Opened<T>(entity, template.Name);
+    }
+
+    private static T Opened<T>(Entity entity, string templateName) where T : PopupBehaviour
+    {
         var popup = entity.GetComponent<T>();
         if (popup is null)
         {
             EngineObject.Destroy(entity);
-            throw new InvalidOperationException($"The popup template '{template.Name}' has no {typeof(T).Name} on its root entity.");
+            throw new InvalidOperationException($"The popup template '{templateName}' has no {typeof(T).Name} on its root entity.");
         }
         if (popup.UIGroup is null)
         {
             // Its creation step failed (and was logged by the engine): the template lacks the UI group.
             EngineObject.Destroy(entity);
-            throw new InvalidOperationException($"The popup template '{template.Name}' needs a UI group (CanvasGroup) on its root entity.");
+            throw new InvalidOperationException($"The popup template '{templateName}' needs a UI group (CanvasGroup) on its root entity.");
         }
         popup.CacheTransform.SetAsLastSibling();
         return popup;

@@ -63,6 +63,8 @@ public sealed class EnemyScript : CacheBehaviour
     private CharacterFOV? _characterFOV;
     private CharacterScript? _characterScript;
     private bool _levelDecided;
+    // The puff this guard leaves when the level is won, made hidden when it is first updated.
+    private TemplateReserve? _smoke;
     private Callback<bool>? _onGameEnd;
     private Callback? _onItemIce;
 
@@ -132,6 +134,7 @@ public sealed class EnemyScript : CacheBehaviour
         _onItemIce = GameEvent_ItemIce;
         Messenger.AddListener(GameEvent.Game_End, _onGameEnd);
         Messenger.AddListener(GameEvent.Item_Ice, _onItemIce);
+        if (TemplateFactory.Instance is not null) _smoke = TemplateReserve.Make(TemplateFactory.FxSmoke);
         StartRoutine(StartUp());
     }
 
@@ -145,6 +148,7 @@ public sealed class EnemyScript : CacheBehaviour
     {
         if (_onGameEnd is not null) Messenger.RemoveListener(GameEvent.Game_End, _onGameEnd);
         if (_onItemIce is not null) Messenger.RemoveListener(GameEvent.Item_Ice, _onItemIce);
+        _smoke?.Discard();
     }
 
     /// <summary>
@@ -332,9 +336,9 @@ public sealed class EnemyScript : CacheBehaviour
         if (isWin)
         {
             _characterScript?.StopTurning();
-            var fx = TemplateFactory.FxSmoke;
             CacheEntity.SetActive(false);
-            fx?.CreateRelative(CacheTransform);
+            if (_smoke is { IsHeld: true }) _smoke.ShowRelative(CacheTransform);
+            else TemplateFactory.FxSmoke?.CreateRelative(CacheTransform);
         }
         else if (HasState && _stateMachine.CurrentState is not (State.Sleep or State.Capture or State.Down or State.Idle))
             ChangeState(State.Idle);

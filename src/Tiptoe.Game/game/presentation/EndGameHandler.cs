@@ -23,6 +23,10 @@ public sealed class EndGameHandler : Component
 
     private Tween? _planeTween;
     private PopupBehaviour? _popup;
+    // The plane and both end popups, made hidden when this handler is first updated and shown when the level ends.
+    private TemplateReserve? _plane;
+    private TemplateReserve? _winPopup;
+    private TemplateReserve? _losePopup;
 
     /// <summary>The end popup once it is open, or null.</summary>
     public PopupBehaviour? EndPopup => _popup.IsAlive() ? _popup : null;
@@ -30,13 +34,24 @@ public sealed class EndGameHandler : Component
     /// <summary>The gold a won level pays: 50 plus 25 for each level before it.</summary>
     public static int WinGold(int levelIndex) => levelIndex * 25 + 50;
 
-    protected override void Start() => Messenger.AddListener<bool>(GameEvent.Game_End, GameEvent_GameEnd);
+    protected override void Start()
+    {
+        Messenger.AddListener<bool>(GameEvent.Game_End, GameEvent_GameEnd);
+        // Only the scene's own template manager: asking for its instance here would make one.
+        if (FindComponent<TemplateManager>() is { m_Plane: { } plane }) _plane = TemplateReserve.Make(plane);
+        if (TemplateFactory.Instance is null) return;
+        _winPopup = TemplateReserve.Make(TemplateFactory.PopupWin);
+        _losePopup = TemplateReserve.Make(TemplateFactory.PopupLose);
+    }
 
     protected override void OnDestroy()
     {
         Messenger.RemoveListener<bool>(GameEvent.Game_End, GameEvent_GameEnd);
         _planeTween?.Kill();
         _planeTween = null;
+        _plane?.Discard();
+        _winPopup?.Discard();
+        _losePopup?.Discard();
     }
 
     // The whole answer runs as a routine on this component: its first part (the rewards) still runs at once, inside
@@ -69,13 +84,13 @@ public sealed class EndGameHandler : Component
             : TemplateFactory.Require(TemplateFactory.PopupLose, "popupLose", "the lose popup");
         var chest = FindComponent<ChestScript>() ?? throw new InvalidOperationException("The level has no chest for the plane to collect.");
         var chestPosition = chest.Transform.Position;
-        var plane = TemplateManager.Instance.SpawnPlane(chestPosition + PlaneSpawnOffset);
+        var plane = _plane?.Show(chestPosition + PlaneSpawnOffset) ?? TemplateManager.Instance.SpawnPlane(chestPosition + PlaneSpawnOffset);
         var start = plane.Transform.Position;
         _planeTween = plane.Transform.TweenPosition(new Vector3(chestPosition.X, start.Y, start.Z), PlaneLegDuration)
             .OnComplete(() => FlyOff(plane, chest));
 
         yield return new WaitForSeconds(PopupDelay);
-        _popup = PopupHelper.Create(template);
+        _popup = PopupHelper.Create<PopupBehaviour>(isWin ? _winPopup : _losePopup, template);
     }
 
     private void FlyOff(Entity plane, ChestScript chest)

@@ -16,7 +16,11 @@ public sealed class StartGameHandler : Component
     private bool _tutorialShown;
     private bool _ratingShown;
     private ObjectTemplate? _pendingTemplate;
+    private TemplateReserve? _pendingCopy;
     private PopupBehaviour? _popup;
+    // The start popups this load may show, made hidden at the level's load.
+    private TemplateReserve? _tutorialCopy;
+    private TemplateReserve? _ratingCopy;
 
     /// <summary>Seconds of game time between the request and the popup.</summary>
     public float PopupDelay
@@ -39,12 +43,19 @@ public sealed class StartGameHandler : Component
         return repeatCount == 0 ? distance == 0 : distance % repeatCount == 0;
     }
 
-    protected override void Start() => ShowStartPopup();
+    protected override void Start()
+    {
+        if (GameHelper.GetCurrentTutorialConfig() is not null) _tutorialCopy = TemplateReserve.Make(TemplateFactory.PopupTutorial);
+        if (RatingWanted()) _ratingCopy = TemplateReserve.Make(TemplateFactory.PopupRating);
+        ShowStartPopup();
+    }
 
     protected override void OnDestroy()
     {
         _tween?.Kill();
         _tween = null;
+        _tutorialCopy?.Discard();
+        _ratingCopy?.Discard();
         if (_popup is not null) _popup.OnClosed -= Popup_OnClosed;
         _popup = null;
     }
@@ -55,20 +66,23 @@ public sealed class StartGameHandler : Component
         {
             // The picture is painted on another thread meanwhile, so the popup's frame need not paint it.
             TutorialPictures.BeginPainting(tutorial.SprMainName);
-            ShowPopup(TemplateFactory.Require(TemplateFactory.PopupTutorial, "popupTutorial", "the level's tutorial popup"));
+            ShowPopup(TemplateFactory.Require(TemplateFactory.PopupTutorial, "popupTutorial", "the level's tutorial popup"), _tutorialCopy);
             _tutorialShown = true;
             return;
         }
-        if (_ratingShown || DataMain.RateGame) return;
-        if (!IsRatingDue(DataMain.LevelIndex, GameConfig.RatingStart, GameConfig.RatingRepeatCount)) return;
-        ShowPopup(TemplateFactory.Require(TemplateFactory.PopupRating, "popupRating", "the rating prompt"));
+        if (_ratingShown || !RatingWanted()) return;
+        ShowPopup(TemplateFactory.Require(TemplateFactory.PopupRating, "popupRating", "the rating prompt"), _ratingCopy);
         _ratingShown = true;
     }
 
-    private void ShowPopup(ObjectTemplate template)
+    private static bool RatingWanted() =>
+        !DataMain.RateGame && IsRatingDue(DataMain.LevelIndex, GameConfig.RatingStart, GameConfig.RatingRepeatCount);
+
+    private void ShowPopup(ObjectTemplate template, TemplateReserve? copy)
     {
         _tween?.Kill();
         _pendingTemplate = template;
+        _pendingCopy = copy;
         _tween = Tween.DelayedCall(_popupDelay, OpenPendingPopup, ignoreTimeScale: false);
     }
 
@@ -76,9 +90,11 @@ public sealed class StartGameHandler : Component
     {
         _tween = null;
         var template = _pendingTemplate!;
+        var copy = _pendingCopy;
         _pendingTemplate = null;
+        _pendingCopy = null;
         TimeManager.Pause();
-        _popup = PopupHelper.Create(template);
+        _popup = PopupHelper.Create<PopupBehaviour>(copy, template);
         _popup.OnClosed += Popup_OnClosed;
     }
 

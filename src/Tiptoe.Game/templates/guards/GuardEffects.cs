@@ -1,3 +1,4 @@
+using DAdaduvuvi;
 using System.Numerics;
 using Tiptoe.Engine;
 using Tiptoe.Engine.Rendering;
@@ -72,7 +73,8 @@ public static class GuardEffects
             lifetime: new FloatRange(0.6f, 1f), gravity: 0f, start: Color.FromHex("#B9B9BE"), height: Floor + 0.25f);
         Puffs(root, "Cloud", count: 18, ParticleShape.Sphere, speed: new FloatRange(0.4f, 1.1f), size: new FloatRange(0.6f, 1f),
             lifetime: new FloatRange(0.9f, 1.5f), gravity: -0.15f, start: Color.FromHex("#D4D4D8"), height: 0.2f);
-        EngineObject.Destroy(root, SmokeLifetime);
+        // Counted from when the puff is shown: each guard makes its puff hidden at the level's load.
+        root.AddComponent<DestroyAfterDelay>().Seconds = SmokeLifetime;
     }
 
     private static void BuildFxIce(Entity root)

@@ -251,7 +251,8 @@ public static class PropTemplates
             gravity: 0.6f, shape: ParticleShape.Cone, start: Color.FromHex("#FFE070"), height: 0.5f);
         Burst(root, "Flash", count: 12, speed: new FloatRange(0.5f, 1.5f), size: new FloatRange(0.25f, 0.45f), lifetime: new FloatRange(0.3f, 0.6f),
             gravity: 0f, shape: ParticleShape.Sphere, start: Color.FromHex("#FFF4C0"), height: 0.6f);
-        EngineObject.Destroy(root, 1.5f);
+        // Counted from when the sparkle is shown: the chest makes it hidden at the level's load.
+        root.AddComponent<DestroyAfterDelay>().Seconds = 1.5f;
     }
 
     private static void BuildFxBushEnter(Entity root)

@@ -93,6 +93,38 @@ public class GuardEffectTests
     }
 
     [Fact]
+    public void A_won_level_puts_out_the_guards_and_plays_their_puffs_to_the_end_without_allocating()
+    {
+        // The first win runs every path once (first calls, lazy statics); later wins are measured from the result on,
+        // up to three, as steady windows are: a one-off of the runtime dirties one at most.
+        WinAndClear();
+        var measured = new List<long>();
+        for (var i = 0; i < 3; i++)
+        {
+            measured.Add(WinAndClear());
+            if (measured[^1] == 0) return;
+        }
+        Assert.Fail($"Every won level allocated: {string.Join(", ", measured)} bytes.");
+
+        static long WinAndClear()
+        {
+            using var f = new GuardFixture();
+            f.Guard(2f, 3f);
+            f.Guard(-4f, 1f, 90f, EnemyScript.Behaviour.Sleep);
+            f.Guard(0f, -3f, 180f, EnemyScript.Behaviour.Patrol);
+            f.Settle();
+            // What the set-up changed is on disk first: the flush of a later change is another test's.
+            f.Host.World.Preferences.Save();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Messenger.Broadcast(GameEvent.Game_End, true);
+            f.Host.StepSeconds(GuardEffects.SmokeLifetime + 0.2f);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Empty(Effects(f, GuardEffects.FxSmokeName));
+            return bytes;
+        }
+    }
+
+    [Fact]
     public void A_lost_level_leaves_no_smoke()
     {
         using var f = new GuardFixture();

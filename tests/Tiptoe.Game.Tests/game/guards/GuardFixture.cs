@@ -45,7 +45,7 @@ internal sealed class GuardFixture : IDisposable
 
     public PlayerScript Hero => _hero.Player;
 
-    public List<bool> GameEnds { get; } = new();
+    public List<bool> GameEnds { get; } = new(4);
 
     public int Captures { get; set; }
 

@@ -1,0 +1,142 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EngineTexture = Tiptoe.Engine.Rendering.Texture;
+using Rect = Tiptoe.Engine.Rendering.Rect;
+
+namespace Tiptoe.Raylib.UI;
+
+/// <summary>
+/// One texture holding the UI's pictures and the font's glyphs side by side, so that the whole overlay is one run of
+/// quads on one texture, drawn in one call, instead of a call for every picture and every text.
+/// <para>
+/// Pictures are placed on shelves as they are first drawn and written again in place when their version changes.
+/// Each is framed by a one-pixel border copied from its opposite edges: a picture drawn from a texture of its own
+/// wraps around at its edges (raylib's textures repeat), so bilinear sampling at a picture's edge in the atlas reads
+/// the same neighbours as it did on its own. Point-filtered pictures, and pictures that do not fit in the space left,
+/// are not placed (<see cref="TryGet"/> says false) and are drawn from their own texture as before.
+/// </para>
+/// </summary>
+internal sealed unsafe class UIAtlas : IDisposable
+{
+    public const int Width = 2048;
+    public const int Height = 1024;
+    private const int Border = 1;
+
+    private readonly record struct Place(int X, int Y, int Version);
+
+    private readonly Dictionary<int, Place> _places = [];
+    private readonly HashSet<int> _refused = [];
+    private byte[] _framed = [];
+    private int _shelfX;
+    private int _shelfY;
+    private int _shelfHeight;
+    private bool _loaded;
+
+    public Texture2D Texture { get; private set; }
+
+    /// <summary>Pictures placed so far (the font's glyphs count as one).</summary>
+    public int Count => _places.Count;
+
+    public void Load()
+    {
+        if (_loaded) return;
+        // No picture of its own to start with: only the places written later are ever sampled.
+        var id = Rlgl.LoadTexture(null, Width, Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Texture = new Texture2D { Id = id, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        SetTextureFilter(Texture, Raylib_cs.TextureFilter.Bilinear);
+        _loaded = true;
+    }
+
+    /// <summary>
+    /// Where <paramref name="texture"/> lies in the atlas, as the rectangle its own texture coordinates 0..1 map to (x
+    /// and y in atlas texture coordinates, rows from the top down); placed or brought up to date first. False when it
+    /// is drawn from its own texture.
+    /// </summary>
+    public bool TryGet(EngineTexture texture, out Rect area)
+    {
+        area = default;
+        if (!_loaded || texture.Filter != Engine.Rendering.TextureFilter.Bilinear || _refused.Contains(texture.Id)) return false;
+        if (_places.TryGetValue(texture.Id, out var place))
+        {
+            if (place.Version != texture.Version)
+            {
+                Write(texture.Pixels, texture.Width, texture.Height, place.X, place.Y);
+                _places[texture.Id] = place with { Version = texture.Version };
+            }
+        }
+        else
+        {
+            if (!Reserve(texture.Width, texture.Height, out var x, out var y))
+            {
+                _refused.Add(texture.Id);
+                return false;
+            }
+            Write(texture.Pixels, texture.Width, texture.Height, x, y);
+            place = new Place(x, y, texture.Version);
+            _places[texture.Id] = place;
+        }
+        area = new Rect(place.X / (float)Width, place.Y / (float)Height, texture.Width / (float)Width, texture.Height / (float)Height);
+        return true;
+    }
+
+    /// <summary>Places a picture given as RGBA bytes (rows from the top down) under a key of the caller's; false when it does not fit.</summary>
+    public bool TryPlace(int key, ReadOnlySpan<byte> rgba, int width, int height, out Rect area)
+    {
+        area = default;
+        if (!_loaded || !Reserve(width, height, out var x, out var y)) return false;
+        Write(rgba, width, height, x, y);
+        _places[key] = new Place(x, y, 0);
+        area = new Rect(x / (float)Width, y / (float)Height, width / (float)Width, height / (float)Height);
+        return true;
+    }
+
+    // Shelves from the top left: a picture goes to the right of the last one, or starts a new shelf below.
+    private bool Reserve(int width, int height, out int x, out int y)
+    {
+        x = y = 0;
+        var w = width + 2 * Border;
+        var h = height + 2 * Border;
+        if (w > Width || h > Height) return false;
+        if (_shelfX + w > Width)
+        {
+            _shelfY += _shelfHeight;
+            _shelfX = 0;
+            _shelfHeight = 0;
+        }
+        if (_shelfY + h > Height) return false;
+        x = _shelfX + Border;
+        y = _shelfY + Border;
+        _shelfX += w;
+        _shelfHeight = Math.Max(_shelfHeight, h);
+        return true;
+    }
+
+    // Writes the picture with its border of wrapped-around pixels.
+    private void Write(ReadOnlySpan<byte> rgba, int width, int height, int x, int y)
+    {
+        var w = width + 2 * Border;
+        var h = height + 2 * Border;
+        if (_framed.Length < w * h * 4) _framed = new byte[w * h * 4];
+        for (var row = 0; row < h; row++)
+        {
+            var sourceRow = (row - Border + height) % height;
+            for (var column = 0; column < w; column++)
+            {
+                var sourceColumn = (column - Border + width) % width;
+                var from = (sourceRow * width + sourceColumn) * 4;
+                var to = (row * w + column) * 4;
+                _framed[to] = rgba[from];
+                _framed[to + 1] = rgba[from + 1];
+                _framed[to + 2] = rgba[from + 2];
+                _framed[to + 3] = rgba[from + 3];
+            }
+        }
+        fixed (byte* p = _framed) UpdateTextureRec(Texture, new Rectangle(x - Border, y - Border, w, h), p);
+    }
+
+    public void Dispose()
+    {
+        if (_loaded) UnloadTexture(Texture);
+        _loaded = false;
+    }
+}
