@@ -15,7 +15,8 @@ namespace Tiptoe.Bench.Commands;
 /// View cones are cast when they are drawn, which the headless frame does not do; the last two columns are what they
 /// add to a drawn frame: the cones in a view at the game camera's angle and zoom over the middle of the crowd, and
 /// the time their casts take when that view is collected after every frame (measured after the simulation frames,
-/// on the same level).
+/// on the same level). The last two: the drawn frame's collection of the game camera's own view, with guards culled
+/// guard by guard through their render groups and with every renderer tested on its own.
 /// </para>
 /// </summary>
 public static class GuardSweepCommand
@@ -27,7 +28,7 @@ public static class GuardSweepCommand
     private const int GuardFramesPerRun = 240_000;
     private const float Aspect = 16f / 9f;
 
-    private readonly record struct Sample(double FrameMicroseconds, int ConesInView, double CastMicroseconds);
+    private readonly record struct Sample(double FrameMicroseconds, int ConesInView, double CastMicroseconds, double CollectMicroseconds, double CollectEachMicroseconds);
 
     public static int Run(string[] args)
     {
@@ -42,21 +43,25 @@ public static class GuardSweepCommand
                 samples[i][r] = Measure(Counts[i]);
         var frames = new double[Counts.Length];
         var collects = new double[Counts.Length];
+        var views = new double[Counts.Length];
+        var viewsEach = new double[Counts.Length];
         for (var i = 0; i < Counts.Length; i++)
         {
             frames[i] = Median(samples[i], s => s.FrameMicroseconds);
             collects[i] = Median(samples[i], s => s.CastMicroseconds);
+            views[i] = Median(samples[i], s => s.CollectMicroseconds);
+            viewsEach[i] = Median(samples[i], s => s.CollectEachMicroseconds);
         }
 
         Console.WriteLine($"Simulation frame of a 160 × 160 level by guard count (median of {runs} runs, counts in turn)");
-        Console.WriteLine($"{"guards",7} {"frame µs",10} {"µs per guard",13} {"vs 10 guards",13} {"cones in view",14} {"cone casts µs",14}");
+        Console.WriteLine($"{"guards",7} {"frame µs",10} {"µs per guard",13} {"vs 10 guards",13} {"cones in view",14} {"cone casts µs",14} {"collect µs",11} {"part by part",13}");
         var perGuardAt10 = (frames[2] - frames[0]) / 10;
         for (var i = 0; i < Counts.Length; i++)
         {
             var n = Counts[i];
             var perGuard = n == 0 ? double.NaN : (frames[i] - frames[0]) / n;
             var ratio = n == 0 ? "" : $"{perGuard / perGuardAt10:0.00}×";
-            Console.WriteLine($"{n,7} {frames[i],10:0.0} {(n == 0 ? "" : perGuard.ToString("0.00")),13} {ratio,13} {samples[i][0].ConesInView,14} {collects[i],14:0.0}");
+            Console.WriteLine($"{n,7} {frames[i],10:0.0} {(n == 0 ? "" : perGuard.ToString("0.00")),13} {ratio,13} {samples[i][0].ConesInView,14} {collects[i],14:0.0} {views[i],11:0.0} {viewsEach[i],13:0.0}");
         }
         return 0;
     }
@@ -148,6 +153,27 @@ public static class GuardSweepCommand
             host.Step();
             renderWorld.Collect(list, view, Aspect);
         }
-        return new Sample(frame, inView, Stopwatch.GetElapsedTime(0, timer.Elapsed).TotalMicroseconds / FramesAtMost);
+        var casts = Stopwatch.GetElapsedTime(0, timer.Elapsed).TotalMicroseconds / FramesAtMost;
+
+        // The drawn frame's collection of the game camera's own view (at the hero, by the crowd's corner), frame after
+        // frame: with guards culled guard by guard, and with every renderer tested on its own.
+        var grouped = CollectEveryFrame(host, renderWorld, list, byGroup: true);
+        var partByPart = CollectEveryFrame(host, renderWorld, list, byGroup: false);
+        return new Sample(frame, inView, casts, grouped, partByPart);
+    }
+
+    private static double CollectEveryFrame(HeadlessHost host, RenderWorld renderWorld, RenderList list, bool byGroup)
+    {
+        renderWorld.CullsByGroup = byGroup;
+        long ticks = 0;
+        for (var f = 0; f < FramesAtMost; f++)
+        {
+            host.Step();
+            var start = Stopwatch.GetTimestamp();
+            renderWorld.Collect(list, Aspect);
+            ticks += Stopwatch.GetTimestamp() - start;
+        }
+        renderWorld.CullsByGroup = true;
+        return Stopwatch.GetElapsedTime(0, ticks).TotalMicroseconds / FramesAtMost;
     }
 }

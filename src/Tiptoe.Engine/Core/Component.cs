@@ -39,6 +39,8 @@ public abstract class Component : EngineObject
 
     public Transform Transform => Entity.Transform;
 
+    internal bool IsAttached => _entity is not null;
+
     /// <summary>The world of the carrying entity: the one to use from a component instead of the ambient world.</summary>
     public World World => Entity.World;
 

@@ -60,6 +60,13 @@ public sealed class Entity : EngineObject
 
     internal List<Component> ComponentList => _components;
 
+    /// <summary>
+    /// Marks an inactive entity that only holds copies prepared ahead of their moment. The world's fingerprint
+    /// (<see cref="Recording.WorldDigest"/>) leaves it and its children out, so preparing copies early gives a run the
+    /// same fingerprint as making them at their moment, and recordings made either way replay alike.
+    /// </summary>
+    public bool HoldsReserve { get; set; }
+
     /// <summary>The entity's own active flag.</summary>
     public bool ActiveSelf => _activeSelf;
 

@@ -24,6 +24,13 @@ public sealed class Transform : Component
 
     private int _version;
 
+    // Render-group culling (see RenderGroup): the farthest this transform has been from its parent's origin and its
+    // largest scale since it was made. They only grow, so a bound worked out from them holds while the parts move
+    // inside them (a bobbing hip, a swinging arm); growing past them marks the parents' bounds for working out again.
+    private float _reachOffset;
+    private float _reachScale = 1f;
+    internal bool ReachStale = true;
+
     /// <summary>
     /// Grows whenever this transform's world placement may have changed; caches compare it cheaply. Reading it brings
     /// the world placement up to date, so a later change of this transform or an ancestor always grows it again.
@@ -77,6 +84,7 @@ public sealed class Transform : Component
         }
 
         _parent?._children.Remove(this);
+        _parent?.MarkReachStale();
         _parent = parent;
         parent?._children.Add(this);
 
@@ -98,6 +106,7 @@ public sealed class Transform : Component
         }
 
         MarkDirty();
+        WidenReach(force: true);
         Entity.World.OnParentChanged(Entity);
     }
 
@@ -149,7 +158,7 @@ public sealed class Transform : Component
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set { _localPosition = value; MarkDirty(); WidenReach(); }
     }
 
     public Quaternion LocalRotation
@@ -161,7 +170,7 @@ public sealed class Transform : Component
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set { _localScale = value; MarkDirty(); WidenReach(); }
     }
 
     public Vector3 LocalEulerAngles
@@ -203,6 +212,7 @@ public sealed class Transform : Component
         {
             _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
             MarkDirty();
+            WidenReach();
         }
     }
 
@@ -307,6 +317,31 @@ public sealed class Transform : Component
             if (!child._worldDirty) child.MarkDirty();
         }
     }
+
+    // The offset and scale only ever widen; not-a-number widens to infinity, which no bound culls.
+    private void WidenReach(bool force = false)
+    {
+        var offset = _localPosition.Length();
+        var scale = MathF.Max(MathF.Abs(_localScale.X), MathF.Max(MathF.Abs(_localScale.Y), MathF.Abs(_localScale.Z)));
+        if (!force && offset <= _reachOffset && scale <= _reachScale) return;
+        _reachOffset = offset > _reachOffset ? offset : float.IsNaN(offset) ? float.PositiveInfinity : _reachOffset;
+        _reachScale = scale > _reachScale ? scale : float.IsNaN(scale) ? float.PositiveInfinity : _reachScale;
+        _parent?.MarkReachStale();
+    }
+
+    /// <summary>Marks this transform's render bound and its parents' for working out again (stops at one already marked).</summary>
+    internal void MarkReachStale()
+    {
+        for (var t = this; t is not null && !t.ReachStale; t = t._parent) t.ReachStale = true;
+    }
+
+    /// <summary>
+    /// The most this transform's origin can be from its parent's origin, in the parent's units, and the most it can
+    /// stretch them: what a parent's render bound adds up.
+    /// </summary>
+    internal float ReachOffset => _reachOffset;
+
+    internal float ReachScale => _reachScale;
 
     private void UpdateWorld()
     {

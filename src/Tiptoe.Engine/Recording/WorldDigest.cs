@@ -4,9 +4,9 @@ namespace Tiptoe.Engine.Recording;
 
 /// <summary>
 /// A 64-bit fingerprint of a world's state (FNV-1a): the frame count and scaled time, then every entity in hierarchy
-/// order with its name, active flag, position and rotation. Games add their own state (for example a state machine's
-/// current state or a score) with the Add methods. Two runs with the same digest at the same frame are, for all
-/// practical purposes, in the same state.
+/// order with its name, active flag, position and rotation, leaving out entities that hold a reserve. Games add their
+/// own state (for example a state machine's current state or a score) with the Add methods. Two runs with the same
+/// digest at the same frame are, for all practical purposes, in the same state.
 /// </summary>
 public struct WorldDigest
 {
@@ -31,7 +31,7 @@ public struct WorldDigest
     private void AddTree(Transform t)
     {
         var entity = t.Entity;
-        if (entity.IsDestroyed) return;
+        if (entity.IsDestroyed || entity.HoldsReserve) return;
         Add(entity.Name);
         Add(entity.ActiveSelf ? 1 : 0);
         Add(t.Position);

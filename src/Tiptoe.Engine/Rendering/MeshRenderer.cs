@@ -7,9 +7,18 @@ namespace Tiptoe.Engine.Rendering;
 public sealed class MeshRenderer : Renderer
 {
     private MeshFilter? _filter;
+    private Mesh? _mesh;
 
     /// <summary>A mesh set directly on the renderer; when null the entity's mesh filter supplies it.</summary>
-    public Mesh? Mesh { get; set; }
+    public Mesh? Mesh
+    {
+        get => _mesh;
+        set
+        {
+            _mesh = value;
+            MarkBoundsChanged();
+        }
+    }
 
     public Mesh? CurrentMesh
     {

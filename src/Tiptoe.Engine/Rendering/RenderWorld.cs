@@ -13,7 +13,12 @@ public sealed class RenderWorld : IWorldService
     private readonly List<TextLabel> _labels = [];
     private readonly List<Camera> _cameras = [];
     private readonly List<DirectionalLight> _lights = [];
+    private readonly List<RenderGroup> _groups = [];
     private readonly Vector4[] _planes = new Vector4[6];
+    // Beside each renderer (same index): the render group it was last listed in, and that listing's generation.
+    private RenderGroup?[] _memberOf = new RenderGroup?[64];
+    private int[] _memberGeneration = new int[64];
+    private int _collection;
 
     /// <summary>Light that reaches every surface whatever its direction.</summary>
     public Color AmbientColor { get; set; } = new(0.35f, 0.35f, 0.4f);
@@ -36,13 +41,52 @@ public sealed class RenderWorld : IWorldService
 
     public DirectionalLight? MainLight => _lights.Count > 0 ? _lights[0] : null;
 
+    /// <summary>
+    /// Whether render groups cull their members together (the default) rather than every renderer being tested on its
+    /// own; both collect the same things, and the plain scan stays for comparing them.
+    /// </summary>
+    internal bool CullsByGroup { get; set; } = true;
+
     public void Attach(World world)
     {
     }
 
-    internal void Add(Renderer r) => AddIndexed(_renderers, r);
+    internal void Add(Renderer r)
+    {
+        if (((IRegistryEntry)r).RegistryIndex >= 0) return;
+        AddIndexed(_renderers, r);
+        var index = ((IRegistryEntry)r).RegistryIndex;
+        if (index >= _memberOf.Length)
+        {
+            Array.Resize(ref _memberOf, 2 * _memberOf.Length);
+            Array.Resize(ref _memberGeneration, _memberOf.Length);
+        }
+        _memberOf[index] = null;
+        // A group above it lists its members again before it next culls them.
+        r.Transform.MarkReachStale();
+    }
 
-    internal void Remove(Renderer r) => RemoveIndexed(_renderers, r);
+    internal void Remove(Renderer r)
+    {
+        var index = ((IRegistryEntry)r).RegistryIndex;
+        if (index < 0 || index >= _renderers.Count || !ReferenceEquals(_renderers[index], r)) return;
+        var last = _renderers.Count - 1;
+        _memberOf[index] = _memberOf[last];
+        _memberGeneration[index] = _memberGeneration[last];
+        _memberOf[last] = null;
+        RemoveIndexed(_renderers, r);
+    }
+
+    internal void Add(RenderGroup g) => AddIndexed(_groups, g);
+
+    internal void Remove(RenderGroup g) => RemoveIndexed(_groups, g);
+
+    /// <summary>Records that the renderer at <paramref name="index"/> is culled with <paramref name="group"/> in its current generation.</summary>
+    internal void Join(int index, RenderGroup group)
+    {
+        _memberOf[index] = group;
+        _memberGeneration[index] = group.Generation;
+    }
 
     internal void Add(BlobShadow s) => AddIndexed(_shadows, s);
 
@@ -100,8 +144,17 @@ public sealed class RenderWorld : IWorldService
         list.Aspect = aspect;
         ExtractPlanes(viewProjection);
 
+        // Groups out of view leave their members out before anything of theirs is read.
+        var collection = ++_collection;
+        for (var i = 0; CullsByGroup && i < _groups.Count; i++)
+        {
+            var g = _groups[i];
+            if (g.IsOutOfView(this)) g.CulledIn = collection;
+        }
+
         for (var i = 0; i < _renderers.Count; i++)
         {
+            if (_memberOf[i] is { } group && group.CulledIn == collection && _memberGeneration[i] == group.Generation) continue;
             var r = _renderers[i];
             if (r.DrawnOnDemand is { } source && !PrepareInView(source, r)) continue;
             if (!r.HasContent) continue;
@@ -187,7 +240,7 @@ public sealed class RenderWorld : IWorldService
         return length > 0 ? p / length : p;
     }
 
-    private bool SphereInView(Vector3 center, float radius)
+    internal bool SphereInView(Vector3 center, float radius)
     {
         for (var i = 0; i < 6; i++)
         {

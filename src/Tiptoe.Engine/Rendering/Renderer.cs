@@ -8,6 +8,7 @@ public abstract class Renderer : Component, IRegistryEntry
 {
     private Material? _sharedMaterial;
     private Material? _instanceMaterial;
+    private IDrawnOnDemand? _drawnOnDemand;
 
     int IRegistryEntry.RegistryIndex { get; set; } = -1;
 
@@ -48,7 +49,15 @@ public abstract class Renderer : Component, IRegistryEntry
     /// Makes this renderer's content only when it is about to be drawn: when set, collecting a view first asks it
     /// whether it can be in view and, if so, to prepare itself (see <see cref="IDrawnOnDemand"/>).
     /// </summary>
-    public IDrawnOnDemand? DrawnOnDemand { get; set; }
+    public IDrawnOnDemand? DrawnOnDemand
+    {
+        get => _drawnOnDemand;
+        set
+        {
+            _drawnOnDemand = value;
+            MarkBoundsChanged();
+        }
+    }
 
     /// <summary>Among transparent things at the same distance, a higher order draws later (on top).</summary>
     public int SortingOrder { get; set; }
@@ -62,6 +71,12 @@ public abstract class Renderer : Component, IRegistryEntry
     internal abstract BoundingBox LocalBounds { get; }
 
     internal virtual bool IsTransparent => SharedMaterial.IsTransparent;
+
+    /// <summary>What this renderer draws or how it is culled changed: a render group above it lists its members again.</summary>
+    private protected void MarkBoundsChanged()
+    {
+        if (IsAttached) Transform.MarkReachStale();
+    }
 
     protected override void OnEnable() => Entity.World.GetService<RenderWorld>().Add(this);
 

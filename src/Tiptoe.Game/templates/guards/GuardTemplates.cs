@@ -95,6 +95,9 @@ public static class GuardTemplates
         var shadow = root.CreateChild("Shadow");
         shadow.AddComponent<BlobShadow>().Radius = 0.42f;
         shadow.AddComponent<ShadowScript>().Target = root.Transform;
+
+        // A crowd of guards off screen is culled guard by guard, not part by part.
+        root.AddComponent<RenderGroup>();
     }
 
     /// <summary>A badge on the chest and a torch in the right hand.</summary>

@@ -16,7 +16,7 @@ public sealed class TemplateReserve
 
     private TemplateReserve(ObjectTemplate template)
     {
-        _holder = new Entity(template.Name + " (held)");
+        _holder = new Entity(template.Name + " (held)") { HoldsReserve = true };
         _holder.SetActive(false);
         _copy = EngineObject.Instantiate(template, _holder.Transform);
     }
