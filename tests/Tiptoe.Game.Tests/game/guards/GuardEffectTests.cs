@@ -17,7 +17,7 @@ public class GuardEffectTests
         return found;
     }
 
-    private static bool Shown(Entity e) => e.IsAlive() && e.ActiveSelf;
+    private static bool Shown(Entity e) => e.IsAlive() && e.ActiveInHierarchy;
 
     [Fact]
     public void The_shipped_factory_names_the_three_guard_effects()
@@ -178,9 +178,10 @@ public class GuardEffectTests
         f.Guard(-4f, 1f, 90f, EnemyScript.Behaviour.Sleep);
         new Entity("Ice").AddComponent<ItemIce>();
         f.Settle();
-        var kept = AllShells();
-        Assert.Equal(2, kept.Count);
+        var shells = f.Host.World.GetService<IceShells>();
+        Assert.Equal(2, shells.Count);
         Assert.Empty(Effects(f, GuardEffects.FxIceName));
+        List<Entity>? firstShown = null;
         f.Host.World.Preferences.Save();
 
         // The first pick-up runs every path once; later ones are measured, up to three, as steady windows are.
@@ -191,25 +192,20 @@ public class GuardEffectTests
             Messenger.Broadcast(GameEvent.Item_Ice);
             f.Host.StepSeconds(GameConfig.EnemyFreezeDuration - 0.1f);
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            Assert.Equal(2, Effects(f, GuardEffects.FxIceName).Count);
+            var shown = Effects(f, GuardEffects.FxIceName);
+            firstShown ??= shown;
+            Assert.Equal(2, shown.Count);
+            Assert.Equal(firstShown, shown);
             before = GC.GetAllocatedBytesForCurrentThread();
             f.Host.StepSeconds(0.2f);
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
             Assert.Empty(Effects(f, GuardEffects.FxIceName));
-            Assert.Equal(kept, AllShells());
+            Assert.Equal(2, shells.Count);
             if (i == 0) continue;
             measured.Add(bytes);
             if (bytes == 0) return;
         }
         Assert.Fail($"Every pick-up allocated: {string.Join(", ", measured)} bytes.");
-
-        List<Entity> AllShells()
-        {
-            var all = new List<Entity>();
-            foreach (var e in f.Host.World.Roots)
-                if (e.Name == GuardEffects.FxIceName && e.IsAlive()) all.Add(e);
-            return all;
-        }
     }
 
     [Fact]

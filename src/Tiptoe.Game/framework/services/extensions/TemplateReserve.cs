@@ -62,17 +62,6 @@ public sealed class TemplateReserve
         return Release(parent, worldPositionStays: false);
     }
 
-    /// <summary>
-    /// Takes the copy out of the holder still hidden, at the top of the hierarchy: it is created, enabled and started
-    /// when it is first set active. Null when the copy is no longer held.
-    /// </summary>
-    public Entity? TakeHidden()
-    {
-        if (!IsHeld) return null;
-        _copy!.SetActive(false);
-        return Release();
-    }
-
     /// <summary>Destroys the holder and a copy that was never shown.</summary>
     public void Discard()
     {
