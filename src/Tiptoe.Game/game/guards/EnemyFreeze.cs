@@ -26,7 +26,7 @@ public sealed class EnemyFreeze : CacheBehaviour, IStateMachine
         _characterScript.SetFreeze(true);
         _frozen = true;
         _timeRemain = GameConfig.EnemyFreezeDuration;
-        TemplateFactory.FxIce?.CreateRelative(CacheTransform);
+        World.GetService<IceShells>().Show(CacheTransform, _timeRemain);
     }
 
     public void OnUpdate()

@@ -41,7 +41,10 @@ public sealed class PlayerScript : Singleton<PlayerScript>
     private PlayerCaptured? _playerCaptured;
     private PlayerAttack? _playerAttack;
     private StateMachine<State>? _stateMachine;
-    private Tween? _killTween;
+    // The lunge of a take-down, kept and played again at the next one; a take-down that lands while the lunge still
+    // runs gets a lunge of its own, so each felled guard still pays when its lunge lands.
+    private Vector3Tweener? _killTween;
+    private Tween? _overlappingKillTween;
     private Action? _onKillLanded;
 
     /// <summary>The hero cannot be seen, heard or captured while hiding (bushes, jump doors).</summary>
@@ -80,6 +83,7 @@ public sealed class PlayerScript : Singleton<PlayerScript>
     protected override void OnDestroy()
     {
         _killTween?.Kill();
+        _overlappingKillTween?.Kill();
         base.OnDestroy();
     }
 
@@ -151,7 +155,16 @@ public sealed class PlayerScript : Singleton<PlayerScript>
         enemy.EnemyDown_OnDown();
         AudioManager.Play(AudioFactory.SfxTakeDown, false);
         _onKillLanded ??= KillLunge_OnComplete;
-        _killTween = CacheTransform.TweenPosition(enemy.Position, KillLungeDuration).OnComplete(_onKillLanded);
+        if (_killTween is { IsActive: true, IsPlaying: false })
+        {
+            _killTween.ChangeStartValue(CacheTransform.Position);
+            _killTween.ChangeEndValue(enemy.Position);
+            _killTween.Restart();
+        }
+        else if (_killTween is { IsActive: true })
+            _overlappingKillTween = CacheTransform.TweenPosition(enemy.Position, KillLungeDuration).OnComplete(_onKillLanded);
+        else
+            _killTween = CacheTransform.TweenPosition(enemy.Position, KillLungeDuration).SetAutoKill(false).OnComplete(_onKillLanded);
     }
 
     /// <summary>Changes to the attack state; ignored once captured or victorious.</summary>

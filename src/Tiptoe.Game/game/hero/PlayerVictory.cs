@@ -12,12 +12,15 @@ public sealed class PlayerVictory : CacheBehaviour, IStateMachine
 
     private CharacterRenderer? _characterRenderer;
     private CharacterMovement? _characterMovement;
-    private Tween? _tween;
+    // Made with the hero and played from wherever it faces when it wins, so winning makes no new tween.
+    private RotationTweener? _tween;
 
     protected override void Awake()
     {
         _characterRenderer = GetComponent<CharacterRenderer>();
         _characterMovement = GetComponent<CharacterMovement>();
+        _tween = CacheTransform.TweenRotation(VictoryEuler, TurnDuration).SetAutoKill(false);
+        _tween.Pause();
     }
 
     public void Init() { }
@@ -26,7 +29,8 @@ public sealed class PlayerVictory : CacheBehaviour, IStateMachine
     {
         _characterMovement?.SetEnabled(false);
         _characterRenderer?.PlayVictory();
-        _tween = CacheTransform.TweenRotation(VictoryEuler, TurnDuration);
+        _tween!.ChangeStartValue(CacheTransform.EulerAngles);
+        _tween.Restart();
     }
 
     public void OnUpdate() { }

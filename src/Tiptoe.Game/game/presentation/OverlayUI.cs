@@ -26,7 +26,9 @@ public sealed class OverlayUI : Component
     private float _flashDuration = 0.12f;
     private float _flashOutDuration = 0.6f;
     private Ease _flashOutEase = Ease.InQuad;
-    private Tween? _tweenSneak;
+    // The tint's two fades, made once and restarted from the tint's current alpha at each change.
+    private FloatTweener? _sneakIn;
+    private FloatTweener? _sneakOut;
     private Sequence? _sequenceBush;
     private Sequence? _sequenceFlash;
 
@@ -65,6 +67,8 @@ public sealed class OverlayUI : Component
             throw new InvalidOperationException($"'{Name}' needs its sneak and flash images set for {nameof(OverlayUI)}.");
         BuildBushSequence();
         BuildFlashSequence(_imgFlash);
+        _sneakIn = KeptFade(_imgSneak, _sneakAlpha, _sneakInDuration);
+        _sneakOut = KeptFade(_imgSneak, 0f, _sneakOutDuration);
         Messenger.AddListener<bool>(GameEvent.Player_Sneak, GameEvent_PlayerSneak);
         Messenger.AddListener<bool>(GameEvent.Player_Bush, GameEvent_PlayerBush);
         Messenger.AddListener(GameEvent.Item_Ice, GameEvent_ItemIce);
@@ -75,10 +79,12 @@ public sealed class OverlayUI : Component
         Messenger.RemoveListener<bool>(GameEvent.Player_Sneak, GameEvent_PlayerSneak);
         Messenger.RemoveListener<bool>(GameEvent.Player_Bush, GameEvent_PlayerBush);
         Messenger.RemoveListener(GameEvent.Item_Ice, GameEvent_ItemIce);
-        _tweenSneak?.Kill();
+        _sneakIn?.Kill();
+        _sneakOut?.Kill();
         _sequenceBush?.Kill();
         _sequenceFlash?.Kill();
-        _tweenSneak = null;
+        _sneakIn = null;
+        _sneakOut = null;
         _sequenceBush = null;
         _sequenceFlash = null;
     }
@@ -112,8 +118,18 @@ public sealed class OverlayUI : Component
 
     private void GameEvent_PlayerSneak(bool isSneaking)
     {
-        _tweenSneak?.Kill();
-        _tweenSneak = _imgSneak!.TweenAlpha(isSneaking ? _sneakAlpha : 0f, isSneaking ? _sneakInDuration : _sneakOutDuration);
+        var fade = isSneaking ? _sneakIn! : _sneakOut!;
+        (isSneaking ? _sneakOut! : _sneakIn!).Pause();
+        // As a new fade would: from where the tint stands now, over the whole duration.
+        fade.ChangeStartValue(_imgSneak!.Alpha);
+        fade.Restart();
+    }
+
+    private static FloatTweener KeptFade(Image image, float alpha, float duration)
+    {
+        var fade = image.TweenAlpha(alpha, duration).SetAutoKill(false);
+        fade.Pause();
+        return fade;
     }
 
     private void GameEvent_PlayerBush(bool isHide)

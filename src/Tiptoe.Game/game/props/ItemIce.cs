@@ -21,6 +21,9 @@ public sealed class ItemIce : CacheBehaviour, IPlayerCollidable
 
     protected override void Awake() => _collider = Entity.GetComponentInChildren<Collider>(includeInactive: true);
 
+    // Every guard's shell is made with the level, so a pick-up only shows them.
+    protected override void Start() => World.GetService<IceShells>().Reserve(World.GetService<GuardRoster>().Count);
+
     public void OnPlayerEnter(PlayerScript player)
     {
         Messenger.Broadcast(GameEvent.Item_Ice);

@@ -9,7 +9,8 @@ namespace Game;
 /// <summary>
 /// The guards' effects, registered under their names for the template factory to name them: the letters over a
 /// sleeper's head (made once per guard as its child, shown while it sleeps), the smoke puff a guard leaves when the
-/// level is won, and the ice shell around a frozen guard, which lasts as long as the freeze. Each root stands at the
+/// level is won, and the ice shell around a frozen guard, which lasts as long as the freeze (kept and shown again, see
+/// <see cref="IceShells"/>). Each root stands at the
 /// guard's root, <see cref="GuardTemplates.RootHeight"/> above the floor.
 /// </summary>
 public static class GuardEffects
@@ -102,10 +103,8 @@ public static class GuardEffects
         }
         PropLook.FlatSprite(root, "Frost", PropLook.SoftGlow, new Color(0.75f, 0.95f, 1f, 0.7f), Floor + 0.02f, 1.9f);
 
-        // The shell snaps on; it lasts as long as the freeze, counted on the same scaled time.
-        shell.Transform.LocalScale = new Vector3(0.6f);
-        shell.Transform.TweenScale(Vector3.One, 0.2f).SetEase(Ease.OutBack);
-        EngineObject.Destroy(root, GameConfig.EnemyFreezeDuration);
+        // The shell snaps on when shown and lasts as long as the freeze, counted on the same scaled time.
+        root.AddComponent<FxIceShell>().Build(shell.Transform);
     }
 
     private static void Puffs(Entity root, string name, int count, ParticleShape shape, FloatRange speed, FloatRange size, FloatRange lifetime,

@@ -8,13 +8,16 @@ namespace Tiptoe.Game.Tests.game.guards;
 
 public class GuardEffectTests
 {
+    // The effects a player sees: a copy kept hidden for a later moment is not one of them.
     private static List<Entity> Effects(GuardFixture f, string name)
     {
         var found = new List<Entity>();
         foreach (var e in f.Host.World.Roots)
-            if (e.Name == name && e.IsAlive()) found.Add(e);
+            if (e.Name == name && Shown(e)) found.Add(e);
         return found;
     }
+
+    private static bool Shown(Entity e) => e.IsAlive() && e.ActiveInHierarchy;
 
     [Fact]
     public void The_shipped_factory_names_the_three_guard_effects()
@@ -156,15 +159,53 @@ public class GuardEffectTests
         var second = shells.Find(s => s != first)!;
 
         f.Host.StepSeconds(duration / 2f - 0.1f);
-        Assert.True(first.IsAlive());
+        Assert.True(Shown(first));
         f.Host.StepSeconds(0.2f);
-        Assert.False(first.IsAlive());
-        Assert.True(second.IsAlive());
+        Assert.False(Shown(first));
+        Assert.True(Shown(second));
         Assert.Equal(EnemyScript.State.Freeze, guard.CurrentState);
 
         f.Host.StepSeconds(duration / 2f);
         Assert.NotEqual(EnemyScript.State.Freeze, guard.CurrentState);
-        Assert.False(second.IsAlive());
+        Assert.False(Shown(second));
+    }
+
+    [Fact]
+    public void A_level_with_ice_makes_its_shells_at_load_and_every_pick_up_shows_the_same_ones_without_allocating()
+    {
+        using var f = new GuardFixture();
+        f.Guard(2f, 3f);
+        f.Guard(-4f, 1f, 90f, EnemyScript.Behaviour.Sleep);
+        new Entity("Ice").AddComponent<ItemIce>();
+        f.Settle();
+        var shells = f.Host.World.GetService<IceShells>();
+        Assert.Equal(2, shells.Count);
+        Assert.Empty(Effects(f, GuardEffects.FxIceName));
+        List<Entity>? firstShown = null;
+        f.Host.World.Preferences.Save();
+
+        // The first pick-up runs every path once; later ones are measured, up to three, as steady windows are.
+        var measured = new List<long>();
+        for (var i = 0; i < 4; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Messenger.Broadcast(GameEvent.Item_Ice);
+            f.Host.StepSeconds(GameConfig.EnemyFreezeDuration - 0.1f);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var shown = Effects(f, GuardEffects.FxIceName);
+            firstShown ??= shown;
+            Assert.Equal(2, shown.Count);
+            Assert.Equal(firstShown, shown);
+            before = GC.GetAllocatedBytesForCurrentThread();
+            f.Host.StepSeconds(0.2f);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Empty(Effects(f, GuardEffects.FxIceName));
+            Assert.Equal(2, shells.Count);
+            if (i == 0) continue;
+            measured.Add(bytes);
+            if (bytes == 0) return;
+        }
+        Assert.Fail($"Every pick-up allocated: {string.Join(", ", measured)} bytes.");
     }
 
     [Fact]
@@ -177,10 +218,10 @@ public class GuardEffectTests
         var shell = Assert.Single(Effects(f, GuardEffects.FxIceName));
         Time.TimeScale = 0f;
         f.Host.StepSeconds(GameConfig.EnemyFreezeDuration + 1f);
-        Assert.True(shell.IsAlive());
+        Assert.True(Shown(shell));
         Assert.Equal(EnemyScript.State.Freeze, guard.CurrentState);
         Time.TimeScale = 1f;
         f.Host.StepSeconds(GameConfig.EnemyFreezeDuration + 0.1f);
-        Assert.False(shell.IsAlive());
+        Assert.False(Shown(shell));
     }
 }
