@@ -31,6 +31,8 @@ public sealed class CharacterEmote : CacheBehaviour
     {
         _sprEmote ??= GetComponentInChildren<SpriteRenderer>(includeInactive: true);
         _autoSeqeuence = GetComponent<AutoSequence>();
+        // The bubbles' pictures are read with the level rather than at the first sighting, in the middle of play.
+        _ = SpriteFactory.Instance;
         if (_autoSeqeuence is not null)
         {
             var sequence = _autoSeqeuence.Sequence;
