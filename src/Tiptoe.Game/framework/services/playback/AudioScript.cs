@@ -14,7 +14,7 @@ public sealed class AudioScript : Component
     private AudioSource? _source;
     private float _fade = 1f;
 
-    /// <summary>The player's audio source, added on first use.</summary>
+    /// <summary>The player's audio source, added when the player is made (and again should it be destroyed).</summary>
     public AudioSource Source
     {
         get
@@ -72,6 +72,8 @@ public sealed class AudioScript : Component
 
     protected override void Awake()
     {
+        // Made with the player, so a pooled player's first sound in play allocates nothing.
+        _ = Source;
         PDataSettings.SoundEnabledData.OnDataChanged += SoundEnabled_OnDataChanged;
         PDataSettings.MusicEnabledData.OnDataChanged += MusicEnabled_OnDataChanged;
     }
