@@ -128,6 +128,37 @@ public class GuardEffectTests
     }
 
     [Fact]
+    public void A_levels_first_noise_heard_shows_the_bubble_and_turns_the_guard_without_allocating()
+    {
+        // Each level is a new world: the bubble's pictures must be read before its first noise, not by it. The first world runs every path once; later ones are measured, up to three, as steady windows are.
+        HearFirstNoise();
+        var measured = new List<long>();
+        for (var i = 0; i < 3; i++)
+        {
+            measured.Add(HearFirstNoise());
+            if (measured[^1] == 0) return;
+        }
+        Assert.Fail($"Every first noise allocated: {string.Join(", ", measured)} bytes.");
+
+        static long HearFirstNoise()
+        {
+            using var f = new GuardFixture();
+            var guard = f.Guard(2f, 3f);
+            f.Settle();
+            var bubble = guard.GetComponentInChildren<CharacterEmote>(includeInactive: true)!;
+            Assert.False(bubble.Entity.ActiveSelf);
+            // By a level's first noise the game has played its music: the sounds' table and players are up.
+            AudioManager.Play(AudioFactory.BgmMain, true);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Messenger.Broadcast(GameEvent.Player_Noise, guard.Position, 1f);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(EnemyScript.State.Reaction, guard.CurrentState);
+            Assert.True(bubble.Entity.ActiveSelf);
+            return bytes;
+        }
+    }
+
+    [Fact]
     public void A_lost_level_leaves_no_smoke()
     {
         using var f = new GuardFixture();
