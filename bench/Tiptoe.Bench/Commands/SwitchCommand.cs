@@ -11,7 +11,7 @@ namespace Tiptoe.Bench.Commands;
 /// that does each switch (the scene change with its saves, the new level's build and first updates) is timed after 20
 /// frames of play; once with saves written in place and once in the background as on the desktop. Prints the median and
 /// the worst switch frame against the 16.7 ms of a frame at 60 Hz, the time the frame spent in file calls, and the
-/// files written per switch.
+/// files written per switch, and which level the worst switch went to with the collections it ran.
 /// </summary>
 public static class SwitchCommand
 {
@@ -39,6 +39,7 @@ public static class SwitchCommand
             host.Step(20);
             var levels = TemplateFactory.ObjLevels.Count;
             var times = new List<double>();
+            var worst = (Ms: -1.0, Level: "", Gen0: 0, Gen1: 0, Gen2: 0);
             var inFiles = new List<double>();
             var writes = 0;
             var clock = new Stopwatch();
@@ -48,9 +49,15 @@ public static class SwitchCommand
                 host.World.Scenes.LoadScene(GameSetup.PlaySceneIndex);
                 host.World.Saves.Flush();
                 layer.Reset();
+                var gen0 = GC.CollectionCount(0);
+                var gen1 = GC.CollectionCount(1);
+                var gen2 = GC.CollectionCount(2);
                 clock.Restart();
                 host.Step();
                 var ms = clock.Elapsed.TotalMilliseconds;
+                gen0 = GC.CollectionCount(0) - gen0;
+                gen1 = GC.CollectionCount(1) - gen1;
+                gen2 = GC.CollectionCount(2) - gen2;
                 var spent = layer.SpentOn(Environment.CurrentManagedThreadId);
                 host.World.Saves.Flush();
                 if (i >= levels) // the first round compiles each level's code
@@ -58,6 +65,7 @@ public static class SwitchCommand
                     times.Add(ms);
                     inFiles.Add(spent);
                     writes += layer.Writes;
+                    if (ms > worst.Ms) worst = (ms, TemplateFactory.ObjLevels[DataMain.LevelIndex].Name, gen0, gen1, gen2);
                 }
                 host.Step(20);
             }
@@ -66,6 +74,7 @@ public static class SwitchCommand
             var label = background ? "background" : "in place";
             Print(label, "median", times[times.Count / 2], inFiles[inFiles.Count / 2], writes / (double)times.Count);
             Print("", "worst", times[^1], inFiles[^1], double.NaN);
+            Console.WriteLine($"{"",12} worst switch: to {worst.Level}, collections gen0 {worst.Gen0} gen1 {worst.Gen1} gen2 {worst.Gen2}");
         }
         finally
         {

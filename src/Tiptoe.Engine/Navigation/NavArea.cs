@@ -125,24 +125,81 @@ public sealed class NavArea
         foreach (NavShape floor in floors)
         {
             CellRange(floor, 0f, out int cx0, out int cz0, out int cx1, out int cz1);
+            NavShape.CellDistance shape = floor.ForManyPoints();
             for (int z = cz0; z <= cz1; z++)
                 for (int x = cx0; x <= cx1; x++)
-                    if (!onFloor[z * _width + x] && floor.Contains(CellCentre(x, z)))
+                    if (!onFloor[z * _width + x] && shape.Contains(CellCentre(x, z)))
                         onFloor[z * _width + x] = true;
         }
-        // Distance from each cell centre to the nearest centre off the floor; the floor's edge runs
-        // half a cell before that centre.
-        var notFloor = new bool[onFloor.Length];
-        for (int i = 0; i < onFloor.Length; i++)
-            notFloor[i] = !onFloor[i];
-        var squared = new float[onFloor.Length];
-        DistanceTransform.SquaredToNearestSource(notFloor, _width, _depth, squared);
-        for (int i = 0; i < onFloor.Length; i++)
+        ErodeByAgentRadius(onFloor);
+    }
+
+    /// <summary>
+    /// Keeps the floor cells whose centre lies at least the agent radius inside the floor's edge, which runs half a cell
+    /// before the nearest centre off the floor. Only distances under <see cref="ClearReach"/> cells can fail that, so the
+    /// nearest centre off the floor is looked for that far: along z in each column (two sweeps over the rows, in memory
+    /// order), then along x from the column distances of the cells beside. Squared distances are whole numbers of cells,
+    /// so the result is the same as from the full Euclidean distance transform, at a fraction of its cost on a large
+    /// level.
+    /// </summary>
+    private void ErodeByAgentRadius(bool[] onFloor)
+    {
+        int reach = ClearReach();
+        int clear = reach * reach;
+        var alongZ = new int[onFloor.Length];
+        for (int z = 0; z < _depth; z++)
         {
-            float toEdge = (MathF.Sqrt(squared[i]) - 0.5f) * CellSize;
-            _staticWalkable[i] = onFloor[i] && toEdge >= AgentRadius ? (byte)1 : (byte)0;
+            int row = z * _width;
+            for (int x = 0; x < _width; x++)
+            {
+                int i = row + x;
+                alongZ[i] = !onFloor[i] ? 0 : z == 0 ? reach : Math.Min(reach, alongZ[i - _width] + 1);
+            }
+        }
+        for (int z = _depth - 2; z >= 0; z--)
+        {
+            int row = z * _width;
+            for (int x = 0; x < _width; x++)
+            {
+                int i = row + x;
+                alongZ[i] = Math.Min(alongZ[i], alongZ[i + _width] + 1);
+            }
+        }
+        for (int z = 0; z < _depth; z++)
+        {
+            int row = z * _width;
+            for (int x = 0; x < _width; x++)
+            {
+                int i = row + x;
+                if (!onFloor[i])
+                {
+                    _staticWalkable[i] = 0;
+                    continue;
+                }
+                int nearest = clear;
+                int from = Math.Max(0, x - reach + 1), to = Math.Min(_width - 1, x + reach - 1);
+                for (int sx = from; sx <= to; sx++)
+                {
+                    int dx = sx - x, dz = alongZ[row + sx];
+                    nearest = Math.Min(nearest, dx * dx + dz * dz);
+                }
+                _staticWalkable[i] = IsClearOfEdge(nearest) ? (byte)1 : (byte)0;
+            }
         }
     }
+
+    /// <summary>The fewest cells between a floor cell's centre and the nearest centre off the floor that leave it clear
+    /// of the edge; every squared distance from its square up is clear too.</summary>
+    private int ClearReach()
+    {
+        int most = _width + _depth;
+        for (int reach = 1; reach <= most; reach++)
+            if (IsClearOfEdge(reach * reach))
+                return reach;
+        return most + 1;
+    }
+
+    private bool IsClearOfEdge(int squaredCells) => (MathF.Sqrt(squaredCells) - 0.5f) * CellSize >= AgentRadius;
 
     /// <summary>
     /// Cuts a footprint (grown by the agent radius) out of the area until <see cref="RemoveObstacle"/>
@@ -481,11 +538,12 @@ public sealed class NavArea
     {
         cells.Clear();
         CellRange(footprint, AgentRadius, out int x0, out int z0, out int x1, out int z1);
+        NavShape.CellDistance shape = footprint.ForManyPoints();
         for (int z = z0; z <= z1; z++)
         {
             for (int x = x0; x <= x1; x++)
             {
-                float distance = footprint.DistanceTo(CellCentre(x, z));
+                float distance = shape.To(CellCentre(x, z));
                 if (distance <= 0f || distance < AgentRadius)
                     cells.Add(z * _width + x);
             }

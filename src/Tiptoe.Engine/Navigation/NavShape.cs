@@ -105,10 +105,7 @@ public readonly struct NavShape
         {
             case NavShapeKind.Rectangle:
                 (Vector2 axisX, Vector2 axisZ) = Axes();
-                Vector2 offset = point - Center;
-                Vector2 local = new(Vector2.Dot(offset, axisX), Vector2.Dot(offset, axisZ));
-                Vector2 outside = Vector2.Max(Vector2.Abs(local) - HalfSize, Vector2.Zero);
-                return outside.Length();
+                return RectangleDistance(point, axisX, axisZ);
             case NavShapeKind.Circle:
                 return MathF.Max(0f, Vector2.Distance(point, Center) - Radius);
             default:
@@ -118,6 +115,38 @@ public readonly struct NavShape
 
     /// <summary>True when the point lies on or inside the outline.</summary>
     public bool Contains(Vector2 point) => DistanceTo(point) <= 0f;
+
+    /// <summary>
+    /// <see cref="DistanceTo"/> for the many cells of one shape: a rectangle's axes (a sine and a cosine) are worked out
+    /// once here rather than once per point, with the same arithmetic and so the same distances.
+    /// </summary>
+    internal CellDistance ForManyPoints() => Kind == NavShapeKind.Rectangle ? new CellDistance(this, Axes()) : new CellDistance(this, default);
+
+    /// <summary>A shape with its rectangle axes worked out (<see cref="ForManyPoints"/>).</summary>
+    internal readonly struct CellDistance
+    {
+        private readonly NavShape _shape;
+        private readonly Vector2 _axisX, _axisZ;
+
+        internal CellDistance(NavShape shape, (Vector2 X, Vector2 Z) axes)
+        {
+            _shape = shape;
+            (_axisX, _axisZ) = axes;
+        }
+
+        public float To(Vector2 point) =>
+            _shape.Kind == NavShapeKind.Rectangle ? _shape.RectangleDistance(point, _axisX, _axisZ) : _shape.DistanceTo(point);
+
+        public bool Contains(Vector2 point) => To(point) <= 0f;
+    }
+
+    private float RectangleDistance(Vector2 point, Vector2 axisX, Vector2 axisZ)
+    {
+        Vector2 offset = point - Center;
+        Vector2 local = new(Vector2.Dot(offset, axisX), Vector2.Dot(offset, axisZ));
+        Vector2 outside = Vector2.Max(Vector2.Abs(local) - HalfSize, Vector2.Zero);
+        return outside.Length();
+    }
 
     // Unit vectors of the rectangle's own x and z axes on the ground plane (yaw about world up).
     private (Vector2 X, Vector2 Z) Axes()
