@@ -1,8 +1,10 @@
-namespace Tiptoe.Engine.Navigation;
+namespace Tiptoe.Engine.Tests.Navigation;
 
 /// <summary>
 /// Exact squared Euclidean distance transform on a grid (the lower-envelope-of-parabolas method):
-/// for every cell, the squared distance in cells to the nearest source cell. Linear in the cell count.
+/// for every cell, the squared distance in cells to the nearest source cell. Linear in the cell count. The navigation
+/// area's bake no longer uses it (it erodes the floor within the agent's radius only); it stays here as the exact
+/// reference the erosion is checked against.
 /// </summary>
 internal static class DistanceTransform
 {
