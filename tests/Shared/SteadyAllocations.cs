@@ -25,4 +25,22 @@ internal static class SteadyAllocations
         }
         Assert.Fail($"Every window of steady frames allocated: {bytes[0]}, {bytes[1]} and {bytes[2]} bytes.");
     }
+
+    /// <summary>
+    /// The same check for runs that each need a set-up of their own (a new world, a new pick-up) left out of the count:
+    /// <paramref name="measuredRun"/> does one run and returns the bytes its measured part allocated; the first run is
+    /// the unmeasured warm-up. Fails naming <paramref name="what"/> and the bytes of each measured run.
+    /// </summary>
+    public static void AssertNone(Func<long> measuredRun, string what)
+    {
+        ArgumentNullException.ThrowIfNull(measuredRun);
+        measuredRun();
+        Span<long> bytes = stackalloc long[Windows];
+        for (var i = 0; i < Windows; i++)
+        {
+            bytes[i] = measuredRun();
+            if (bytes[i] == 0) return;
+        }
+        Assert.Fail($"Every {what} allocated: {bytes[0]}, {bytes[1]} and {bytes[2]} bytes.");
+    }
 }

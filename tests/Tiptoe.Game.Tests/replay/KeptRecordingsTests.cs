@@ -1,6 +1,6 @@
 using Game;
-using Tiptoe.Engine.Platform;
 using Tiptoe.Engine.Hosting;
+using Tiptoe.Engine.Platform;
 using Tiptoe.Engine.Recording;
 
 namespace Tiptoe.Game.Tests.replay;

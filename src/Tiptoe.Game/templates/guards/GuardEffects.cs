@@ -1,5 +1,5 @@
-using DAdaduvuvi;
 using System.Numerics;
+using DAdaduvuvi;
 using Tiptoe.Engine;
 using Tiptoe.Engine.Rendering;
 using Tiptoe.Engine.Tweening;

@@ -3,6 +3,7 @@ using DAdaduvuvi;
 using Game;
 using Tiptoe.Engine;
 using Tiptoe.Engine.Rendering;
+using Tiptoe.Tests;
 
 namespace Tiptoe.Game.Tests.game.guards;
 
@@ -100,14 +101,7 @@ public class GuardEffectTests
     {
         // The first win runs every path once (first calls, lazy statics); later wins are measured from the result on,
         // up to three, as steady windows are: a one-off of the runtime dirties one at most.
-        WinAndClear();
-        var measured = new List<long>();
-        for (var i = 0; i < 3; i++)
-        {
-            measured.Add(WinAndClear());
-            if (measured[^1] == 0) return;
-        }
-        Assert.Fail($"Every won level allocated: {string.Join(", ", measured)} bytes.");
+        SteadyAllocations.AssertNone(WinAndClear, "won level");
 
         static long WinAndClear()
         {
@@ -131,14 +125,7 @@ public class GuardEffectTests
     public void A_levels_first_noise_heard_shows_the_bubble_and_turns_the_guard_without_allocating()
     {
         // Each level is a new world: the bubble's pictures must be read before its first noise, not by it. The first world runs every path once; later ones are measured, up to three, as steady windows are.
-        HearFirstNoise();
-        var measured = new List<long>();
-        for (var i = 0; i < 3; i++)
-        {
-            measured.Add(HearFirstNoise());
-            if (measured[^1] == 0) return;
-        }
-        Assert.Fail($"Every first noise allocated: {string.Join(", ", measured)} bytes.");
+        SteadyAllocations.AssertNone(HearFirstNoise, "first noise");
 
         static long HearFirstNoise()
         {
@@ -216,8 +203,9 @@ public class GuardEffectTests
         f.Host.World.Preferences.Save();
 
         // The first pick-up runs every path once; later ones are measured, up to three, as steady windows are.
-        var measured = new List<long>();
-        for (var i = 0; i < 4; i++)
+        SteadyAllocations.AssertNone(PickUpAndThaw, "pick-up");
+
+        long PickUpAndThaw()
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             Messenger.Broadcast(GameEvent.Item_Ice);
@@ -232,11 +220,8 @@ public class GuardEffectTests
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
             Assert.Empty(Effects(f, GuardEffects.FxIceName));
             Assert.Equal(2, shells.Count);
-            if (i == 0) continue;
-            measured.Add(bytes);
-            if (bytes == 0) return;
+            return bytes;
         }
-        Assert.Fail($"Every pick-up allocated: {string.Join(", ", measured)} bytes.");
     }
 
     [Fact]
