@@ -63,6 +63,8 @@ internal static class Program
             Console.Error.WriteLine(dataProblem);
             return 2;
         }
+        // The window's start compiles in parallel what earlier starts compiled (the bot and replays start other code).
+        if (options.Replay is null && options.Bot is null) JitStartProfile.Begin(dataPath);
         // The sounds are read from the data folder's cache (or synthesised the first time) while the window opens.
         DAdaduvuvi.GameAudioClips.BeginSynthesis(dataPath);
         // So are the level files.

@@ -9,8 +9,9 @@ namespace Tiptoe.Bench.Commands;
 /// run with <c>dotnet</c> for 120 frames in a fresh data folder) and a bare Raylib-cs window built and started the same way
 /// (bench/Tiptoe.BareWindow: open a 1280 × 720 window, draw 120 empty frames, quit), turn about, and prints the median time
 /// from the process start to the first frame on screen and the median peak resident memory of each, with the ratios. The
-/// game is measured twice a turn: with the sounds an earlier start kept in its data folder (every start but the first)
-/// and in an empty data folder (the first start, which synthesises the sounds).
+/// game is measured twice a turn: with what an earlier start kept in its data folder's cache, the sounds and the profile
+/// of the methods the start compiles (every start but the first), and in an empty data folder (the first start, which
+/// synthesises the sounds and compiles everything on the threads that call it).
 /// </summary>
 public static partial class StartCommand
 {
@@ -31,8 +32,9 @@ public static partial class StartCommand
             Console.Error.WriteLine($"No bare window build at {bare}: run `dotnet build bench/Tiptoe.BareWindow -c Release` first.");
             return 2;
         }
-        // The game keeps its synthesised sounds in its data folder: each run starts in a fresh data folder, once with the
-        // sounds of an earlier start copied in (as every start after the first) and once without (the first start).
+        // The game keeps its synthesised sounds and its start's compile profile in its data folder's cache: each run starts
+        // in a fresh data folder, once with the cache of an earlier start copied in (as every start after the first) and
+        // once without (the first start).
         var sounds = Path.Combine(Path.GetTempPath(), "tiptoe-start-sounds-" + Guid.NewGuid().ToString("N"));
         var games = new List<(double Ms, double Mb)>();
         var firsts = new List<(double Ms, double Mb)>();
@@ -70,9 +72,9 @@ public static partial class StartCommand
         var data = Path.Combine(Path.GetTempPath(), "tiptoe-start-" + Guid.NewGuid().ToString("N"));
         try
         {
-            if (soundsFrom is not null) CopyFolder(soundsFrom, Path.Combine(data, DAdaduvuvi.GameAudioClips.CacheFolder));
+            if (soundsFrom is not null) CopyFolder(soundsFrom, Path.Combine(data, "cache"));
             Launch(game, $"--frames {Frames} --data-dir \"{data}\"");
-            if (keepSoundsIn is not null) CopyFolder(Path.Combine(data, DAdaduvuvi.GameAudioClips.CacheFolder), keepSoundsIn);
+            if (keepSoundsIn is not null) CopyFolder(Path.Combine(data, "cache"), keepSoundsIn);
             var log = File.ReadAllText(Path.Combine(data, "tiptoe.log"));
             return (double.Parse(FirstFrame().Match(log).Groups[1].Value), double.Parse(Peak().Match(log).Groups[1].Value));
         }
@@ -86,6 +88,7 @@ public static partial class StartCommand
     {
         Directory.CreateDirectory(to);
         foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)), overwrite: true);
+        foreach (var folder in Directory.GetDirectories(from)) CopyFolder(folder, Path.Combine(to, Path.GetFileName(folder)));
     }
 
     private static (double, double) Measured(string dll, string arguments)
