@@ -359,6 +359,9 @@ public sealed class World : IDisposable
     internal void RegisterEntity(Entity entity)
     {
         _entities.Add(entity);
+        // Every entity could stand at the top at once, so the roots get the room when the entities do: an entity taken
+        // out of its parent in play (a shell shown, a copy released from a reserve) then never grows the list.
+        if (_roots.Capacity < _entities.Capacity) _roots.Capacity = _entities.Capacity;
         _roots.Add(entity);
     }
 

@@ -49,4 +49,29 @@ public class FrameAllocationTests
             }
         });
     }
+    [Fact]
+    public void Children_taken_to_the_top_of_the_hierarchy_in_play_do_not_grow_the_worlds_list_of_roots()
+    {
+        // A fresh world each run: the list keeps whatever room it once grew to.
+        SteadyAllocations.AssertNone(TakeChildrenToTheTop, "taking of forty children to the top");
+
+        static long TakeChildrenToTheTop()
+        {
+            using var host = new HeadlessHost();
+            var holder = new Entity("Holder");
+            var children = new List<Transform>();
+            for (var i = 0; i < 40; i++)
+            {
+                var child = new Entity("Child");
+                child.Transform.SetParent(holder.Transform);
+                children.Add(child.Transform);
+            }
+            host.Step();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var child in children) child.SetParent(null);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(41, host.World.Roots.Count);
+            return bytes;
+        }
+    }
 }
