@@ -94,6 +94,36 @@ public class JumpDoorTests
     }
 
     [Fact]
+    public void A_doors_swings_are_made_with_it_and_every_use_plays_them_to_the_grey_wait_without_allocating()
+    {
+        using var f = new PropFixture();
+        var doors = new Doors(f);
+        // Unlinked, the entry door only swings: the hero does not travel, so the test sees the doors alone.
+        doors.A.Linked = null;
+        f.Step();
+        var leaf = doors.B.LeftDoor!;
+
+        // What each use shows, checked after the measured windows (the checks themselves allocate).
+        var uses = 0;
+        var swung = 0;
+        var greyed = 0;
+        Tiptoe.Tests.SteadyAllocations.AssertNone(() =>
+        {
+            uses++;
+            doors.A.OnPlayerEnter(f.Player);
+            doors.B.PlayOpen();
+            f.Step(5);
+            if (doors.A.Sequence!.IsPlaying && doors.B.Sequence!.IsPlaying && Quaternion.Dot(Quaternion.Identity, leaf.LocalRotation) < 0.99f) swung++;
+            f.Step(90);
+            if (!doors.A.Sequence.IsPlaying && !doors.B.Sequence!.IsPlaying && doors.B.WaitToActive) greyed++;
+            doors.B.OnPlayerExit(f.Player);
+        });
+        Assert.Equal(uses, swung);
+        Assert.Equal(uses, greyed);
+        Assert.True(Quaternion.Dot(Quaternion.Identity, leaf.LocalRotation) > 0.99999f, $"closed at {leaf.LocalRotation}");
+    }
+
+    [Fact]
     public void A_disabled_door_does_nothing_and_a_second_door_call_while_travelling_is_ignored()
     {
         using var f = new PropFixture();
