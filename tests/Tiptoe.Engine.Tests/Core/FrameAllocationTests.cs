@@ -74,4 +74,27 @@ public class FrameAllocationTests
             return bytes;
         }
     }
+    [Fact]
+    public void Updating_components_of_copies_held_hidden_start_in_play_without_growing_the_update_lists()
+    {
+        SteadyAllocations.AssertNone(ShowFortyCopies, "showing of forty held copies");
+
+        static long ShowFortyCopies()
+        {
+            using var host = new HeadlessHost();
+            var holder = new Entity("Holder");
+            holder.SetActive(false);
+            for (var i = 0; i < 40; i++)
+            {
+                var copy = new Entity("Copy");
+                copy.Transform.SetParent(holder.Transform);
+                copy.AddComponent<Spinner>();
+            }
+            host.Step();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            holder.SetActive(true);
+            host.Step(2);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+    }
 }

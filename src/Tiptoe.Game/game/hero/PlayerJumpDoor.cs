@@ -31,6 +31,7 @@ public sealed class PlayerJumpDoor : CacheBehaviour, IStateMachine
     private bool _bodyWasKinematic;
     private float _standHeight;
     private Entity? _objDoorJumpTip;
+    private TemplateReserve? _tipReserve;
     private Tween? _tween;
 
     public event Callback? OnJumpOutComplete;
@@ -48,7 +49,7 @@ public sealed class PlayerJumpDoor : CacheBehaviour, IStateMachine
     /// <summary>The hero waits hidden under the exit door for the player's next drag.</summary>
     public bool ReadyJumpOut => _readyJumpOut;
 
-    /// <summary>The hint shown while the hero waits; made at the first jump and reused.</summary>
+    /// <summary>The hint shown while the hero waits; made with a level that has jump doors (else at the first jump) and reused.</summary>
     public Entity? DoorJumpTip => _objDoorJumpTip;
 
     public DoorJump? StartDoor => _dvStart;
@@ -65,7 +66,24 @@ public sealed class PlayerJumpDoor : CacheBehaviour, IStateMachine
         if (control is not null) control.OnMove += PlayerControl_OnMove;
     }
 
-    protected override void OnDestroy() => _tween?.Kill();
+    // In a level with jump doors the hint is made with the level (whichever of hero and doors starts last asks).
+    protected override void Start()
+    {
+        if (FindComponent<DoorJump>() is not null) ReserveTip();
+    }
+
+    protected override void OnDestroy()
+    {
+        _tween?.Kill();
+        _tipReserve?.Discard();
+    }
+
+    /// <summary>Makes the hint ahead of the first arrival, so showing it in play makes nothing; once is enough.</summary>
+    public void ReserveTip()
+    {
+        if (_tipReserve is not null || _objDoorJumpTip.IsAlive() || TemplateFactory.Instance is null) return;
+        _tipReserve = TemplateReserve.Make(TemplateFactory.ObjDoorJumpTips);
+    }
 
     public void Construct(DoorJump start, DoorJump end)
     {
@@ -109,7 +127,8 @@ public sealed class PlayerJumpDoor : CacheBehaviour, IStateMachine
 
     private void Travel_OnComplete()
     {
-        if (!_objDoorJumpTip.IsAlive()) _objDoorJumpTip = TemplateFactory.ObjDoorJumpTips?.Create();
+        // Shown as a copy made now would stand: at the top, at the template's own placement.
+        if (!_objDoorJumpTip.IsAlive()) _objDoorJumpTip = _tipReserve?.ShowUnder(null) ?? TemplateFactory.ObjDoorJumpTips?.Create();
         if (_objDoorJumpTip is not null)
         {
             _objDoorJumpTip.SetActive(true);

@@ -77,6 +77,7 @@ public sealed class DoorJump : CacheBehaviour, IPlayerCollidable
     {
         _inSwing ??= MakeSwing(exit: false);
         _outSwing ??= MakeSwing(exit: true);
+        FindComponent<PlayerJumpDoor>()?.ReserveTip();
     }
 
     public void OnPlayerEnter(PlayerScript player)

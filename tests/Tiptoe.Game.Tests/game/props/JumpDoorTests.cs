@@ -124,6 +124,39 @@ public class JumpDoorTests
     }
 
     [Fact]
+    public void A_level_with_jump_doors_makes_the_hint_with_it_and_the_first_arrival_shows_it_without_allocating()
+    {
+        // The hint comes once a level, so each run is a level of its own; the first runs every path once.
+        Tiptoe.Tests.SteadyAllocations.AssertNone(FirstArrival, "first arrival");
+
+        static long FirstArrival()
+        {
+            using var f = new PropFixture();
+            var doors = new Doors(f);
+            var state = f.Player.GetComponent<PlayerJumpDoor>()!;
+            // Past the level's first second, which has work of its own.
+            f.Step(60);
+            f.Hero.Host.World.Preferences.Save();
+            Assert.Null(state.DoorJumpTip);
+            Assert.Contains(f.Hero.Host.World.Roots, e => e.HoldsReserve && e.Transform.ChildCount == 1);
+            f.MoveHeroTo(0f, 3f);
+            long bytes = 0;
+            for (var i = 0; i < 600 && !state.ReadyJumpOut; i++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                f.Step();
+                // Only the frame of the arrival counts: the trip's own tweens are made on the way.
+                if (state.ReadyJumpOut) bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            var tip = state.DoorJumpTip!;
+            Assert.True(tip.ActiveInHierarchy);
+            Assert.Null(tip.Transform.Parent);
+            Assert.Equal(new Vector2(5f, -2f), new Vector2(tip.Transform.Position.X, tip.Transform.Position.Z));
+            return bytes;
+        }
+    }
+
+    [Fact]
     public void A_disabled_door_does_nothing_and_a_second_door_call_while_travelling_is_ignored()
     {
         using var f = new PropFixture();
