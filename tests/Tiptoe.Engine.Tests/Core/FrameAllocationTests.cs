@@ -97,4 +97,30 @@ public class FrameAllocationTests
             return GC.GetAllocatedBytesForCurrentThread() - before;
         }
     }
+    [Fact]
+    public void Renderers_held_hidden_join_the_drawn_ones_in_play_without_growing_their_list_once_their_room_is_made()
+    {
+        SteadyAllocations.AssertNone(ShowFortyRenderers, "showing of forty held renderers");
+
+        static long ShowFortyRenderers()
+        {
+            using var host = new HeadlessHost();
+            for (var i = 0; i < 60; i++) new Entity("Drawn").AddComponent<Tiptoe.Engine.Rendering.MeshRenderer>();
+            var holder = new Entity("Holder");
+            holder.SetActive(false);
+            for (var i = 0; i < 40; i++)
+            {
+                var copy = new Entity("Copy");
+                copy.Transform.SetParent(holder.Transform);
+                copy.AddComponent<Tiptoe.Engine.Rendering.MeshRenderer>();
+            }
+            host.World.GetService<Tiptoe.Engine.Rendering.RenderWorld>().EnsureRoom(40);
+            host.Step();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            holder.SetActive(true);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(100, host.World.GetService<Tiptoe.Engine.Rendering.RenderWorld>().RendererCount);
+            return bytes;
+        }
+    }
 }
