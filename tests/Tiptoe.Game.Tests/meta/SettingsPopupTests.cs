@@ -147,6 +147,33 @@ public sealed class SettingsPopupTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(0, 0, 0, 0, 0, "1280 × 720")] // a preset window
+    [InlineData(1280, 800, 0, 0, 0, "1280 × 800")] // --size 1280x800
+    [InlineData(1280, 800, 1, 0, 0, "1280 × 800")] // --size over a stored 1600 × 900, which a click applies again
+    [InlineData(0, 0, 0, 1500, 850, "1500 × 850")] // resized by its user while the popup is open
+    public void The_window_size_row_shows_the_windows_real_size_and_a_click_takes_the_next_larger_preset(
+        int commandLineWidth, int commandLineHeight, int stored, int resizedWidth, int resizedHeight, string shown)
+    {
+        using var host = Start(world =>
+        {
+            if (commandLineWidth > 0) world.GetService<DisplayMode>().CommandLineSize = (commandLineWidth, commandLineHeight);
+            PDataDesktopSettings.WindowSizeData.Data = stored;
+        });
+        var popup = OpenFromStartScreen(host);
+        var display = host.World.GetService<DisplayMode>();
+        if (resizedWidth > 0) display.ReportWindowSize(resizedWidth, resizedHeight);
+        host.Step();
+        var button = Find(popup, SettingsPopupTemplate.WindowSizeName + "/Button");
+        var label = button.Transform.Find("Label")!.Entity.GetComponent<Text>()!;
+        Assert.Equal(shown, label.Content);
+
+        Click(host, CentreOf(button));
+        Assert.Equal(1, PDataDesktopSettings.WindowSizeData.Data);
+        Assert.Equal((1600, 900), (display.WindowWidth, display.WindowHeight));
+        Assert.Equal("1600 × 900", label.Content);
+    }
+
     [Fact]
     public void A_stored_size_larger_than_the_monitor_is_applied_as_the_largest_that_fits_and_kept()
     {
