@@ -247,6 +247,24 @@ public sealed class SettingsPopupTests : IDisposable
         Assert.Same(key, host.World.GetService<UISystem>().Navigation.Focused?.Entity);
     }
 
+    [Theory]
+    [InlineData(SettingsPopupTemplate.DefaultsName, Key.Up, SettingsPopupTemplate.ControlsName + "/Restart/Key0")]
+    [InlineData(SettingsPopupTemplate.WindowSizeName + "/Button", Key.Down, SettingsPopupTemplate.VerticalSyncName + "/Switch")]
+    [InlineData(SettingsPopupTemplate.WindowSizeName + "/Button", Key.Tab, SettingsPopupTemplate.ControlsName + "/Creep/Key0")]
+    public void A_clicked_control_takes_the_focus_and_the_keys_go_on_from_it(string clicked, Key key, string focusedAfter)
+    {
+        using var host = Start();
+        var popup = OpenFromStartScreen(host);
+        var navigation = host.World.GetService<UISystem>().Navigation;
+        navigation.Focus(Find(popup, SettingsPopupTemplate.MusicSliderName + "/Track").GetComponent<Slider>());
+
+        var control = Find(popup, clicked);
+        Click(host, CentreOf(control));
+        Assert.Same(control, navigation.Focused?.Entity);
+        Press(host, key);
+        Assert.Same(Find(popup, focusedAfter), navigation.Focused?.Entity);
+    }
+
     [Fact]
     public void With_the_focus_on_a_volume_slider_left_and_right_move_it_in_steps_of_five()
     {
