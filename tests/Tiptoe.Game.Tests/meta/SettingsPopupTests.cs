@@ -250,7 +250,7 @@ public sealed class SettingsPopupTests : IDisposable
     [Theory]
     [InlineData(SettingsPopupTemplate.DefaultsName, Key.Up, SettingsPopupTemplate.ControlsName + "/Restart/Key0")]
     [InlineData(SettingsPopupTemplate.WindowSizeName + "/Button", Key.Down, SettingsPopupTemplate.VerticalSyncName + "/Switch")]
-    [InlineData(SettingsPopupTemplate.WindowSizeName + "/Button", Key.Tab, SettingsPopupTemplate.ControlsName + "/Creep/Key0")]
+    [InlineData(SettingsPopupTemplate.WindowSizeName + "/Button", Key.Tab, SettingsPopupTemplate.ControlsName + "/Run/Key0")]
     public void A_clicked_control_takes_the_focus_and_the_keys_go_on_from_it(string clicked, Key key, string focusedAfter)
     {
         using var host = Start();
