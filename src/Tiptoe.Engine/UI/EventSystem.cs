@@ -273,7 +273,7 @@ public sealed class EventSystem
             }
             catch (Exception e)
             {
-                Log.Exception(e, $"the {kind} handler of '{target.Name}'");
+                World.ReportError(e, $"the {kind} handler of '{target.Name}'");
             }
         }
     }

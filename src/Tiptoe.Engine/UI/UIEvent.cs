@@ -51,7 +51,7 @@ public sealed class UIEvent
             }
             catch (Exception e)
             {
-                Log.Exception(e, "a UI event listener");
+                World.ReportError(e, "a UI event listener");
             }
         }
     }

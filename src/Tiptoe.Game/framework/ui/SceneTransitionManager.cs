@@ -38,13 +38,13 @@ public static class SceneTransitionManager
         if (!_instance.IsAlive())
         {
             var template = PConfig.ObjSceneTransition
-                ?? throw new InvalidOperationException("The framework configuration names no scene cover: set objSceneTransition in SingletonAssets/DAdaduvuvi.PConfig.");
+                ?? throw new ResourceFormatException(PConfig.ContentFile, "objSceneTransition", "no scene cover is named, and changing the level needs one");
             var entity = EngineObject.Instantiate(template);
             _instance = entity.GetComponent<SceneTransition>();
             if (_instance is null)
             {
                 EngineObject.Destroy(entity);
-                throw new InvalidOperationException($"The scene cover template '{template.Name}' has no SceneTransition on its root entity.");
+                throw new ResourceFormatException(PConfig.ContentFile, "objSceneTransition", $"the template '{template.Name}' is no scene cover (it has no SceneTransition on its root)");
             }
         }
         _instance.CacheEntity.SetActive(true);
