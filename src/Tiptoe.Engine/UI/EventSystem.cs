@@ -273,7 +273,7 @@ public sealed class EventSystem
             }
             catch (Exception e)
             {
-                World.ReportError(e, $"the {kind} handler of '{target.Name}'");
+                Log.Exception(e, $"the {kind} handler of '{target.Name}'");
             }
         }
     }

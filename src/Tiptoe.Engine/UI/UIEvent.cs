@@ -51,7 +51,7 @@ public sealed class UIEvent
             }
             catch (Exception e)
             {
-                World.ReportError(e, "a UI event listener");
+                Log.Exception(e, "a UI event listener");
             }
         }
     }

@@ -65,24 +65,6 @@ public class WidgetTests
         Assert.Equal(["first", "third", "first"], calls);
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Unusable_content_found_by_a_click_listener_stops_the_world_and_any_other_error_is_only_logged(bool content)
-    {
-        using var host = new HeadlessHost();
-        var canvas = UIFixture.PixelCanvas();
-        var (button, _) = MakeButton(canvas);
-        button.OnClick.AddListener(() => throw (content ? new ResourceFormatException("content/x.json", "field", "missing") : new InvalidOperationException("boom")));
-        using var capture = Log.Capture();
-
-        UIFixture.Gesture(host, new Vector2(150, 120));
-
-        Assert.Equal(content, host.World.FatalError is ResourceFormatException);
-        Assert.Equal(content, host.World.HasQuit);
-        Assert.Contains(capture.Lines, l => l.Text.Contains(content ? "content/x.json: field: missing" : "boom"));
-    }
-
     private static TextInput MakeInput(Canvas canvas, out Text shown, out Text placeholder)
     {
         var box = UIFixture.ImageBox(canvas.Transform, "Input", 100, 300, 400, 60);
