@@ -90,6 +90,42 @@ public class OverlayAtlasDrawingTests(WindowFixture window)
         Assert.Equal((2, 2, 2), (before.Placed, before.AtlasCalls, before.OwnCalls));
     }
 
+    [SkippableFact]
+    public void A_picture_taller_than_a_band_of_written_rows_is_drawn_from_the_atlas_whole()
+    {
+        Skip.If(window.Unavailable is not null, window.Unavailable);
+        using var host = new HeadlessHost(new HeadlessOptions { ScreenWidth = WindowFixture.Width, ScreenHeight = WindowFixture.Height });
+        var canvas = new Entity("Canvas").AddComponent<Canvas>();
+        canvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+        // 300 × 480: the atlas writes it some sixty rows at a time; every row has a pattern of its own, so a band
+        // written at the wrong height or left out shows.
+        const int width = 300, height = 480;
+        var pixels = new byte[width * height * 4];
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var i = (y * width + x) * 4;
+                pixels[i] = (byte)(y * 7 + x);
+                pixels[i + 1] = (byte)(y * 3);
+                pixels[i + 2] = (byte)((x ^ y) * 5);
+                pixels[i + 3] = 255;
+            }
+        }
+        Picture(canvas, new Texture(width, height, pixels, "Tall"), new Vector2(20, 20), 500);
+
+        var shot = window.Run(() =>
+        {
+            using var renderer = new WorldRenderer();
+            renderer.Load(host.World);
+            MergedPictures.Frames(host, renderer, 2);
+            return Compare(host.World, renderer, "tall picture");
+        });
+
+        Assert.True(shot.Differing <= 20, $"{shot.Differing} pixels differ");
+        Assert.Equal((2, 1), (shot.Placed, shot.AtlasCalls));
+    }
+
     private static void Picture(Canvas canvas, Texture texture, Vector2 at, float size)
     {
         var rect = canvas.Entity.CreateChild(texture.Name).AddComponent<RectTransform>();

@@ -21,6 +21,8 @@ internal sealed unsafe class UIAtlas : IDisposable
     public const int Width = 2048;
     public const int Height = 1024;
     private const int Border = 1;
+    // What a picture is written through at most at once (a picture row wider than that goes a row at a time).
+    private const int BandBytes = 64 * 1024;
 
     private readonly record struct Place(int X, int Y, int Version);
 
@@ -80,11 +82,21 @@ internal sealed unsafe class UIAtlas : IDisposable
     }
 
     /// <summary>Places a picture given as RGBA bytes (rows from the top down) under a key of the caller's; false when it does not fit.</summary>
-    public bool TryPlace(int key, ReadOnlySpan<byte> rgba, int width, int height, out Rect area)
+    public bool TryPlace(int key, ReadOnlySpan<byte> rgba, int width, int height, out Rect area) =>
+        TryPlace(key, rgba, 4, width, height, out area);
+
+    /// <summary>
+    /// As <see cref="TryPlace(int, ReadOnlySpan{byte}, int, int, out Rect)"/> for grey and alpha byte pairs, each
+    /// written as grey, grey, grey, alpha (as raylib's own texture of such a picture samples).
+    /// </summary>
+    public bool TryPlaceGreyAlpha(int key, ReadOnlySpan<byte> greyAlpha, int width, int height, out Rect area) =>
+        TryPlace(key, greyAlpha, 2, width, height, out area);
+
+    private bool TryPlace(int key, ReadOnlySpan<byte> pixels, int bytesPerPixel, int width, int height, out Rect area)
     {
         area = default;
         if (!_loaded || !Reserve(width, height, out var x, out var y)) return false;
-        Write(rgba, width, height, x, y);
+        Write(pixels, bytesPerPixel, width, height, x, y);
         _places[key] = new Place(x, y, 0);
         area = new Rect(x / (float)Width, y / (float)Height, width / (float)Width, height / (float)Height);
         return true;
@@ -111,27 +123,46 @@ internal sealed unsafe class UIAtlas : IDisposable
         return true;
     }
 
-    // Writes the picture with its border of wrapped-around pixels.
-    private void Write(ReadOnlySpan<byte> rgba, int width, int height, int x, int y)
+    private void Write(ReadOnlySpan<byte> rgba, int width, int height, int x, int y) => Write(rgba, 4, width, height, x, y);
+
+    // Writes the picture with its border of wrapped-around pixels, a band of rows at a time: the band's buffer stays
+    // small however large the picture (the font's glyphs are a megapixel).
+    private void Write(ReadOnlySpan<byte> pixels, int bytesPerPixel, int width, int height, int x, int y)
     {
         var w = width + 2 * Border;
         var h = height + 2 * Border;
-        if (_framed.Length < w * h * 4) _framed = new byte[w * h * 4];
-        for (var row = 0; row < h; row++)
+        var bandRows = Math.Clamp(BandBytes / (w * 4), 1, h);
+        if (_framed.Length < bandRows * w * 4) _framed = new byte[bandRows * w * 4];
+        for (var top = 0; top < h; top += bandRows)
         {
-            var sourceRow = (row - Border + height) % height;
-            for (var column = 0; column < w; column++)
+            var rows = Math.Min(bandRows, h - top);
+            for (var row = 0; row < rows; row++)
             {
-                var sourceColumn = (column - Border + width) % width;
-                var from = (sourceRow * width + sourceColumn) * 4;
-                var to = (row * w + column) * 4;
-                _framed[to] = rgba[from];
-                _framed[to + 1] = rgba[from + 1];
-                _framed[to + 2] = rgba[from + 2];
-                _framed[to + 3] = rgba[from + 3];
+                var sourceRow = (top + row - Border + height) % height;
+                for (var column = 0; column < w; column++)
+                {
+                    var sourceColumn = (column - Border + width) % width;
+                    var from = (sourceRow * width + sourceColumn) * bytesPerPixel;
+                    var to = (row * w + column) * 4;
+                    if (bytesPerPixel == 2)
+                    {
+                        var grey = pixels[from];
+                        _framed[to] = grey;
+                        _framed[to + 1] = grey;
+                        _framed[to + 2] = grey;
+                        _framed[to + 3] = pixels[from + 1];
+                    }
+                    else
+                    {
+                        _framed[to] = pixels[from];
+                        _framed[to + 1] = pixels[from + 1];
+                        _framed[to + 2] = pixels[from + 2];
+                        _framed[to + 3] = pixels[from + 3];
+                    }
+                }
             }
+            fixed (byte* p = _framed) UpdateTextureRec(Texture, new Rectangle(x - Border, y - Border + top, w, rows), p);
         }
-        fixed (byte* p = _framed) UpdateTextureRec(Texture, new Rectangle(x - Border, y - Border, w, h), p);
     }
 
     public void Dispose()

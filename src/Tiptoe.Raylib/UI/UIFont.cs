@@ -25,7 +25,9 @@ internal sealed unsafe class UIFont : ITextMeasurer, IDisposable
     private readonly int[] _asciiIndex = new int[128];
     private Font _font;
     private bool _ownsFont;
-    private byte[]? _glyphPixels;
+    // The glyphs' grey and alpha picture, kept in raylib's memory until the overlay's atlas takes a copy.
+    private Raylib_cs.Image _glyphImage;
+    private bool _holdsGlyphImage;
     private bool _inAtlas;
     private Rect _atlasArea;
 
@@ -147,8 +149,15 @@ internal sealed unsafe class UIFont : ITextMeasurer, IDisposable
         RaylibLog.Install();
         atlas = GenImageFontAtlas(glyphs, &recs, count, AtlasSize, 0, 1);
         var texture = LoadTextureFromImage(atlas);
-        _glyphPixels = ToRgba(atlas);
-        UnloadImage(atlas);
+        if (atlas.Format == PixelFormat.UncompressedGrayAlpha)
+        {
+            _glyphImage = atlas;
+            _holdsGlyphImage = true;
+        }
+        else
+        {
+            UnloadImage(atlas);
+        }
         SetTextureFilter(texture, Raylib_cs.TextureFilter.Bilinear);
 
         _font = new Font
@@ -163,25 +172,6 @@ internal sealed unsafe class UIFont : ITextMeasurer, IDisposable
         _ownsFont = true;
         IsSdf = true;
         return true;
-    }
-
-    // The glyphs as RGBA until the overlay's atlas takes a copy: each grey and alpha byte pair as is (raylib's own
-    // conversion goes through floats and can round a distance value down by one).
-    private static byte[] ToRgba(Raylib_cs.Image atlas)
-    {
-        var count = atlas.Width * atlas.Height;
-        var rgba = new byte[count * 4];
-        if (atlas.Format != PixelFormat.UncompressedGrayAlpha) return rgba;
-        var source = new ReadOnlySpan<byte>(atlas.Data, count * 2);
-        for (var i = 0; i < count; i++)
-        {
-            var grey = source[i * 2];
-            rgba[i * 4] = grey;
-            rgba[i * 4 + 1] = grey;
-            rgba[i * 4 + 2] = grey;
-            rgba[i * 4 + 3] = source[i * 2 + 1];
-        }
-        return rgba;
     }
 
     private static bool Refuse(string path, string problem)
@@ -236,10 +226,13 @@ internal sealed unsafe class UIFont : ITextMeasurer, IDisposable
     public bool PlaceIn(UIAtlas atlas, int key)
     {
         if (_inAtlas) return true;
-        if (_glyphPixels is null || !atlas.TryPlace(key, _glyphPixels, _font.Texture.Width, _font.Texture.Height, out _atlasArea)) return false;
-        _glyphPixels = null;
-        _inAtlas = true;
-        return true;
+        if (!_holdsGlyphImage) return false;
+        // Each grey and alpha byte pair goes in as is (raylib's own conversion goes through floats and can round a
+        // distance value down by one).
+        var greyAlpha = new ReadOnlySpan<byte>(_glyphImage.Data, _glyphImage.Width * _glyphImage.Height * 2);
+        _inAtlas = atlas.TryPlaceGreyAlpha(key, greyAlpha, _glyphImage.Width, _glyphImage.Height, out _atlasArea);
+        ReleaseGlyphImage();
+        return _inAtlas;
     }
 
     /// <summary>The texture <see cref="DrawLine"/> draws from with the given atlas.</summary>
@@ -312,8 +305,17 @@ internal sealed unsafe class UIFont : ITextMeasurer, IDisposable
         Rlgl.SetTexture(0);
     }
 
+    private void ReleaseGlyphImage()
+    {
+        if (!_holdsGlyphImage) return;
+        UnloadImage(_glyphImage);
+        _glyphImage = default;
+        _holdsGlyphImage = false;
+    }
+
     public void Dispose()
     {
+        ReleaseGlyphImage();
         if (!_ownsFont) return;
         UnloadTexture(_font.Texture);
         UnloadFontData(_font.Glyphs, _font.GlyphCount);
