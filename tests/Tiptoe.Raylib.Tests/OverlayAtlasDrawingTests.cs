@@ -5,6 +5,7 @@ using Tiptoe.Engine.Hosting;
 using Tiptoe.Engine.Rendering;
 using Tiptoe.Engine.UI;
 using Tiptoe.Raylib.Rendering;
+using Tiptoe.Raylib.UI;
 using EngineColor = Tiptoe.Engine.Color;
 using Texture = Tiptoe.Engine.Rendering.Texture;
 
@@ -99,20 +100,7 @@ public class OverlayAtlasDrawingTests(WindowFixture window)
         canvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
         // 300 × 480: the atlas writes it some sixty rows at a time; every row has a pattern of its own, so a band
         // written at the wrong height or left out shows.
-        const int width = 300, height = 480;
-        var pixels = new byte[width * height * 4];
-        for (var y = 0; y < height; y++)
-        {
-            for (var x = 0; x < width; x++)
-            {
-                var i = (y * width + x) * 4;
-                pixels[i] = (byte)(y * 7 + x);
-                pixels[i + 1] = (byte)(y * 3);
-                pixels[i + 2] = (byte)((x ^ y) * 5);
-                pixels[i + 3] = 255;
-            }
-        }
-        Picture(canvas, new Texture(width, height, pixels, "Tall"), new Vector2(20, 20), 500);
+        Picture(canvas, Patterned(300, 480, 0), new Vector2(20, 20), 500);
 
         var shot = window.Run(() =>
         {
@@ -124,6 +112,46 @@ public class OverlayAtlasDrawingTests(WindowFixture window)
 
         Assert.True(shot.Differing <= 20, $"{shot.Differing} pixels differ");
         Assert.Equal((2, 1), (shot.Placed, shot.AtlasCalls));
+    }
+
+    [SkippableFact]
+    public void The_atlas_grows_taller_once_and_keeps_what_it_held_and_a_picture_beyond_that_is_drawn_on_its_own()
+    {
+        Skip.If(window.Unavailable is not null, window.Unavailable);
+        using var host = new HeadlessHost(new HeadlessOptions { ScreenWidth = WindowFixture.Width, ScreenHeight = WindowFixture.Height });
+        var canvas = new Entity("Canvas").AddComponent<Canvas>();
+        canvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+        // Below the font's glyphs one more of these fits; the second makes the atlas grow, the sixth finds it full.
+        for (var i = 0; i < 6; i++) Picture(canvas, Patterned(1000, 300, i * 40), new Vector2(10 + i % 3 * 310, 10 + i / 3 * 260), 250);
+
+        var (shot, height) = window.Run(() =>
+        {
+            using var renderer = new WorldRenderer();
+            renderer.Load(host.World);
+            MergedPictures.Frames(host, renderer, 2);
+            return (Compare(host.World, renderer, "grown atlas"), renderer.Overlay.Atlas.Height);
+        });
+
+        Assert.True(shot.Differing <= 40, $"{shot.Differing} pixels differ");
+        Assert.Equal((UIAtlas.MaxHeight, 6, 2), (height, shot.Placed, shot.AtlasCalls));
+    }
+
+    // Opaque, and every row and column different from its neighbours, so that a row or column out of place shows.
+    private static Texture Patterned(int width, int height, int shade)
+    {
+        var pixels = new byte[width * height * 4];
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var i = (y * width + x) * 4;
+                pixels[i] = (byte)(y * 7 + x);
+                pixels[i + 1] = (byte)(y * 3 + shade);
+                pixels[i + 2] = (byte)((x ^ y) * 5);
+                pixels[i + 3] = 255;
+            }
+        }
+        return new Texture(width, height, pixels, "Pattern" + shade);
     }
 
     private static void Picture(Canvas canvas, Texture texture, Vector2 at, float size)

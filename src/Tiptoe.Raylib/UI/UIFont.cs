@@ -29,7 +29,9 @@ internal sealed unsafe class UIFont : ITextMeasurer, IDisposable
     private Raylib_cs.Image _glyphImage;
     private bool _holdsGlyphImage;
     private bool _inAtlas;
-    private Rect _atlasArea;
+    // The glyphs' top-left corner in the atlas, in its pixels (which stay put when the atlas grows).
+    private float _atlasX;
+    private float _atlasY;
 
     private UIFont()
     {
@@ -230,7 +232,9 @@ internal sealed unsafe class UIFont : ITextMeasurer, IDisposable
         // Each grey and alpha byte pair goes in as is (raylib's own conversion goes through floats and can round a
         // distance value down by one).
         var greyAlpha = new ReadOnlySpan<byte>(_glyphImage.Data, _glyphImage.Width * _glyphImage.Height * 2);
-        _inAtlas = atlas.TryPlaceGreyAlpha(key, greyAlpha, _glyphImage.Width, _glyphImage.Height, out _atlasArea);
+        _inAtlas = atlas.TryPlaceGreyAlpha(key, greyAlpha, _glyphImage.Width, _glyphImage.Height, out var area);
+        _atlasX = area.X * UIAtlas.Width;
+        _atlasY = area.Y * atlas.Height;
         ReleaseGlyphImage();
         return _inAtlas;
     }
@@ -264,10 +268,10 @@ internal sealed unsafe class UIFont : ITextMeasurer, IDisposable
         float x0 = 0f, y0 = 0f, width = _font.Texture.Width, height = _font.Texture.Height;
         if (atlas is not null)
         {
-            x0 = _atlasArea.X * UIAtlas.Width;
-            y0 = _atlasArea.Y * UIAtlas.Height;
+            x0 = _atlasX;
+            y0 = _atlasY;
             width = UIAtlas.Width;
-            height = UIAtlas.Height;
+            height = atlas.Height;
         }
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin((int)DrawMode.Quads);
