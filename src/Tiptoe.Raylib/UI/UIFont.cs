@@ -28,6 +28,9 @@ internal sealed unsafe class UIFont : ITextMeasurer, IDisposable
     // The glyphs' grey and alpha picture, kept in raylib's memory until the overlay's atlas takes a copy.
     private Raylib_cs.Image _glyphImage;
     private bool _holdsGlyphImage;
+    private int _glyphsWidth;
+    private int _glyphsHeight;
+    private UIAtlas? _atlas;
     private bool _inAtlas;
     // The glyphs' top-left corner in the atlas, in its pixels (which stay put when the atlas grows).
     private float _atlasX;
@@ -150,7 +153,11 @@ internal sealed unsafe class UIFont : ITextMeasurer, IDisposable
         Raylib_cs.Image atlas;
         RaylibLog.Install();
         atlas = GenImageFontAtlas(glyphs, &recs, count, AtlasSize, 0, 1);
-        var texture = LoadTextureFromImage(atlas);
+        _glyphsWidth = atlas.Width;
+        _glyphsHeight = atlas.Height;
+        // The glyphs' own texture is made only when something draws from it (see TextureFor): the overlay draws
+        // them from its atlas.
+        var texture = default(Texture2D);
         if (atlas.Format == PixelFormat.UncompressedGrayAlpha)
         {
             _glyphImage = atlas;
@@ -158,9 +165,9 @@ internal sealed unsafe class UIFont : ITextMeasurer, IDisposable
         }
         else
         {
+            texture = OwnTexture(atlas);
             UnloadImage(atlas);
         }
-        SetTextureFilter(texture, Raylib_cs.TextureFilter.Bilinear);
 
         _font = new Font
         {
@@ -233,14 +240,52 @@ internal sealed unsafe class UIFont : ITextMeasurer, IDisposable
         // distance value down by one).
         var greyAlpha = new ReadOnlySpan<byte>(_glyphImage.Data, _glyphImage.Width * _glyphImage.Height * 2);
         _inAtlas = atlas.TryPlaceGreyAlpha(key, greyAlpha, _glyphImage.Width, _glyphImage.Height, out var area);
+        if (!_inAtlas) return false;
+        _atlas = atlas;
         _atlasX = area.X * UIAtlas.Width;
         _atlasY = area.Y * atlas.Height;
         ReleaseGlyphImage();
-        return _inAtlas;
+        return true;
     }
 
     /// <summary>The texture <see cref="DrawLine"/> draws from with the given atlas.</summary>
-    public Texture2D TextureFor(UIAtlas? atlas) => _inAtlas && atlas is not null ? atlas.Texture : _font.Texture;
+    public Texture2D TextureFor(UIAtlas? atlas)
+    {
+        if (_inAtlas && atlas is not null) return atlas.Texture;
+        if (_ownsFont && _font.Texture.Id == 0) _font.Texture = MakeOwnTexture();
+        return _font.Texture;
+    }
+
+    // From the glyphs' picture while it is held, or else from their place in the atlas (grey, grey, grey, alpha:
+    // sampled, the same values as the grey and alpha texture raylib makes of the picture).
+    private Texture2D MakeOwnTexture()
+    {
+        if (_holdsGlyphImage) return OwnTexture(_glyphImage);
+        var held = LoadImageFromTexture(_atlas!.Texture);
+        try
+        {
+            var glyphs = ImageFromImage(held, new Rectangle(_atlasX, _atlasY, _glyphsWidth, _glyphsHeight));
+            try
+            {
+                return OwnTexture(glyphs);
+            }
+            finally
+            {
+                UnloadImage(glyphs);
+            }
+        }
+        finally
+        {
+            UnloadImage(held);
+        }
+    }
+
+    private static Texture2D OwnTexture(Raylib_cs.Image glyphs)
+    {
+        var texture = LoadTextureFromImage(glyphs);
+        SetTextureFilter(texture, Raylib_cs.TextureFilter.Bilinear);
+        return texture;
+    }
 
     /// <summary>
     /// The edge value of glyphs whose edge lies <paramref name="outwardPixels"/> out of the outline, in pixels on
@@ -265,7 +310,7 @@ internal sealed unsafe class UIFont : ITextMeasurer, IDisposable
         var atlas = _inAtlas ? fromAtlas : null;
         var texture = TextureFor(atlas);
         // Glyph rectangles are in the font texture's pixels; in the atlas they keep their places inside its area.
-        float x0 = 0f, y0 = 0f, width = _font.Texture.Width, height = _font.Texture.Height;
+        float x0 = 0f, y0 = 0f, width = texture.Width, height = texture.Height;
         if (atlas is not null)
         {
             x0 = _atlasX;
@@ -321,7 +366,7 @@ internal sealed unsafe class UIFont : ITextMeasurer, IDisposable
     {
         ReleaseGlyphImage();
         if (!_ownsFont) return;
-        UnloadTexture(_font.Texture);
+        if (_font.Texture.Id != 0) UnloadTexture(_font.Texture);
         UnloadFontData(_font.Glyphs, _font.GlyphCount);
         MemFree(_font.Recs);
         _ownsFont = false;
