@@ -32,6 +32,9 @@ public static class DesktopSettings
         PDataSettings.Instance.Save();
     }
 
+    /// <summary>Asks again for the stored full-screen choice, window size and vertical sync.</summary>
+    public static void ApplyStoredDisplay() => ApplyDisplay(World.Current, startUp: false);
+
     private static void StoreBindings() => PDataDesktopSettings.KeyBindings = ControlBindings.ToNames();
 
     private static void DisplayChanged(bool _) => ApplyDisplay(World.Current, startUp: false);

@@ -127,6 +127,8 @@ public sealed class BadContentTests : IDisposable
         { "Game.TemplateFactory", "popupWin", "win" },
         { "Game.TemplateFactory", "popupLose", "loss" },
         { "DAdaduvuvi.AudioFactory", "sfxSuccess", "win" },
+        // The scene cover: the win popup's NEXT changes the level behind it.
+        { "DAdaduvuvi.PConfig", "objSceneTransition", "next level" },
     };
 
     [Theory]
@@ -149,9 +151,16 @@ public sealed class BadContentTests : IDisposable
         _host.Step(5);
         // The start popups are looked up as the level starts; the end ones only when it ends.
         Assert.Equal(moment == "tutorial", _host.World.FatalError is not null);
-        if (moment == "win") Messenger.Broadcast(GameEvent.Player_GoalReached);
+        if (moment is "win" or "next level") Messenger.Broadcast(GameEvent.Player_GoalReached);
         if (moment == "loss") Messenger.Broadcast(GameEvent.Player_Captured);
         for (var frame = 0; frame < 600 && !_host.World.HasQuit; frame++) _host.Step();
+        if (moment == "next level")
+        {
+            Assert.Null(_host.World.FatalError);
+            Assert.StartsWith(PlayPopupTemplates.WinName, PopupBehaviour.PopupStack.Peek().Name);
+            _host.KeyDown(Tiptoe.Engine.Key.Enter);
+            for (var frame = 0; frame < 5 && !_host.World.HasQuit; frame++) _host.Step();
+        }
 
         var error = Assert.IsType<ResourceFormatException>(_host.World.FatalError);
         Assert.Equal(($"content/SingletonAssets/{asset}.json", field), (error.File, error.Field));

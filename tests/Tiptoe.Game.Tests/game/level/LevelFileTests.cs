@@ -62,6 +62,10 @@ public sealed class LevelFileTests : IDisposable
         { "\"behaviour\": \"Patrol\"", "\"behaviour\": \"1\"", "guards[0].behaviour", "unknown behaviour" },
         { ", { \"position\": [0, 0, 2] } ]", " ]", "guards[0].patrolNodes", "ping-pong" },
         { "\"chest\": { \"position\": [0, 4] },", "", "chest", "every level needs a chest" },
+        { "\"chest\": { \"position\": [0, 4] },", "\"chest\": null,", "chest", "every level needs a chest" },
+        // Without a position the chest would stand at the hero's start and the level be won in its first frame.
+        { "\"chest\": { \"position\": [0, 4] }", "\"chest\": {}", "chest.position", "missing: the chest needs its place" },
+        { "\"chest\": { \"position\": [0, 4] }", "\"chest\": { \"yaw\": 90 }", "chest.position", "missing" },
         { "\"chest\": { \"position\": [0, 4] }", "\"chest\": { \"position\": [0, 40] }", "chest.position", "no floor" },
         { "\"chest\": { \"position\": [0, 4] }", "\"chest\": { \"position\": [3, 3] }", "chest.position", "inside a wall or an obstacle" },
         { "{ \"position\": [0, 0, 2] }", "{ \"position\": [0, 0, 20] }", "guards[0].patrolNodes[1].position", "on no floor" },

@@ -117,6 +117,7 @@ public sealed class LevelFile : IResourceLoaded
         if (IsBlocked(HeroStart, CharacterClearance)) Fail("walls", "the hero's start (0, 0) is inside or against a wall or an obstacle");
 
         if (_chest is null) Fail("chest", "missing: every level needs a chest");
+        if (!float.IsFinite(_chest.Position.X) || !float.IsFinite(_chest.Position.Y)) Fail("chest.position", "missing: the chest needs its place on the floor, [x, z]");
         CheckGround(_chest.Position, "chest.position", 0f);
 
         Require(_guards, "guards");
