@@ -54,8 +54,7 @@ public class OverlayAtlasDrawingTests(WindowFixture window)
     {
         Skip.If(window.Unavailable is not null, window.Unavailable);
         using var host = new HeadlessHost(new HeadlessOptions { ScreenWidth = WindowFixture.Width, ScreenHeight = WindowFixture.Height });
-        var canvas = new Entity("Canvas").AddComponent<Canvas>();
-        canvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+        var canvas = PixelSizedCanvas();
         // A 4×4 picture of opaque colours to its edges, blown up: bilinear sampling at its edges reads the texels
         // across them, which a texture of its own takes from the opposite edge.
         var pixels = new byte[4 * 4 * 4];
@@ -96,19 +95,12 @@ public class OverlayAtlasDrawingTests(WindowFixture window)
     {
         Skip.If(window.Unavailable is not null, window.Unavailable);
         using var host = new HeadlessHost(new HeadlessOptions { ScreenWidth = WindowFixture.Width, ScreenHeight = WindowFixture.Height });
-        var canvas = new Entity("Canvas").AddComponent<Canvas>();
-        canvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+        var canvas = PixelSizedCanvas();
         // 300 × 480: the atlas writes it some sixty rows at a time; every row has a pattern of its own, so a band
         // written at the wrong height or left out shows.
         Picture(canvas, Patterned(300, 480, 0), new Vector2(20, 20), 500);
 
-        var shot = window.Run(() =>
-        {
-            using var renderer = new WorldRenderer();
-            renderer.Load(host.World);
-            MergedPictures.Frames(host, renderer, 2);
-            return Compare(host.World, renderer, "tall picture");
-        });
+        var (shot, _) = DrawnTwice(host, "tall picture");
 
         Assert.True(shot.Differing <= 20, $"{shot.Differing} pixels differ");
         Assert.Equal((2, 1), (shot.Placed, shot.AtlasCalls));
@@ -119,22 +111,31 @@ public class OverlayAtlasDrawingTests(WindowFixture window)
     {
         Skip.If(window.Unavailable is not null, window.Unavailable);
         using var host = new HeadlessHost(new HeadlessOptions { ScreenWidth = WindowFixture.Width, ScreenHeight = WindowFixture.Height });
-        var canvas = new Entity("Canvas").AddComponent<Canvas>();
-        canvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+        var canvas = PixelSizedCanvas();
         // Below the font's glyphs one more of these fits; the second makes the atlas grow, the sixth finds it full.
         for (var i = 0; i < 6; i++) Picture(canvas, Patterned(1000, 300, i * 40), new Vector2(10 + i % 3 * 310, 10 + i / 3 * 260), 250);
 
-        var (shot, height) = window.Run(() =>
-        {
-            using var renderer = new WorldRenderer();
-            renderer.Load(host.World);
-            MergedPictures.Frames(host, renderer, 2);
-            return (Compare(host.World, renderer, "grown atlas"), renderer.Overlay.Atlas.Height);
-        });
+        var (shot, height) = DrawnTwice(host, "grown atlas");
 
         Assert.True(shot.Differing <= 40, $"{shot.Differing} pixels differ");
         Assert.Equal((UIAtlas.MaxHeight, 6, 2), (height, shot.Placed, shot.AtlasCalls));
     }
+
+    private static Canvas PixelSizedCanvas()
+    {
+        var canvas = new Entity("Canvas").AddComponent<Canvas>();
+        canvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+        return canvas;
+    }
+
+    // Two frames drawn, then the comparison of the next, and the atlas's height by then.
+    private (Comparison Shot, int AtlasHeight) DrawnTwice(HeadlessHost host, string moment) => window.Run(() =>
+    {
+        using var renderer = new WorldRenderer();
+        renderer.Load(host.World);
+        MergedPictures.Frames(host, renderer, 2);
+        return (Compare(host.World, renderer, moment), renderer.Overlay.Atlas.Height);
+    });
 
     // Opaque, and every row and column different from its neighbours, so that a row or column out of place shows.
     private static Texture Patterned(int width, int height, int shade)
