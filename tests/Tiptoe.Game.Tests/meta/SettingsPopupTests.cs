@@ -174,6 +174,29 @@ public sealed class SettingsPopupTests : IDisposable
         Assert.Equal("1600 × 900", label.Content);
     }
 
+    [Theory]
+    [InlineData(SettingsPopupTemplate.VerticalSyncName, 1, false, false)]
+    [InlineData(SettingsPopupTemplate.VerticalSyncName, 2, false, true)]
+    [InlineData(SettingsPopupTemplate.FullScreenName, 1, true, true)]
+    [InlineData(SettingsPopupTemplate.FullScreenName, 2, false, true)]
+    public void A_window_resized_by_its_user_keeps_its_size_when_another_display_setting_changes(
+        string setting, int clicks, bool fullScreen, bool verticalSync)
+    {
+        using var host = Start();
+        var popup = OpenFromStartScreen(host);
+        var display = host.World.GetService<DisplayMode>();
+        display.ReportWindowSize(1500, 850);
+        var version = display.Version;
+
+        for (var i = 0; i < clicks; i++) Click(host, CentreOf(Find(popup, setting + "/Switch")));
+
+        // The desktop host applies a request whose version moved: its size is the one the window is given.
+        Assert.True(display.Version > version);
+        Assert.Equal((fullScreen, verticalSync), (display.FullScreen, display.VerticalSync));
+        Assert.Equal((1500, 850), (display.WindowWidth, display.WindowHeight));
+        Assert.Equal(0, PDataDesktopSettings.WindowSizeData.Data);
+    }
+
     [Fact]
     public void A_stored_size_larger_than_the_monitor_is_applied_as_the_largest_that_fits_and_kept()
     {

@@ -2,6 +2,7 @@ using DAdaduvuvi;
 using Game;
 using Tiptoe.Engine;
 using Tiptoe.Engine.Hosting;
+using Tiptoe.Engine.Platform;
 
 namespace Tiptoe.Game.Tests.Level;
 
@@ -129,6 +130,8 @@ public sealed class BadContentTests : IDisposable
         { "DAdaduvuvi.AudioFactory", "sfxSuccess", "win" },
         // The scene cover: the win popup's NEXT changes the level behind it.
         { "DAdaduvuvi.PConfig", "objSceneTransition", "next level" },
+        // ... and so does the skip paid by a watched video.
+        { "DAdaduvuvi.PConfig", "objSceneTransition", "skip level" },
     };
 
     [Theory]
@@ -153,6 +156,13 @@ public sealed class BadContentTests : IDisposable
         Assert.Equal(moment == "tutorial", _host.World.FatalError is not null);
         if (moment is "win" or "next level") Messenger.Broadcast(GameEvent.Player_GoalReached);
         if (moment == "loss") Messenger.Broadcast(GameEvent.Player_Captured);
+        if (moment == "skip level")
+        {
+            var video = ((ScriptedAdService)Advertising.Current).Last(AdFormat.RewardedVideo)!;
+            PlaySceneManager.Instance.btn_SkipLevel!.OnClick.Invoke();
+            Assert.True(video.IsShowing);
+            video.WatchToEndAndClose();
+        }
         for (var frame = 0; frame < 600 && !_host.World.HasQuit; frame++) _host.Step();
         if (moment == "next level")
         {

@@ -96,6 +96,39 @@ public sealed class LevelFileTests : IDisposable
         Assert.StartsWith($"{error.File}: {field}: ", error.Message);
     }
 
+    // Each row lists one kind of piece, one of which gives no position: without the check it would stand at (0, 0),
+    // on the hero's start.
+    public static TheoryData<string, string> PiecesWithoutPosition => new()
+    {
+        { "\"guards\": [ { \"position\": [-3, -3] }, { \"yaw\": 90, \"behaviour\": \"Idle\" } ]", "guards[1].position" },
+        { "\"bushes\": [ { \"position\": [2, 2] }, { \"scale\": 2 } ]", "bushes[1].position" },
+        { "\"ice\": [ {} ]", "ice[0].position" },
+        { "\"alarmDoors\": [ { \"yaw\": 90, \"duration\": 3 } ]", "alarmDoors[0].position" },
+        { "\"switchDoors\": [ { \"id\": 0, \"door\": { \"yaw\": 90 }, \"button\": { \"position\": [2, -2] } } ]", "switchDoors[0].door.position" },
+        { "\"switchDoors\": [ { \"id\": 0, \"door\": { \"position\": [0, 2] }, \"button\": {} } ]", "switchDoors[0].button.position" },
+        { "\"jumpDoors\": [ { \"id\": 1, \"doors\": [ { \"position\": [-4, 0], \"link\": 1 }, { \"link\": 0 } ] } ]", "jumpDoors[0].doors[1].position" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PiecesWithoutPosition))]
+    public void A_piece_without_a_position_is_refused_naming_its_index(string pieces, string field)
+    {
+        var json = $$"""
+            {
+              "floors": [ { "center": [0, 0], "size": [10, 10] } ],
+              "chest": { "position": [0, 4] },
+              {{pieces}}
+            }
+            """;
+
+        var error = Assert.Throws<ResourceFormatException>(() => Read(json));
+
+        Assert.Equal(field, error.Field);
+        Assert.StartsWith("missing: ", error.Problem);
+        Assert.EndsWith("needs its place on the floor, [x, z]", error.Problem);
+        Assert.StartsWith($"{Path.Combine("content", "levels", "Test.json")}: {field}: missing", error.Message);
+    }
+
     [Fact]
     public void A_named_palette_colours_the_built_floors_walls_and_furniture()
     {
