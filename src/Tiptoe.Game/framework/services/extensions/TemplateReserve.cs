@@ -31,6 +31,9 @@ public sealed class TemplateReserve
     /// <summary>True until the copy was shown or the reserve discarded.</summary>
     public bool IsHeld => _copy.IsAlive() && _holder.IsAlive();
 
+    /// <summary>The copy while it is held (hidden, not yet awake), for what is made ahead to go with it; else null.</summary>
+    public Entity? HeldCopy => IsHeld ? _copy : null;
+
     /// <summary>
     /// Shows the copy placed as <see cref="EntityExtensions.CreateRelative(ObjectTemplate, Transform?)"/> places a new
     /// one: at the target's position plus the template's, with the target's Euler angles plus the template's. Null when
