@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Tiptoe.Engine.Platform;
 
 /// <summary>
@@ -13,6 +15,10 @@ public sealed class DesktopAdService : IAdService
     private readonly World _world;
     private readonly List<DesktopAdUnit> _units = [];
     private readonly Action _tick;
+    // What a finished initialisation reports, and the countdown's texts every unit shows: made with the service, so
+    // that its start in a level's first frames makes neither.
+    private readonly Dictionary<string, AdAdapterState> _readyStatus = new() { [AdapterName] = AdAdapterState.Ready };
+    private readonly string[] _secondsTexts;
     private Action<IReadOnlyDictionary<string, AdAdapterState>>? _pendingInitialization;
     private int _initializationFrame;
 
@@ -22,6 +28,9 @@ public sealed class DesktopAdService : IAdService
         Options = options ?? new DesktopAdOptions();
         if (!(Options.LoadDelay >= 0f) || !(Options.InterstitialSeconds >= 0f) || !(Options.RewardedVideoSeconds >= 0f))
             throw new ArgumentOutOfRangeException(nameof(options), "The simulated ads' delays must be zero or more seconds.");
+        var longest = (int)MathF.Ceiling(MathF.Max(Options.InterstitialSeconds, Options.RewardedVideoSeconds));
+        _secondsTexts = new string[longest + 1];
+        for (var i = 0; i < _secondsTexts.Length; i++) _secondsTexts[i] = i.ToString(CultureInfo.InvariantCulture);
         _tick = Tick;
         // After Update, so that an ad shown by a component this frame starts counting in the next one.
         world.AddPhaseHook(FramePhase.AfterUpdate, _tick, 50);
@@ -33,6 +42,9 @@ public sealed class DesktopAdService : IAdService
     public int FailingLoads { get; set; }
 
     internal World World => _world;
+
+    /// <summary>The whole seconds' texts, "0" to the longest countdown.</summary>
+    internal string[] SecondsTexts => _secondsTexts;
 
     public void Initialize(Action<IReadOnlyDictionary<string, AdAdapterState>> onComplete)
     {
@@ -61,7 +73,7 @@ public sealed class DesktopAdService : IAdService
         {
             var callback = _pendingInitialization;
             _pendingInitialization = null;
-            callback(new Dictionary<string, AdAdapterState> { [AdapterName] = AdAdapterState.Ready });
+            callback(_readyStatus);
         }
         var delta = _world.Time.UnscaledDeltaTime;
         for (var i = 0; i < _units.Count; i++)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tiptoe.Engine.UI;
 
@@ -31,9 +30,7 @@ public sealed class DesktopAdUnit : AdUnit
     internal DesktopAdUnit(DesktopAdService service, AdFormat format, string unitId) : base(format, unitId)
     {
         _service = service;
-        var longest = (int)MathF.Ceiling(MathF.Max(service.Options.InterstitialSeconds, service.Options.RewardedVideoSeconds));
-        _secondsTexts = new string[longest + 1];
-        for (var i = 0; i < _secondsTexts.Length; i++) _secondsTexts[i] = i.ToString(CultureInfo.InvariantCulture);
+        _secondsTexts = service.SecondsTexts;
         _closeClicked = CloseAfterCountdown;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tiptoe.Engine.Hosting;
 using Tiptoe.Engine.Platform;
 using Tiptoe.Engine.UI;
+using Tiptoe.Tests;
 
 namespace Tiptoe.Engine.Tests.Platform;
 
@@ -37,6 +38,40 @@ public class DesktopAdServiceTests
         host.Step();
         Assert.True(unit.IsLoaded);
         Assert.Equal(["loaded"], log.Lines);
+    }
+
+    [Fact]
+    public void Initialisation_reports_without_allocating_and_units_share_the_countdown_texts()
+    {
+        // Each run is a new world and service, as each level of the bench is; the frame that reports is measured.
+        SteadyAllocations.AssertNone(Report, "initialisation's report");
+        var (host, service) = Start();
+        using var _ = host;
+        var inter = (DesktopAdUnit)service.CreateAd(AdFormat.Interstitial, "inter");
+        var video = (DesktopAdUnit)service.CreateAd(AdFormat.RewardedVideo, "video");
+        video.Load();
+        host.Step(31);
+        video.Show();
+        Assert.Equal("5", video.CountdownText);
+        inter.Load();
+        host.Step(31);
+        video.Hide();
+        inter.Show();
+        Assert.Equal("3", inter.CountdownText);
+
+        static long Report()
+        {
+            var (host, service) = Start();
+            using var _ = host;
+            var reports = 0;
+            Action<IReadOnlyDictionary<string, AdAdapterState>> onReady = _ => reports++;
+            service.Initialize(onReady);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(1, reports);
+            return bytes;
+        }
     }
 
     [Fact]
