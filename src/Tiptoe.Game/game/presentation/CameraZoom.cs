@@ -48,12 +48,14 @@ public sealed class CameraZoom : Component
     /// <summary>Tweens the factor from its current value to <paramref name="scale"/> over <paramref name="duration"/> seconds of game time.</summary>
     public Tween Zoom(float scale, float duration)
     {
-        var view = View;
+        _ = View;
         CheckOffset();
         _tween?.Kill();
-        var factor = view.OffsetPos.X / _originOffset.X;
+        // The tween reads the factor it starts from at its first update: nothing moves the view in between, the
+        // replaced zoom being killed, so it starts where this call found it.
         _doZoom ??= DoZoom;
-        _tween = Tween.Float(factor, scale, duration, _doZoom);
+        _readFactor ??= ReadFactor;
+        _tween = Tween.To(_readFactor, _doZoom, scale, duration);
         return _tween;
     }
 
