@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tiptoe.Engine.UI;
 
 namespace Tiptoe.Engine.Platform;
 
@@ -19,6 +20,10 @@ public sealed class DesktopAdService : IAdService
     // that its start in a level's first frames makes neither.
     private readonly Dictionary<string, AdAdapterState> _readyStatus = new() { [AdapterName] = AdAdapterState.Ready };
     private readonly string[] _secondsTexts;
+    // The banner's canvas, made hidden when the service starts (in the frame that loads the first level) and shown
+    // by the first banner that loads, so that its moment of play makes nothing.
+    private Entity? _bannerHolder;
+    private Entity? _heldBanner;
     private Action<IReadOnlyDictionary<string, AdAdapterState>>? _pendingInitialization;
     private int _initializationFrame;
 
@@ -50,6 +55,38 @@ public sealed class DesktopAdService : IAdService
     {
         _pendingInitialization = onComplete ?? throw new ArgumentNullException(nameof(onComplete));
         _initializationFrame = _world.Time.FrameCount;
+        HoldBanner();
+    }
+
+    private void HoldBanner()
+    {
+        if (_heldBanner is not null || !ReferenceEquals(World.CurrentOrNull, _world)) return;
+        // Under an inactive holder that the world's fingerprint leaves out, nothing of it wakes before it is shown.
+        var holder = new Entity(DesktopAdUnit.BannerName + " (held)") { HoldsReserve = true };
+        holder.SetActive(false);
+        var root = new Entity(DesktopAdUnit.BannerName);
+        root.Transform.SetParent(holder.Transform, worldPositionStays: false);
+        // Its rectangle too, which a canvas adds for itself when it wakes without one.
+        root.AddComponent<RectTransform>();
+        root.AddComponent<Canvas>().SortOrder = Options.SortOrder - 1;
+        _heldBanner = DesktopAdUnit.BuildBanner(root);
+        // The whole tree, made, lives across scene loads.
+        EngineObject.DontDestroyOnLoad(holder);
+        _bannerHolder = holder;
+    }
+
+    /// <summary>The banner's canvas made when the service started, now at the top of the hierarchy and kept across
+    /// scene loads as a new one would be; null once taken (or when none could be made).</summary>
+    internal Entity? TakeHeldBanner()
+    {
+        var banner = _heldBanner;
+        _heldBanner = null;
+        if (!banner.IsAlive() || !_bannerHolder.IsAlive()) return null;
+        banner.Transform.SetParent(null, worldPositionStays: false);
+        EngineObject.DontDestroyOnLoad(banner);
+        EngineObject.Destroy(_bannerHolder);
+        _bannerHolder = null;
+        return banner;
     }
 
     public AdUnit CreateAd(AdFormat format, string unitId)
