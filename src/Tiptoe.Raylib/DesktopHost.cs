@@ -189,6 +189,7 @@ public sealed class DesktopHost
                 }
                 ApplyDisplayMode(world.GetService<DisplayMode>());
                 UpdateScreen(world);
+                ReportWindowSize(world.GetService<DisplayMode>());
             }
 
             var steps = _options.Frames is not null ? 1 : stepper.StepsDue(elapsed, MaxTicksPerFrame);
@@ -264,6 +265,14 @@ public sealed class DesktopHost
         var leftFullScreen = fullScreen && !display.FullScreen;
         if (!display.FullScreen && (leftFullScreen || GetScreenWidth() != display.WindowWidth || GetScreenHeight() != display.WindowHeight))
             SetWindowSize(display.WindowWidth, display.WindowHeight);
+    }
+
+    // A window sized by its user (or by the window manager) tells the game its real size, so the settings show it. Only
+    // once the game's own request is applied and only as a window: in full screen the size is the monitor's.
+    private void ReportWindowSize(DisplayMode display)
+    {
+        if (display.Version != _appliedDisplayVersion || IsWindowState(ConfigFlags.BorderlessWindowMode) || IsWindowMinimized()) return;
+        display.ReportWindowSize(GetScreenWidth(), GetScreenHeight());
     }
 
     private int _appliedFrameRate = int.MinValue;

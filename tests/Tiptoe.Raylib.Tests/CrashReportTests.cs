@@ -14,9 +14,10 @@ public class CrashReportTests
         {
             var data = Path.Combine(folder.FullName, "data");
             var log = Path.Combine(data, "tiptoe.log");
+            // Enough frames that the game is still running when a loaded machine gets round to the crashing thread.
             var (code, _, stderr) = WindowProcess.Run(
                 new Dictionary<string, string?> { ["TIPTOE_CRASH_TEST"] = stage },
-                "--frames", "60", "--data-dir", data, "--size", "320x180");
+                "--frames", "1200", "--data-dir", data, "--size", "320x180");
 
             Assert.Equal(1, code);
             AssertToldOnce(stderr, log);

@@ -5,6 +5,7 @@ using Tiptoe.Engine.Hosting;
 using Tiptoe.Engine.Rendering;
 using Tiptoe.Engine.UI;
 using Tiptoe.Raylib.Rendering;
+using Tiptoe.Raylib.UI;
 using EngineColor = Tiptoe.Engine.Color;
 using Texture = Tiptoe.Engine.Rendering.Texture;
 
@@ -53,8 +54,7 @@ public class OverlayAtlasDrawingTests(WindowFixture window)
     {
         Skip.If(window.Unavailable is not null, window.Unavailable);
         using var host = new HeadlessHost(new HeadlessOptions { ScreenWidth = WindowFixture.Width, ScreenHeight = WindowFixture.Height });
-        var canvas = new Entity("Canvas").AddComponent<Canvas>();
-        canvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+        var canvas = PixelSizedCanvas();
         // A 4×4 picture of opaque colours to its edges, blown up: bilinear sampling at its edges reads the texels
         // across them, which a texture of its own takes from the opposite edge.
         var pixels = new byte[4 * 4 * 4];
@@ -88,6 +88,71 @@ public class OverlayAtlasDrawingTests(WindowFixture window)
         Assert.True(after.Differing <= 20, $"after the rewrite {after.Differing} pixels differ");
         // The font's glyphs and the checks are in the atlas, the blocks on their own texture: two runs of quads either way.
         Assert.Equal((2, 2, 2), (before.Placed, before.AtlasCalls, before.OwnCalls));
+    }
+
+    [SkippableFact]
+    public void A_picture_taller_than_a_band_of_written_rows_is_drawn_from_the_atlas_whole()
+    {
+        Skip.If(window.Unavailable is not null, window.Unavailable);
+        using var host = new HeadlessHost(new HeadlessOptions { ScreenWidth = WindowFixture.Width, ScreenHeight = WindowFixture.Height });
+        var canvas = PixelSizedCanvas();
+        // 300 × 480: the atlas writes it some sixty rows at a time; every row has a pattern of its own, so a band
+        // written at the wrong height or left out shows.
+        Picture(canvas, Patterned(300, 480, 0), new Vector2(20, 20), 500);
+
+        var (shot, _) = DrawnTwice(host, "tall picture");
+
+        Assert.True(shot.Differing <= 20, $"{shot.Differing} pixels differ");
+        Assert.Equal((2, 1), (shot.Placed, shot.AtlasCalls));
+    }
+
+    [SkippableFact]
+    public void The_atlas_grows_taller_once_and_keeps_what_it_held_and_a_picture_beyond_that_is_drawn_on_its_own()
+    {
+        Skip.If(window.Unavailable is not null, window.Unavailable);
+        using var host = new HeadlessHost(new HeadlessOptions { ScreenWidth = WindowFixture.Width, ScreenHeight = WindowFixture.Height });
+        var canvas = PixelSizedCanvas();
+        // Below the font's glyphs one more of these fits; the second makes the atlas grow, the sixth finds it full.
+        for (var i = 0; i < 6; i++) Picture(canvas, Patterned(1000, 300, i * 40), new Vector2(10 + i % 3 * 310, 10 + i / 3 * 260), 250);
+
+        var (shot, height) = DrawnTwice(host, "grown atlas");
+
+        Assert.True(shot.Differing <= 40, $"{shot.Differing} pixels differ");
+        Assert.Equal((UIAtlas.MaxHeight, 6, 2), (height, shot.Placed, shot.AtlasCalls));
+    }
+
+    private static Canvas PixelSizedCanvas()
+    {
+        var canvas = new Entity("Canvas").AddComponent<Canvas>();
+        canvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+        return canvas;
+    }
+
+    // Two frames drawn, then the comparison of the next, and the atlas's height by then.
+    private (Comparison Shot, int AtlasHeight) DrawnTwice(HeadlessHost host, string moment) => window.Run(() =>
+    {
+        using var renderer = new WorldRenderer();
+        renderer.Load(host.World);
+        MergedPictures.Frames(host, renderer, 2);
+        return (Compare(host.World, renderer, moment), renderer.Overlay.Atlas.Height);
+    });
+
+    // Opaque, and every row and column different from its neighbours, so that a row or column out of place shows.
+    private static Texture Patterned(int width, int height, int shade)
+    {
+        var pixels = new byte[width * height * 4];
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var i = (y * width + x) * 4;
+                pixels[i] = (byte)(y * 7 + x);
+                pixels[i + 1] = (byte)(y * 3 + shade);
+                pixels[i + 2] = (byte)((x ^ y) * 5);
+                pixels[i + 3] = 255;
+            }
+        }
+        return new Texture(width, height, pixels, "Pattern" + shade);
     }
 
     private static void Picture(Canvas canvas, Texture texture, Vector2 at, float size)

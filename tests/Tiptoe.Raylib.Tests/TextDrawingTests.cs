@@ -181,6 +181,45 @@ public class TextDrawingTests(WindowFixture window)
     }
 
     [SkippableFact]
+    public void The_glyphs_own_texture_made_after_they_went_into_the_atlas_holds_what_one_made_before_holds()
+    {
+        Skip.If(window.Unavailable is not null, window.Unavailable);
+        var system = FontLocator.Find(null, out _);
+        Skip.If(system is null, "This machine has no TrueType sans-serif font.");
+        using var host = new HeadlessHost();
+        var differing = window.Run(() =>
+        {
+            // One font draws from its own texture before it is ever placed, the other only once its picture is gone.
+            using var before = UIFont.LoadFile(system);
+            using var after = UIFont.LoadFile(system);
+            using var atlas = new UIAtlas();
+            atlas.Load();
+            var own = before.TextureFor(null);
+            Assert.True(after.PlaceIn(atlas, -1));
+            Assert.Equal(atlas.Texture.Id, after.TextureFor(atlas).Id);
+            var fromAtlas = after.TextureFor(null);
+            Assert.NotEqual(atlas.Texture.Id, fromAtlas.Id);
+            var a = LoadImageFromTexture(own);
+            var b = LoadImageFromTexture(fromAtlas);
+            try
+            {
+                Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+                var count = 0;
+                for (var y = 0; y < a.Height; y++)
+                    for (var x = 0; x < a.Width; x++)
+                        if (!GetImageColor(a, x, y).Equals(GetImageColor(b, x, y))) count++;
+                return count;
+            }
+            finally
+            {
+                UnloadImage(a);
+                UnloadImage(b);
+            }
+        });
+        Assert.Equal(0, differing);
+    }
+
+    [SkippableFact]
     public void Without_a_true_type_font_the_pixel_font_is_used_after_one_log_line()
     {
         Skip.If(window.Unavailable is not null, window.Unavailable);

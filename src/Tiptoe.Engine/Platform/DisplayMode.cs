@@ -10,6 +10,7 @@ public sealed class DisplayMode : IWorldService
 {
     public bool FullScreen { get; private set; }
 
+    /// <summary>The window's size: the one last asked for, or the one the host last reported the window to have.</summary>
     public int WindowWidth { get; private set; } = 1280;
 
     public int WindowHeight { get; private set; } = 720;
@@ -35,6 +36,16 @@ public sealed class DisplayMode : IWorldService
         WindowHeight = windowHeight;
         VerticalSync = verticalSync;
         Version++;
+    }
+
+    /// <summary>The host reports the size the window has while it is a window (its user resized it, or the window
+    /// manager chose another size), without asking to apply anything: <see cref="WindowWidth"/> and
+    /// <see cref="WindowHeight"/> then say what is on screen.</summary>
+    public void ReportWindowSize(int width, int height)
+    {
+        if (width <= 0 || height <= 0) return;
+        WindowWidth = width;
+        WindowHeight = height;
     }
 
     /// <summary>The size in pixels of the monitor the window is on, as the host last saw it; 0 while unknown (headless).</summary>

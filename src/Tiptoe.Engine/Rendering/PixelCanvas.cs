@@ -7,11 +7,21 @@ namespace Tiptoe.Engine.Rendering;
 /// gradients blended over each other, then turned into a <see cref="Texture"/> or a <see cref="Sprite"/>.
 /// Coordinates are pixels with (0, 0) at the bottom-left corner and y upward; pixel (x, y) covers the square
 /// from (x, y) to (x + 1, y + 1). Edges are smoothed over one pixel.
+/// <para>
+/// A canvas holds four floats a pixel, several times the texture it becomes. Where one thread paints picture after
+/// picture, it opens a <see cref="ShareStores"/> run: each canvas made into a texture within it is spent and passes
+/// its store on to the next canvas the thread makes, so the run allocates about its largest canvas once instead of
+/// every canvas anew. A spent canvas refuses any further use.
+/// </para>
 /// </summary>
 public sealed class PixelCanvas
 {
-    // Straight (not premultiplied) RGBA in 0..1, row 0 at the bottom.
-    private readonly float[] _pixels;
+    [ThreadStatic] private static int t_runs;
+    [ThreadStatic] private static float[]? t_spare;
+
+    // Straight (not premultiplied) RGBA in 0..1, row 0 at the bottom; a store from a painting run may be longer.
+    private float[]? _pixels;
+    private readonly int _length;
 
     public PixelCanvas(int width, int height)
     {
@@ -19,8 +29,43 @@ public sealed class PixelCanvas
             throw new ArgumentOutOfRangeException(nameof(width), $"A picture needs a positive size of at most 16M pixels, not {width}×{height}.");
         Width = width;
         Height = height;
-        _pixels = new float[width * height * 4];
+        _length = width * height * 4;
+        if (t_runs > 0 && t_spare is { } spare && spare.Length >= _length)
+        {
+            t_spare = null;
+            Array.Clear(spare, 0, _length);
+            _pixels = spare;
+        }
+        else
+        {
+            _pixels = new float[_length];
+        }
     }
+
+    /// <summary>
+    /// Opens a painting run on this thread until the result is disposed: the canvases made into textures within it
+    /// hand their stores to the canvases made after them. Runs may nest; the store is let go when the outermost ends.
+    /// </summary>
+    public static IDisposable ShareStores()
+    {
+        t_runs++;
+        return new PaintingRun();
+    }
+
+    private sealed class PaintingRun : IDisposable
+    {
+        private bool _ended;
+
+        public void Dispose()
+        {
+            if (_ended) return;
+            _ended = true;
+            if (--t_runs == 0) t_spare = null;
+        }
+    }
+
+    private float[] Store => _pixels ?? throw new InvalidOperationException(
+        "This canvas was made into a texture within a painting run and passed its pixels on; paint a new canvas.");
 
     public int Width { get; }
     public int Height { get; }
@@ -30,18 +75,20 @@ public sealed class PixelCanvas
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
             throw new ArgumentOutOfRangeException(nameof(x), $"Pixel ({x}, {y}) is outside the {Width}×{Height} picture.");
         var i = (y * Width + x) * 4;
-        return new Color(_pixels[i], _pixels[i + 1], _pixels[i + 2], _pixels[i + 3]);
+        var pixels = Store;
+        return new Color(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
     }
 
     /// <summary>Sets every pixel to one colour (no blending).</summary>
     public PixelCanvas Clear(Color color)
     {
-        for (var i = 0; i < _pixels.Length; i += 4)
+        var pixels = Store;
+        for (var i = 0; i < _length; i += 4)
         {
-            _pixels[i] = color.R;
-            _pixels[i + 1] = color.G;
-            _pixels[i + 2] = color.B;
-            _pixels[i + 3] = color.A;
+            pixels[i] = color.R;
+            pixels[i + 1] = color.G;
+            pixels[i + 2] = color.B;
+            pixels[i + 3] = color.A;
         }
         return this;
     }
@@ -126,16 +173,22 @@ public sealed class PixelCanvas
         return this;
     }
 
-    /// <summary>Copies the picture into a new texture.</summary>
+    /// <summary>Copies the picture into a new texture; within a painting run (<see cref="ShareStores"/>) the canvas is spent.</summary>
     public Texture ToTexture(string name = "Picture")
     {
-        var bytes = new byte[Width * Height * 4];
+        var pixels = Store;
+        var bytes = new byte[_length];
         for (var y = 0; y < Height; y++)
         {
             var src = y * Width * 4;
             var dst = (Height - 1 - y) * Width * 4;
             for (var i = 0; i < Width * 4; i++)
-                bytes[dst + i] = (byte)MathF.Round(Math.Clamp(_pixels[src + i], 0f, 1f) * 255f);
+                bytes[dst + i] = (byte)MathF.Round(Math.Clamp(pixels[src + i], 0f, 1f) * 255f);
+        }
+        if (t_runs > 0)
+        {
+            _pixels = null;
+            if (t_spare is null || t_spare.Length < pixels.Length) t_spare = pixels;
         }
         return new Texture(Width, Height, bytes, name);
     }
@@ -154,6 +207,7 @@ public sealed class PixelCanvas
         var y0 = Math.Max(0, (int)MathF.Floor(min.Y) - 1);
         var x1 = Math.Min(Width - 1, (int)MathF.Ceiling(max.X) + 1);
         var y1 = Math.Min(Height - 1, (int)MathF.Ceiling(max.Y) + 1);
+        var pixels = Store;
         for (var y = y0; y <= y1; y++)
         {
             for (var x = x0; x <= x1; x++)
@@ -161,22 +215,22 @@ public sealed class PixelCanvas
                 var p = new Vector2(x + 0.5f, y + 0.5f);
                 var coverage = Math.Clamp(0.5f - distance(p), 0f, 1f);
                 if (coverage <= 0f) continue;
-                Blend((y * Width + x) * 4, colorAt(p), coverage);
+                Blend(pixels, (y * Width + x) * 4, colorAt(p), coverage);
             }
         }
     }
 
-    private void Blend(int i, Color c, float coverage)
+    private static void Blend(float[] pixels, int i, Color c, float coverage)
     {
         var sa = Math.Clamp(c.A, 0f, 1f) * coverage;
         if (sa <= 0f) return;
-        var da = _pixels[i + 3];
+        var da = pixels[i + 3];
         var outA = sa + da * (1f - sa);
         var dw = da * (1f - sa);
-        _pixels[i] = (c.R * sa + _pixels[i] * dw) / outA;
-        _pixels[i + 1] = (c.G * sa + _pixels[i + 1] * dw) / outA;
-        _pixels[i + 2] = (c.B * sa + _pixels[i + 2] * dw) / outA;
-        _pixels[i + 3] = outA;
+        pixels[i] = (c.R * sa + pixels[i] * dw) / outA;
+        pixels[i + 1] = (c.G * sa + pixels[i + 1] * dw) / outA;
+        pixels[i + 2] = (c.B * sa + pixels[i + 2] * dw) / outA;
+        pixels[i + 3] = outA;
     }
 
     private static float ClampRadius(Rect rect, float radius) =>

@@ -6,7 +6,8 @@ namespace Tiptoe.Engine.UI;
 /// Turns the world's pointer input into UI events, once per frame in the input phase, in this order:
 /// hover (exit then enter) → press → release → drag → wheel.
 /// <list type="bullet">
-/// <item>Press: pointer down goes up the chain from the top-most target; when nobody handles it the click
+/// <item>Press: the focus (<see cref="Selected"/>) goes to the text input or focusable control pressed, or to none;
+/// pointer down goes up the chain from the top-most target; when nobody handles it the click
 /// handler becomes the pressed entity. The click handler and the drag handler of the target are recorded and
 /// the drag handler gets its potential-drag call.</item>
 /// <item>Drag: once the pointer is <see cref="DragThreshold"/> pixels or more from where it went down (compared
@@ -56,7 +57,7 @@ public sealed class EventSystem
     /// <summary>The pointer state of the current press (or of the last one).</summary>
     public PointerEventData Pointer => _data;
 
-    /// <summary>The entity that has focus (a text input being edited), or null.</summary>
+    /// <summary>The entity that has focus (a text input being edited, a control the keys or the pointer chose), or null.</summary>
     public Entity? Selected { get; private set; }
 
     private object? _keyboardOwner;
@@ -81,8 +82,17 @@ public sealed class EventSystem
     /// <summary>True while the pointer is over a raycast target (a click there will not reach the game world).</summary>
     public bool IsPointerOverUI => _data.PointerEnter is not null;
 
+    /// <summary>True while the focus is where a pointer press put it; keys or code moving it make this false.</summary>
+    public bool SelectedByPointer { get; private set; }
+
     /// <summary>Gives focus to an entity (or none): the old one gets deselect, the new one select.</summary>
     public void SetSelected(Entity? entity)
+    {
+        SelectedByPointer = false;
+        ChangeSelected(entity);
+    }
+
+    private void ChangeSelected(Entity? entity)
     {
         if (ReferenceEquals(entity, Selected)) return;
         var old = Selected;
@@ -122,8 +132,9 @@ public sealed class EventSystem
         _data.PressPosition = _data.Position;
         _data.ClickCount = 1;
 
-        var selectable = GetEventHandler(current, Kind.Enter, selectHandler: true);
-        if (!ReferenceEquals(selectable, Selected)) SetSelected(selectable);
+        var selectable = GetEventHandler(current, Kind.Enter, selectHandler: true) ?? FocusableAt(current);
+        SelectedByPointer = selectable is not null;
+        ChangeSelected(selectable);
 
         var pressed = ExecuteHierarchy(current, Kind.Down) ?? GetEventHandler(current, Kind.Click);
         _data.PointerPress = pressed;
@@ -131,6 +142,19 @@ public sealed class EventSystem
         _pointerClick = GetEventHandler(current, Kind.Click);
         _data.PointerDrag = GetEventHandler(current, Kind.Drag);
         if (_data.PointerDrag is not null) Execute(_data.PointerDrag, Kind.InitializePotentialDrag);
+    }
+
+    // The control a press lands on takes the keyboard and pad focus, as on a desktop, so that Tab and the arrows go on
+    // from where the player clicked: the nearest control above the target, when keys could focus it too (not a
+    // full-window catcher, nothing covering it). A press anywhere else lets the focus go.
+    private Entity? FocusableAt(Entity? current)
+    {
+        for (var t = current.IsAlive() ? current.Transform : null; t is not null; t = t.Parent)
+        {
+            if (t.Entity.GetComponent<Selectable>() is not { IsActiveAndEnabled: true } control) continue;
+            return _ui.Navigation.CanFocus(control) ? control.Entity : null;
+        }
+        return null;
     }
 
     private void Release(Entity? current)

@@ -27,6 +27,11 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>True while this control has the focus (the event system's selection).</summary>
     public bool HasFocus => Entity.World.TryGetService<UISystem>(out var ui) && ui is not null && ReferenceEquals(ui.Events?.Selected, Entity);
 
+    // A control the keys focused looks highlighted; one that has the focus because it was clicked looks as usual once
+    // the pointer leaves it, as on a desktop.
+    private bool ShowsFocus =>
+        Entity.World.TryGetService<UISystem>(out var ui) && ui is not null && ReferenceEquals(ui.Events?.Selected, Entity) && !ui.Events.SelectedByPointer;
+
     public SelectableTransition Transition { get; set; } = SelectableTransition.ColorTint;
 
     public ColorTint Colors { get; } = new();
@@ -84,7 +89,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
             graphic.TintColor = Color.White;
             return;
         }
-        var target = !IsInteractable() ? Colors.Disabled : _pressed ? Colors.Pressed : _hovered || HasFocus ? Colors.Highlighted : Colors.Normal;
+        var target = !IsInteractable() ? Colors.Disabled : _pressed ? Colors.Pressed : _hovered || ShowsFocus ? Colors.Highlighted : Colors.Normal;
         if (target != _tintTo)
         {
             _tintFrom = graphic.TintColor;

@@ -23,6 +23,8 @@ public static class GamePictures
 
     private static void PaintAll()
     {
+        // One picture after another on this thread: each canvas passes its store on to the next.
+        using var run = PixelCanvas.ShareStores();
         _ = Icon.Value;
         _ = HudPictures.Vignette;
         _ = HudPictures.Hand;

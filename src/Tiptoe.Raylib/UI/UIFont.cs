@@ -25,9 +25,16 @@ internal sealed unsafe class UIFont : ITextMeasurer, IDisposable
     private readonly int[] _asciiIndex = new int[128];
     private Font _font;
     private bool _ownsFont;
-    private byte[]? _glyphPixels;
+    // The glyphs' grey and alpha picture, kept in raylib's memory until the overlay's atlas takes a copy.
+    private Raylib_cs.Image _glyphImage;
+    private bool _holdsGlyphImage;
+    private int _glyphsWidth;
+    private int _glyphsHeight;
+    private UIAtlas? _atlas;
     private bool _inAtlas;
-    private Rect _atlasArea;
+    // The glyphs' top-left corner in the atlas, in its pixels (which stay put when the atlas grows).
+    private float _atlasX;
+    private float _atlasY;
 
     private UIFont()
     {
@@ -146,10 +153,21 @@ internal sealed unsafe class UIFont : ITextMeasurer, IDisposable
         Raylib_cs.Image atlas;
         RaylibLog.Install();
         atlas = GenImageFontAtlas(glyphs, &recs, count, AtlasSize, 0, 1);
-        var texture = LoadTextureFromImage(atlas);
-        _glyphPixels = ToRgba(atlas);
-        UnloadImage(atlas);
-        SetTextureFilter(texture, Raylib_cs.TextureFilter.Bilinear);
+        _glyphsWidth = atlas.Width;
+        _glyphsHeight = atlas.Height;
+        // The glyphs' own texture is made only when something draws from it (see TextureFor): the overlay draws
+        // them from its atlas.
+        var texture = default(Texture2D);
+        if (atlas.Format == PixelFormat.UncompressedGrayAlpha)
+        {
+            _glyphImage = atlas;
+            _holdsGlyphImage = true;
+        }
+        else
+        {
+            texture = OwnTexture(atlas);
+            UnloadImage(atlas);
+        }
 
         _font = new Font
         {
@@ -163,25 +181,6 @@ internal sealed unsafe class UIFont : ITextMeasurer, IDisposable
         _ownsFont = true;
         IsSdf = true;
         return true;
-    }
-
-    // The glyphs as RGBA until the overlay's atlas takes a copy: each grey and alpha byte pair as is (raylib's own
-    // conversion goes through floats and can round a distance value down by one).
-    private static byte[] ToRgba(Raylib_cs.Image atlas)
-    {
-        var count = atlas.Width * atlas.Height;
-        var rgba = new byte[count * 4];
-        if (atlas.Format != PixelFormat.UncompressedGrayAlpha) return rgba;
-        var source = new ReadOnlySpan<byte>(atlas.Data, count * 2);
-        for (var i = 0; i < count; i++)
-        {
-            var grey = source[i * 2];
-            rgba[i * 4] = grey;
-            rgba[i * 4 + 1] = grey;
-            rgba[i * 4 + 2] = grey;
-            rgba[i * 4 + 3] = source[i * 2 + 1];
-        }
-        return rgba;
     }
 
     private static bool Refuse(string path, string problem)
@@ -236,14 +235,57 @@ internal sealed unsafe class UIFont : ITextMeasurer, IDisposable
     public bool PlaceIn(UIAtlas atlas, int key)
     {
         if (_inAtlas) return true;
-        if (_glyphPixels is null || !atlas.TryPlace(key, _glyphPixels, _font.Texture.Width, _font.Texture.Height, out _atlasArea)) return false;
-        _glyphPixels = null;
-        _inAtlas = true;
+        if (!_holdsGlyphImage) return false;
+        // Each grey and alpha byte pair goes in as is (raylib's own conversion goes through floats and can round a
+        // distance value down by one).
+        var greyAlpha = new ReadOnlySpan<byte>(_glyphImage.Data, _glyphImage.Width * _glyphImage.Height * 2);
+        _inAtlas = atlas.TryPlaceGreyAlpha(key, greyAlpha, _glyphImage.Width, _glyphImage.Height, out var area);
+        if (!_inAtlas) return false;
+        _atlas = atlas;
+        _atlasX = area.X * UIAtlas.Width;
+        _atlasY = area.Y * atlas.Height;
+        ReleaseGlyphImage();
         return true;
     }
 
     /// <summary>The texture <see cref="DrawLine"/> draws from with the given atlas.</summary>
-    public Texture2D TextureFor(UIAtlas? atlas) => _inAtlas && atlas is not null ? atlas.Texture : _font.Texture;
+    public Texture2D TextureFor(UIAtlas? atlas)
+    {
+        if (_inAtlas && atlas is not null) return atlas.Texture;
+        if (_ownsFont && _font.Texture.Id == 0) _font.Texture = MakeOwnTexture();
+        return _font.Texture;
+    }
+
+    // From the glyphs' picture while it is held, or else from their place in the atlas (grey, grey, grey, alpha:
+    // sampled, the same values as the grey and alpha texture raylib makes of the picture).
+    private Texture2D MakeOwnTexture()
+    {
+        if (_holdsGlyphImage) return OwnTexture(_glyphImage);
+        var held = LoadImageFromTexture(_atlas!.Texture);
+        try
+        {
+            var glyphs = ImageFromImage(held, new Rectangle(_atlasX, _atlasY, _glyphsWidth, _glyphsHeight));
+            try
+            {
+                return OwnTexture(glyphs);
+            }
+            finally
+            {
+                UnloadImage(glyphs);
+            }
+        }
+        finally
+        {
+            UnloadImage(held);
+        }
+    }
+
+    private static Texture2D OwnTexture(Raylib_cs.Image glyphs)
+    {
+        var texture = LoadTextureFromImage(glyphs);
+        SetTextureFilter(texture, Raylib_cs.TextureFilter.Bilinear);
+        return texture;
+    }
 
     /// <summary>
     /// The edge value of glyphs whose edge lies <paramref name="outwardPixels"/> out of the outline, in pixels on
@@ -268,13 +310,13 @@ internal sealed unsafe class UIFont : ITextMeasurer, IDisposable
         var atlas = _inAtlas ? fromAtlas : null;
         var texture = TextureFor(atlas);
         // Glyph rectangles are in the font texture's pixels; in the atlas they keep their places inside its area.
-        float x0 = 0f, y0 = 0f, width = _font.Texture.Width, height = _font.Texture.Height;
+        float x0 = 0f, y0 = 0f, width = texture.Width, height = texture.Height;
         if (atlas is not null)
         {
-            x0 = _atlasArea.X * UIAtlas.Width;
-            y0 = _atlasArea.Y * UIAtlas.Height;
+            x0 = _atlasX;
+            y0 = _atlasY;
             width = UIAtlas.Width;
-            height = UIAtlas.Height;
+            height = atlas.Height;
         }
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin((int)DrawMode.Quads);
@@ -312,10 +354,19 @@ internal sealed unsafe class UIFont : ITextMeasurer, IDisposable
         Rlgl.SetTexture(0);
     }
 
+    private void ReleaseGlyphImage()
+    {
+        if (!_holdsGlyphImage) return;
+        UnloadImage(_glyphImage);
+        _glyphImage = default;
+        _holdsGlyphImage = false;
+    }
+
     public void Dispose()
     {
+        ReleaseGlyphImage();
         if (!_ownsFont) return;
-        UnloadTexture(_font.Texture);
+        if (_font.Texture.Id != 0) UnloadTexture(_font.Texture);
         UnloadFontData(_font.Glyphs, _font.GlyphCount);
         MemFree(_font.Recs);
         _ownsFont = false;

@@ -100,4 +100,36 @@ public class PixelCanvasTests
         var e = Assert.Throws<ArgumentOutOfRangeException>(() => new PixelCanvas(w, h));
         Assert.Contains($"{w}×{h}", e.Message);
     }
+    [Fact]
+    public void Within_a_painting_run_canvases_share_one_store_and_paint_as_on_their_own()
+    {
+        static Texture Paint(int size, Color color) =>
+            new PixelCanvas(size, size).FillCircle(new Vector2(size / 2f), size / 3f, color).ToTexture("Disc");
+
+        var alone = new[] { Paint(40, Color.Red), Paint(24, Color.Blue), Paint(48, Color.Green) };
+        Texture[] shared;
+        using (PixelCanvas.ShareStores()) shared = [Paint(40, Color.Red), Paint(24, Color.Blue), Paint(48, Color.Green)];
+
+        // A smaller canvas painted into the larger one's store, after it held another picture, still starts clear.
+        for (var i = 0; i < alone.Length; i++) Assert.Equal(alone[i].Pixels, shared[i].Pixels);
+    }
+
+    [Fact]
+    public void A_canvas_made_into_a_texture_within_a_run_is_spent_and_one_outside_stays_usable()
+    {
+        var outside = new PixelCanvas(8, 8).Clear(Color.Red);
+        outside.ToTexture();
+        Near(Color.Red, outside.GetPixel(1, 1));
+
+        using (PixelCanvas.ShareStores())
+        {
+            var spent = new PixelCanvas(8, 8).Clear(Color.Red);
+            spent.ToTexture();
+            var next = new PixelCanvas(8, 8);
+            Near(Color.Clear, next.GetPixel(1, 1));
+            Assert.Throws<InvalidOperationException>(() => spent.GetPixel(1, 1));
+            Assert.Throws<InvalidOperationException>(() => spent.FillRect(new Rect(0, 0, 4, 4), Color.Blue));
+            Assert.Throws<InvalidOperationException>(() => spent.ToTexture());
+        }
+    }
 }

@@ -200,6 +200,32 @@ public class EventSystemTests
         Assert.Equal(2, clicks);
     }
 
+    [Theory]
+    [InlineData(150f, 150f, "Button")] // on the button
+    [InlineData(110f, 110f, "Button")] // on its label, a target of its own
+    [InlineData(450f, 150f, null)] // on a disabled button
+    [InlineData(650f, 150f, null)] // on a picture that is no control
+    [InlineData(900f, 500f, null)] // on the full-window catcher behind, which keys never focus
+    public void A_press_gives_the_focus_to_the_control_it_lands_on_and_elsewhere_lets_it_go(float x, float y, string? focused)
+    {
+        using var host = new HeadlessHost();
+        var canvas = UIFixture.PixelCanvas();
+        UIFixture.ImageBox(canvas.Transform, "Catcher", 0, 0, 1280, 720).Entity.AddComponent<Button>().Navigable = false;
+        var button = UIFixture.ImageBox(canvas.Transform, "Button", 100, 100, 200, 100).Entity.AddComponent<Button>();
+        UIFixture.ImageBox(button.Transform, "Label", 0, 0, 40, 40);
+        UIFixture.ImageBox(canvas.Transform, "Disabled", 400, 100, 200, 100).Entity.AddComponent<Button>().Interactable = false;
+        UIFixture.ImageBox(canvas.Transform, "Picture", 620, 100, 100, 100);
+        var other = UIFixture.ImageBox(canvas.Transform, "Other", 800, 100, 200, 100).Entity.AddComponent<Button>();
+        var ui = host.World.GetService<UISystem>();
+        host.Step();
+        ui.Navigation.Focus(other);
+
+        UIFixture.Gesture(host, new Vector2(x, y));
+
+        Assert.Equal(focused, ui.Events.Selected?.Name);
+        Assert.Equal(focused, ui.Navigation.Focused?.Entity.Name);
+    }
+
     [Fact]
     public void A_group_that_does_not_block_raycasts_lets_the_pointer_through()
     {

@@ -428,6 +428,40 @@ public sealed class VibrationSwitchTests
         Assert.Equal(pad, PlaySceneFixture.Child(settings, "Panel/ToggleVibration").ActiveInHierarchy);
     }
 
+    [Theory]
+    [InlineData(false, "ToggleSound", PlayPopupTemplates.SettingsButtonName, null, 100f)] // one column: the frame gets shorter
+    [InlineData(true, SettingsPopupTemplate.SoundSliderName, SettingsPopupTemplate.FullScreenName, SettingsPopupTemplate.ControlsName, 0f)]
+    public void Without_a_pad_the_rows_round_the_vibration_switch_close_up_and_part_again_for_a_pad(
+        bool settingsPopup, string rowAbove, string rowBelow, string? otherColumn, float shorter)
+    {
+        using var game = new PlaySceneFixture();
+        game.Host.Step(10);
+        Press(game, Key.Escape);
+        game.Host.Step(30);
+        if (settingsPopup)
+        {
+            game.Click(PlaySceneFixture.Child(PlaySceneFixture.TopPopup!, "Panel/" + PlayPopupTemplates.SettingsButtonName));
+            game.Host.Step(30);
+        }
+        var popup = PlaySceneFixture.TopPopup!;
+        float Y(string name) => PlaySceneFixture.Child(popup, "Panel/" + name).GetComponent<RectTransform>()!.AnchoredPosition.Y;
+        var frame = popup.GetComponent<RectTransform>()!;
+        var closed = (Y(rowAbove) - Y(rowBelow), frame.SizeDelta.Y);
+        var otherAt = otherColumn is null ? 0f : Y(otherColumn);
+
+        game.Host.SetGamepadConnected(true);
+        game.Host.Step(2);
+        Assert.True(PlaySceneFixture.Child(popup, "Panel/ToggleVibration").ActiveInHierarchy);
+        var step = Y(rowAbove) - Y("ToggleVibration");
+        Assert.Equal((step, frame.SizeDelta.Y - shorter), closed);
+        Assert.InRange(Y("ToggleVibration") - Y(rowBelow), 80f, 120f);
+
+        game.Host.SetGamepadConnected(false);
+        game.Host.Step(2);
+        Assert.Equal(closed, (Y(rowAbove) - Y(rowBelow), frame.SizeDelta.Y));
+        if (otherColumn is not null) Assert.Equal(otherAt, Y(otherColumn));
+    }
+
     [Fact]
     public void A_pad_plugged_in_while_a_popup_is_open_brings_the_switch_and_unplugged_hands_its_focus_to_the_control_below()
     {

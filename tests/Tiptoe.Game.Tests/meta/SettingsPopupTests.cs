@@ -147,6 +147,56 @@ public sealed class SettingsPopupTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(0, 0, 0, 0, 0, "1280 × 720")] // a preset window
+    [InlineData(1280, 800, 0, 0, 0, "1280 × 800")] // --size 1280x800
+    [InlineData(1280, 800, 1, 0, 0, "1280 × 800")] // --size over a stored 1600 × 900, which a click applies again
+    [InlineData(0, 0, 0, 1500, 850, "1500 × 850")] // resized by its user while the popup is open
+    public void The_window_size_row_shows_the_windows_real_size_and_a_click_takes_the_next_larger_preset(
+        int commandLineWidth, int commandLineHeight, int stored, int resizedWidth, int resizedHeight, string shown)
+    {
+        using var host = Start(world =>
+        {
+            if (commandLineWidth > 0) world.GetService<DisplayMode>().CommandLineSize = (commandLineWidth, commandLineHeight);
+            PDataDesktopSettings.WindowSizeData.Data = stored;
+        });
+        var popup = OpenFromStartScreen(host);
+        var display = host.World.GetService<DisplayMode>();
+        if (resizedWidth > 0) display.ReportWindowSize(resizedWidth, resizedHeight);
+        host.Step();
+        var button = Find(popup, SettingsPopupTemplate.WindowSizeName + "/Button");
+        var label = button.Transform.Find("Label")!.Entity.GetComponent<Text>()!;
+        Assert.Equal(shown, label.Content);
+
+        Click(host, CentreOf(button));
+        Assert.Equal(1, PDataDesktopSettings.WindowSizeData.Data);
+        Assert.Equal((1600, 900), (display.WindowWidth, display.WindowHeight));
+        Assert.Equal("1600 × 900", label.Content);
+    }
+
+    [Theory]
+    [InlineData(SettingsPopupTemplate.VerticalSyncName, 1, false, false)]
+    [InlineData(SettingsPopupTemplate.VerticalSyncName, 2, false, true)]
+    [InlineData(SettingsPopupTemplate.FullScreenName, 1, true, true)]
+    [InlineData(SettingsPopupTemplate.FullScreenName, 2, false, true)]
+    public void A_window_resized_by_its_user_keeps_its_size_when_another_display_setting_changes(
+        string setting, int clicks, bool fullScreen, bool verticalSync)
+    {
+        using var host = Start();
+        var popup = OpenFromStartScreen(host);
+        var display = host.World.GetService<DisplayMode>();
+        display.ReportWindowSize(1500, 850);
+        var version = display.Version;
+
+        for (var i = 0; i < clicks; i++) Click(host, CentreOf(Find(popup, setting + "/Switch")));
+
+        // The desktop host applies a request whose version moved: its size is the one the window is given.
+        Assert.True(display.Version > version);
+        Assert.Equal((fullScreen, verticalSync), (display.FullScreen, display.VerticalSync));
+        Assert.Equal((1500, 850), (display.WindowWidth, display.WindowHeight));
+        Assert.Equal(0, PDataDesktopSettings.WindowSizeData.Data);
+    }
+
     [Fact]
     public void A_stored_size_larger_than_the_monitor_is_applied_as_the_largest_that_fits_and_kept()
     {
@@ -218,6 +268,24 @@ public sealed class SettingsPopupTests : IDisposable
         Assert.Equal(bound, ControlBindings.Get(ControlAction.MoveUp, 0));
         Assert.True(popup.IsAlive());
         Assert.Same(key, host.World.GetService<UISystem>().Navigation.Focused?.Entity);
+    }
+
+    [Theory]
+    [InlineData(SettingsPopupTemplate.DefaultsName, Key.Up, SettingsPopupTemplate.ControlsName + "/Restart/Key0")]
+    [InlineData(SettingsPopupTemplate.WindowSizeName + "/Button", Key.Down, SettingsPopupTemplate.VerticalSyncName + "/Switch")]
+    [InlineData(SettingsPopupTemplate.WindowSizeName + "/Button", Key.Tab, SettingsPopupTemplate.ControlsName + "/Run/Key0")]
+    public void A_clicked_control_takes_the_focus_and_the_keys_go_on_from_it(string clicked, Key key, string focusedAfter)
+    {
+        using var host = Start();
+        var popup = OpenFromStartScreen(host);
+        var navigation = host.World.GetService<UISystem>().Navigation;
+        navigation.Focus(Find(popup, SettingsPopupTemplate.MusicSliderName + "/Track").GetComponent<Slider>());
+
+        var control = Find(popup, clicked);
+        Click(host, CentreOf(control));
+        Assert.Same(control, navigation.Focused?.Entity);
+        Press(host, key);
+        Assert.Same(Find(popup, focusedAfter), navigation.Focused?.Entity);
     }
 
     [Fact]

@@ -8,9 +8,9 @@ namespace DAdaduvuvi;
 /// One key of the controls list. A press (click, Enter or A) makes it listen: it takes the keyboard and binds the next
 /// key that goes down; Escape leaves the binding as it was. A key that another action holds, or a menu key, is refused
 /// and the popup says why. The keyboard is given back at the end of the frame, so the key that ended the listening
-/// reaches nothing else. The button takes the focus when it starts listening (a mouse click alone does not give it), so
-/// that the key which ends the listening, the player's next keyboard use, finds the focus on the control just rebound
-/// rather than on the popup's first control.
+/// reaches nothing else. The button takes the focus when it starts listening (a click gives it the focus too), so that
+/// the key which ends the listening, the player's next keyboard use, finds the focus on the control just rebound rather
+/// than on the popup's first control.
 /// </summary>
 public sealed class KeyBindingButton : ButtonBase
 {

@@ -33,18 +33,26 @@ public static class SceneTransitionManager
     /// <summary>The build index of the active scene.</summary>
     public static int GetSceneIndex() => World.Current.Scenes.ActiveSceneBuildIndex;
 
+    // The cover is asked for by buttons, whose errors the UI only logs: the world is stopped here, so the game ends
+    // with the sentence that names the file and the field, as for any other unusable content.
+    private static ResourceFormatException Refused(string problem)
+    {
+        var error = new ResourceFormatException(PConfig.ContentFile, "objSceneTransition", problem);
+        World.Current.Fail(error);
+        return error;
+    }
+
     private static SceneTransition LazyInit()
     {
         if (!_instance.IsAlive())
         {
-            var template = PConfig.ObjSceneTransition
-                ?? throw new InvalidOperationException("The framework configuration names no scene cover: set objSceneTransition in SingletonAssets/DAdaduvuvi.PConfig.");
+            var template = PConfig.ObjSceneTransition ?? throw Refused("no scene cover is named, and changing the level needs one");
             var entity = EngineObject.Instantiate(template);
             _instance = entity.GetComponent<SceneTransition>();
             if (_instance is null)
             {
                 EngineObject.Destroy(entity);
-                throw new InvalidOperationException($"The scene cover template '{template.Name}' has no SceneTransition on its root entity.");
+                throw Refused($"the template '{template.Name}' is no scene cover (it has no SceneTransition on its root)");
             }
         }
         _instance.CacheEntity.SetActive(true);

@@ -4,35 +4,40 @@ using Tiptoe.Engine.UI;
 
 namespace DAdaduvuvi;
 
-/// <summary>Steps the stored window size through the presets that fit on the monitor, one per click (round to the first
-/// after the last); the label shows the size that is applied.</summary>
+/// <summary>Shows the window's size as it is (the one asked for on the command line, a preset, or what its user
+/// dragged it to; in full screen the size the window comes back to) and, one per click, steps the stored size to the
+/// first preset larger than that which fits on the monitor (round to the first after the last).</summary>
 public sealed class WindowSizePicker : ButtonBase
 {
-    private Callback<int>? _onChanged;
+    private int _shownWidth;
+    private int _shownHeight;
 
     public Text? Label { get; set; }
 
-    protected override void Start()
-    {
-        _onChanged = _ => Show();
-        PDataDesktopSettings.WindowSizeData.OnDataChanged += _onChanged;
-        Show();
-    }
+    protected override void Start() => Show();
 
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (_onChanged is not null && PDataDesktopSettings.HasInstance) PDataDesktopSettings.WindowSizeData.OnDataChanged -= _onChanged;
-    }
+    // The window can change under the popup (its user resizes it, or the size is applied a frame later), so the label
+    // follows the display's size; it writes only when that changed.
+    protected override void Update() => Show();
 
     protected override void Button_OnClicked()
     {
+        var display = World.GetService<DisplayMode>();
         var data = PDataDesktopSettings.WindowSizeData;
-        data.Data = WindowSizes.Next(data.Data, World.GetService<DisplayMode>());
+        var next = WindowSizes.After(display.WindowWidth, display.WindowHeight, display);
+        // The stored choice may already be that preset while the window has another size (a size from the command
+        // line, or a resized window): then the stored size is applied again instead of being rewritten.
+        if (next == data.Data) DesktopSettings.ApplyStoredDisplay();
+        else data.Data = next;
+        Show();
     }
 
     private void Show()
     {
-        if (Label is not null) Label.Content = WindowSizes.Label(WindowSizes.Fitting(PDataDesktopSettings.WindowSizeData.Data, World.GetService<DisplayMode>()));
+        var display = World.GetService<DisplayMode>();
+        if (Label is null || (display.WindowWidth == _shownWidth && display.WindowHeight == _shownHeight)) return;
+        _shownWidth = display.WindowWidth;
+        _shownHeight = display.WindowHeight;
+        Label.Content = WindowSizes.Label(_shownWidth, _shownHeight);
     }
 }

@@ -53,18 +53,12 @@ public sealed class PlaySceneManager : Singletons<PlaySceneManager>
     /// <summary>Asks for the skip-level video; the skip follows only when the video pays.</summary>
     public void OnSkipLevel() => AdsManagers.Instance.WatchRewardVideo(RewardType.SKIP_LEVEL);
 
-    /// <summary>Goes on to the next level and reloads the play scene.</summary>
+    /// <summary>Goes on to the next level and reloads the play scene behind the scene cover, as NEXT and TRY AGAIN
+    /// do; without a cover the game stops naming the framework configuration's field.</summary>
     public void SkipLevel()
     {
         DataMain.LevelIndex += 1;
-        ReloadPlayScene();
-    }
-
-    // Behind the scene cover once the framework configuration names one; until then a plain reload.
-    private static void ReloadPlayScene()
-    {
-        if (PConfig.ObjSceneTransition is not null) SceneTransitionManager.ReloadScene();
-        else ActiveSceneReloader.Reload();
+        SceneTransitionManager.ReloadScene();
     }
 
     private void StopListening()

@@ -21,22 +21,19 @@ public static class WindowSizes
         return i;
     }
 
-    /// <summary>The preset after <paramref name="index"/> that fits on the monitor, round to the first after the last.</summary>
-    public static int Next(int index, DisplayMode display)
+    /// <summary>The first preset larger than a window of <paramref name="width"/> × <paramref name="height"/> (wider,
+    /// or as wide and taller) that fits on the monitor; the first when none is.</summary>
+    public static int After(int width, int height, DisplayMode display)
     {
         ArgumentNullException.ThrowIfNull(display);
-        var current = Fitting(index, display);
-        for (var step = 1; step < Presets.Length; step++)
+        for (var i = 0; i < Presets.Length; i++)
         {
-            var candidate = (current + step) % Presets.Length;
-            if (candidate == 0 || display.Fits(Presets[candidate].Width, Presets[candidate].Height)) return candidate;
+            var (w, h) = Presets[i];
+            if ((w > width || (w == width && h > height)) && display.Fits(w, h)) return i;
         }
         return 0;
     }
 
-    public static string Label(int index)
-    {
-        var (w, h) = At(index);
-        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{w} × {h}");
-    }
+    public static string Label(int width, int height) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{width} × {height}");
 }

@@ -66,7 +66,7 @@ public static class PlayPopupTemplates
         var panel = PopupFrames.Frame(root, new Vector2(760f, 820f), "PAUSED");
         PopupFrames.SettingsToggle(panel, ButtonToggleSettings.Type.Music, "Music", new Vector2(0f, 160f), 560f);
         PopupFrames.SettingsToggle(panel, ButtonToggleSettings.Type.Sound, "Sound", new Vector2(0f, 50f), 560f);
-        PopupFrames.PadOnly(panel, PopupFrames.SettingsToggle(panel, ButtonToggleSettings.Type.Vibration, "Vibration", new Vector2(0f, -60f), 560f));
+        PopupFrames.PadOnly(panel, PopupFrames.SettingsToggle(panel, ButtonToggleSettings.Type.Vibration, "Vibration", new Vector2(0f, -60f), 560f), shrinkFrame: true);
         PopupFrames.LabelledButton(panel, SettingsButtonName, "SETTINGS", PopupFrames.BlueButton, new Vector2(0f, -160f), new Vector2(320f, 84f))
             .AddComponent<ButtonOpenSettings>();
         var restart = PopupFrames.LabelledButton(panel, RestartButtonName, "RESTART", PopupFrames.RedButton, new Vector2(-150f, -290f), new Vector2(260f, 100f));

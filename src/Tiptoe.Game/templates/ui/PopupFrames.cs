@@ -108,9 +108,14 @@ public static class PopupFrames
     }
 
     /// <summary>Shows the row of <paramref name="toggle"/> only while a gamepad is connected: on a desktop only a pad
-    /// rumbles, so that is the one place a vibration switch means something.</summary>
-    public static void PadOnly(Entity panel, ButtonToggleSettings toggle) =>
-        panel.AddComponent<ShownWhilePadConnected>().Target = toggle.Transform.Parent!.Entity;
+    /// rumbles, so that is the one place a vibration switch means something. The rows below close up while it is hidden;
+    /// a popup of one column (<paramref name="shrinkFrame"/>) gets shorter instead.</summary>
+    public static void PadOnly(Entity panel, ButtonToggleSettings toggle, bool shrinkFrame = false)
+    {
+        var shown = panel.AddComponent<ShownWhilePadConnected>();
+        shown.Target = toggle.Transform.Parent!.Entity;
+        if (shrinkFrame) shown.Frame = panel.Transform.Parent!.Entity.GetComponent<RectTransform>();
+    }
 
     /// <summary>An on/off switch at the right end of a row <paramref name="width"/> wide: its button entity and the on
     /// and off pictures; add the component that flips it.</summary>

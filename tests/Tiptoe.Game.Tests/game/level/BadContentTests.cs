@@ -2,6 +2,7 @@ using DAdaduvuvi;
 using Game;
 using Tiptoe.Engine;
 using Tiptoe.Engine.Hosting;
+using Tiptoe.Engine.Platform;
 
 namespace Tiptoe.Game.Tests.Level;
 
@@ -127,6 +128,10 @@ public sealed class BadContentTests : IDisposable
         { "Game.TemplateFactory", "popupWin", "win" },
         { "Game.TemplateFactory", "popupLose", "loss" },
         { "DAdaduvuvi.AudioFactory", "sfxSuccess", "win" },
+        // The scene cover: the win popup's NEXT changes the level behind it.
+        { "DAdaduvuvi.PConfig", "objSceneTransition", "next level" },
+        // ... and so does the skip paid by a watched video.
+        { "DAdaduvuvi.PConfig", "objSceneTransition", "skip level" },
     };
 
     [Theory]
@@ -149,9 +154,23 @@ public sealed class BadContentTests : IDisposable
         _host.Step(5);
         // The start popups are looked up as the level starts; the end ones only when it ends.
         Assert.Equal(moment == "tutorial", _host.World.FatalError is not null);
-        if (moment == "win") Messenger.Broadcast(GameEvent.Player_GoalReached);
+        if (moment is "win" or "next level") Messenger.Broadcast(GameEvent.Player_GoalReached);
         if (moment == "loss") Messenger.Broadcast(GameEvent.Player_Captured);
+        if (moment == "skip level")
+        {
+            var video = ((ScriptedAdService)Advertising.Current).Last(AdFormat.RewardedVideo)!;
+            PlaySceneManager.Instance.btn_SkipLevel!.OnClick.Invoke();
+            Assert.True(video.IsShowing);
+            video.WatchToEndAndClose();
+        }
         for (var frame = 0; frame < 600 && !_host.World.HasQuit; frame++) _host.Step();
+        if (moment == "next level")
+        {
+            Assert.Null(_host.World.FatalError);
+            Assert.StartsWith(PlayPopupTemplates.WinName, PopupBehaviour.PopupStack.Peek().Name);
+            _host.KeyDown(Tiptoe.Engine.Key.Enter);
+            for (var frame = 0; frame < 5 && !_host.World.HasQuit; frame++) _host.Step();
+        }
 
         var error = Assert.IsType<ResourceFormatException>(_host.World.FatalError);
         Assert.Equal(($"content/SingletonAssets/{asset}.json", field), (error.File, error.Field));

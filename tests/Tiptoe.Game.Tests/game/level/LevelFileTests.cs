@@ -62,6 +62,10 @@ public sealed class LevelFileTests : IDisposable
         { "\"behaviour\": \"Patrol\"", "\"behaviour\": \"1\"", "guards[0].behaviour", "unknown behaviour" },
         { ", { \"position\": [0, 0, 2] } ]", " ]", "guards[0].patrolNodes", "ping-pong" },
         { "\"chest\": { \"position\": [0, 4] },", "", "chest", "every level needs a chest" },
+        { "\"chest\": { \"position\": [0, 4] },", "\"chest\": null,", "chest", "every level needs a chest" },
+        // Without a position the chest would stand at the hero's start and the level be won in its first frame.
+        { "\"chest\": { \"position\": [0, 4] }", "\"chest\": {}", "chest.position", "missing: the chest needs its place" },
+        { "\"chest\": { \"position\": [0, 4] }", "\"chest\": { \"yaw\": 90 }", "chest.position", "missing" },
         { "\"chest\": { \"position\": [0, 4] }", "\"chest\": { \"position\": [0, 40] }", "chest.position", "no floor" },
         { "\"chest\": { \"position\": [0, 4] }", "\"chest\": { \"position\": [3, 3] }", "chest.position", "inside a wall or an obstacle" },
         { "{ \"position\": [0, 0, 2] }", "{ \"position\": [0, 0, 20] }", "guards[0].patrolNodes[1].position", "on no floor" },
@@ -90,6 +94,39 @@ public sealed class LevelFileTests : IDisposable
         Assert.Equal(field, error.Field);
         Assert.Contains(problem, error.Problem);
         Assert.StartsWith($"{error.File}: {field}: ", error.Message);
+    }
+
+    // Each row lists one kind of piece, one of which gives no position: without the check it would stand at (0, 0),
+    // on the hero's start.
+    public static TheoryData<string, string> PiecesWithoutPosition => new()
+    {
+        { "\"guards\": [ { \"position\": [-3, -3] }, { \"yaw\": 90, \"behaviour\": \"Idle\" } ]", "guards[1].position" },
+        { "\"bushes\": [ { \"position\": [2, 2] }, { \"scale\": 2 } ]", "bushes[1].position" },
+        { "\"ice\": [ {} ]", "ice[0].position" },
+        { "\"alarmDoors\": [ { \"yaw\": 90, \"duration\": 3 } ]", "alarmDoors[0].position" },
+        { "\"switchDoors\": [ { \"id\": 0, \"door\": { \"yaw\": 90 }, \"button\": { \"position\": [2, -2] } } ]", "switchDoors[0].door.position" },
+        { "\"switchDoors\": [ { \"id\": 0, \"door\": { \"position\": [0, 2] }, \"button\": {} } ]", "switchDoors[0].button.position" },
+        { "\"jumpDoors\": [ { \"id\": 1, \"doors\": [ { \"position\": [-4, 0], \"link\": 1 }, { \"link\": 0 } ] } ]", "jumpDoors[0].doors[1].position" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PiecesWithoutPosition))]
+    public void A_piece_without_a_position_is_refused_naming_its_index(string pieces, string field)
+    {
+        var json = $$"""
+            {
+              "floors": [ { "center": [0, 0], "size": [10, 10] } ],
+              "chest": { "position": [0, 4] },
+              {{pieces}}
+            }
+            """;
+
+        var error = Assert.Throws<ResourceFormatException>(() => Read(json));
+
+        Assert.Equal(field, error.Field);
+        Assert.StartsWith("missing: ", error.Problem);
+        Assert.EndsWith("needs its place on the floor, [x, z]", error.Problem);
+        Assert.StartsWith($"{Path.Combine("content", "levels", "Test.json")}: {field}: missing", error.Message);
     }
 
     [Fact]

@@ -33,6 +33,28 @@ public sealed class CameraRigBuilderTests
         CameraZoomTests.AssertLooksAt(camera.Transform, rig.Transform.Position);
     }
 
+    [Fact]
+    public void Through_a_jump_door_the_rig_stays_at_floor_height_and_the_camera_looks_down_from_above()
+    {
+        // The level with the first jump door, played by the automated player to its end.
+        using var host = new HeadlessHost();
+        BotSession? session = null;
+        host.Boot(world => session = new BotSession(world, 9, null, seed: 12345, record: false));
+        var underground = 0;
+        while (!session!.IsOver)
+        {
+            host.Step();
+            if (host.World.FindEntity(CameraRigBuilder.CameraName) is not { } camera || EngineObject.FindComponent<PlayerScript>() is not { } hero) continue;
+            var root = camera.Transform.Parent!.Position;
+            if (hero.Transform.Position.Y < 0f) underground++;
+            Assert.Equal(TemplateManager.HeroSpawnPosition.Y, root.Y, 4);
+            Assert.True(camera.Transform.Position.Y > root.Y + 5f, $"frame {host.World.Time.FrameCount}: the camera is at {camera.Transform.Position}");
+            Assert.True(camera.Transform.Forward.Y < -0.5f, $"frame {host.World.Time.FrameCount}: the camera looks along {camera.Transform.Forward}");
+        }
+        Assert.True(session.Watch.Won);
+        Assert.True(underground > 30, $"the hero was underground for {underground} frames");
+    }
+
     [Theory]
     [InlineData(100f, 0f, 1f, 0f)]
     [InlineData(-100f, 0f, -1f, 0f)]

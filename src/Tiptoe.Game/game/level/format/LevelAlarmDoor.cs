@@ -5,11 +5,11 @@ namespace Game;
 /// <summary>A door that alerts every guard when the hero walks through it.</summary>
 public sealed class LevelAlarmDoor
 {
-    private Vector2 _position;
+    private Vector2 _position = LevelGeometry.NotGiven;
     private float _yaw;
     private float _duration = 2f;
 
-    /// <summary>On the ground, [x, z].</summary>
+    /// <summary>On the ground, [x, z]; not a number when the file gives none.</summary>
     public Vector2 Position => _position;
 
     public float Yaw => _yaw;

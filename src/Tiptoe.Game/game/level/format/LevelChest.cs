@@ -5,10 +5,10 @@ namespace Game;
 /// <summary>The level's goal.</summary>
 public sealed class LevelChest
 {
-    private Vector2 _position;
+    private Vector2 _position = LevelGeometry.NotGiven;
     private float _yaw;
 
-    /// <summary>On the ground, [x, z].</summary>
+    /// <summary>On the ground, [x, z]; not a number when the file gives none.</summary>
     public Vector2 Position => _position;
 
     public float Yaw => _yaw;

@@ -117,6 +117,7 @@ public sealed class LevelFile : IResourceLoaded
         if (IsBlocked(HeroStart, CharacterClearance)) Fail("walls", "the hero's start (0, 0) is inside or against a wall or an obstacle");
 
         if (_chest is null) Fail("chest", "missing: every level needs a chest");
+        CheckGiven(_chest.Position, "chest.position", "the chest");
         CheckGround(_chest.Position, "chest.position", 0f);
 
         Require(_guards, "guards");
@@ -126,17 +127,24 @@ public sealed class LevelFile : IResourceLoaded
         for (var i = 0; i < _bushes.Count; i++)
         {
             var bush = Element(_bushes, "bushes", i);
+            CheckGiven(bush.Position, $"bushes[{i}].position", "a bush");
             CheckOnFloor(bush.Position, $"bushes[{i}].position");
             if (!(bush.Scale > 0f)) Fail($"bushes[{i}].scale", "must be above 0");
         }
 
         Require(_ice, "ice");
-        for (var i = 0; i < _ice.Count; i++) CheckGround(Element(_ice, "ice", i).Position, $"ice[{i}].position", 0f);
+        for (var i = 0; i < _ice.Count; i++)
+        {
+            var ice = Element(_ice, "ice", i);
+            CheckGiven(ice.Position, $"ice[{i}].position", "an ice pick-up");
+            CheckGround(ice.Position, $"ice[{i}].position", 0f);
+        }
 
         Require(_alarmDoors, "alarmDoors");
         for (var i = 0; i < _alarmDoors.Count; i++)
         {
             var door = Element(_alarmDoors, "alarmDoors", i);
+            CheckGiven(door.Position, $"alarmDoors[{i}].position", "an alarm door");
             CheckOnFloor(door.Position, $"alarmDoors[{i}].position");
             if (!(door.Duration >= 0f)) Fail($"alarmDoors[{i}].duration", "must not be negative");
         }
@@ -149,7 +157,9 @@ public sealed class LevelFile : IResourceLoaded
             if (pair.Id < 0) Fail($"{field}.id", "must not be negative");
             if (pair.Door is null) Fail($"{field}.door", "missing: a switch-door pair needs its door");
             if (pair.Button is null) Fail($"{field}.button", "missing: a switch-door pair needs its button");
+            CheckGiven(pair.Door.Position, $"{field}.door.position", "a switch door");
             CheckOnFloor(pair.Door.Position, $"{field}.door.position");
+            CheckGiven(pair.Button.Position, $"{field}.button.position", "a floor button");
             CheckGround(pair.Button.Position, $"{field}.button.position", 0f);
         }
 
@@ -166,6 +176,7 @@ public sealed class LevelFile : IResourceLoaded
                 var door = Element(pair.Doors, $"{field}.doors", d);
                 if (door.Link is not (0 or 1)) Fail($"{field}.doors[{d}].link", $"must be 0 or 1 (a door of the same pair), not {door.Link}");
                 if (door.Link == d) Fail($"{field}.doors[{d}].link", "a door cannot lead to itself");
+                CheckGiven(door.Position, $"{field}.doors[{d}].position", "a jump door");
                 CheckGround(door.Position, $"{field}.doors[{d}].position", 0f);
             }
         }
@@ -175,6 +186,7 @@ public sealed class LevelFile : IResourceLoaded
     {
         if (!IsDeclaredName(guard.BehaviourName))
             Fail($"{field}.behaviour", $"unknown behaviour \"{guard.BehaviourName}\" (use {string.Join(", ", LevelGuard.BehaviourNames)})");
+        CheckGiven(guard.Position, $"{field}.position", "a guard");
         CheckGround(guard.Position, $"{field}.position", CharacterClearance);
 
         Require(guard.PatrolNodes, $"{field}.patrolNodes");
@@ -204,6 +216,12 @@ public sealed class LevelFile : IResourceLoaded
         foreach (var declared in LevelGuard.BehaviourNames)
             if (string.Equals(declared, name, StringComparison.Ordinal)) return true;
         return false;
+    }
+
+    // A piece without a position would otherwise stand at (0, 0), on the hero's start.
+    private static void CheckGiven(Vector2 point, string field, string piece)
+    {
+        if (!LevelGeometry.IsGiven(point)) Fail(field, $"missing: {piece} needs its place on the floor, [x, z]");
     }
 
     private void CheckOnFloor(Vector2 point, string field)

@@ -7,6 +7,12 @@ namespace Game;
 /// (0° looks along +z, 90° along +x).</summary>
 public static class LevelGeometry
 {
+    /// <summary>The start value of a piece's position: not a number until the file gives one, so that a piece the file
+    /// places nowhere is told apart from one at the hero's start (0, 0).</summary>
+    public static readonly Vector2 NotGiven = new(float.NaN, float.NaN);
+
+    public static bool IsGiven(Vector2 ground) => float.IsFinite(ground.X) && float.IsFinite(ground.Y);
+
     public static Vector2 ToWorld(Vector2 local, Vector2 origin, float yaw)
     {
         var v = Vector3.Transform(new Vector3(local.X, 0f, local.Y), EulerAngles3D.ToQuaternion(new Vector3(0f, yaw, 0f)));

@@ -8,7 +8,7 @@ public sealed class LevelGuard
     public static readonly string[] BehaviourNames = Enum.GetNames<LevelGuardBehaviour>();
 
     private string? _name;
-    private Vector2 _position;
+    private Vector2 _position = LevelGeometry.NotGiven;
     private float _yaw;
     private string _behaviour = nameof(LevelGuardBehaviour.Idle);
     private List<LevelPatrolNode> _patrolNodes = new();
@@ -17,7 +17,7 @@ public sealed class LevelGuard
 
     public string? Name => _name;
 
-    /// <summary>On the ground, [x, z].</summary>
+    /// <summary>On the ground, [x, z]; not a number when the file gives none.</summary>
     public Vector2 Position => _position;
 
     /// <summary>Heading in degrees.</summary>

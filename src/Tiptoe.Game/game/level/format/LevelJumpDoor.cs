@@ -5,11 +5,11 @@ namespace Game;
 /// <summary>One door of a jump-door pair; <see cref="Link"/> is the index, in its pair, of the door it leads to.</summary>
 public sealed class LevelJumpDoor
 {
-    private Vector2 _position;
+    private Vector2 _position = LevelGeometry.NotGiven;
     private float _yaw;
     private int _link;
 
-    /// <summary>On the ground, [x, z].</summary>
+    /// <summary>On the ground, [x, z]; not a number when the file gives none.</summary>
     public Vector2 Position => _position;
 
     public float Yaw => _yaw;
