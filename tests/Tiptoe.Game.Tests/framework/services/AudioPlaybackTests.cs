@@ -163,6 +163,18 @@ public sealed class AudioPlaybackTests : IDisposable
     }
 
     [Fact]
+    public void A_destroyed_player_no_longer_follows_the_settings()
+    {
+        var player = AudioManager.Play(_shot, false);
+        EngineObject.Destroy(player.Entity);
+        _host.Step();
+
+        // Still listening, it would try to give its dead entity a new source at the change, and the change would throw.
+        Assert.Null(Record.Exception(() => PDataSettings.SoundEnabled = false));
+        Assert.Null(Record.Exception(() => PDataSettings.MusicEnabled = false));
+    }
+
+    [Fact]
     public void A_destroyed_player_is_dropped_by_the_next_scan()
     {
         AudioManager.Play(_shot, false);
