@@ -10,9 +10,14 @@ namespace DAdaduvuvi;
 /// were created and before any of them is first updated — so components subscribe when first updated and unsubscribe
 /// when destroyed.
 /// </summary>
+/// <remarks>
+/// A slot keeps its <see cref="ListenerList{TCallback}"/> from one subscriber to the next (the clean-up empties it),
+/// so subscribing and unsubscribing in play allocate nothing once the list has room; a broadcast runs on a copy of the
+/// list as it was when it began, as a combined delegate would.
+/// </remarks>
 public static class Messenger
 {
-    private static Delegate?[] eventTable = NewTable();
+    private static ListenerList?[] eventTable = NewTable();
     private static List<int> permanentMessages = new();
     private static World? _hookedWorld;
 
@@ -33,7 +38,7 @@ public static class Messenger
     public static IReadOnlyList<int> PermanentMessages => permanentMessages;
 
     /// <summary>Whether the slot of <paramref name="gameEvent"/> holds no handler.</summary>
-    public static bool IsEmpty(GameEvent gameEvent) => eventTable[(int)gameEvent] is null;
+    public static bool IsEmpty(GameEvent gameEvent) => eventTable[(int)gameEvent] is not { Count: > 0 };
 
     /// <summary>Hooks the clean-up to the running world's scene-loaded notification (once per world).</summary>
     public static void RuntimeInit() => RuntimeInit(World.Current);
@@ -56,35 +61,35 @@ public static class Messenger
     {
         for (var i = 0; i < eventTable.Length; i++)
         {
-            if (!permanentMessages.Contains(i)) eventTable[i] = null;
+            if (!permanentMessages.Contains(i)) eventTable[i]?.Clear();
         }
     }
 
     // ---- listeners ------------------------------------------------------------------------------------------------
 
     public static void AddListener(GameEvent gameEvent, Callback handler) =>
-        eventTable[(int)gameEvent] = Slot<Callback>(gameEvent) + handler;
+        SlotToAdd<Callback>(gameEvent).Add(handler);
 
     public static void AddListener<T>(GameEvent gameEvent, Callback<T> handler) =>
-        eventTable[(int)gameEvent] = Slot<Callback<T>>(gameEvent) + handler;
+        SlotToAdd<Callback<T>>(gameEvent).Add(handler);
 
     public static void AddListener<T1, T2>(GameEvent gameEvent, Callback<T1, T2> handler) =>
-        eventTable[(int)gameEvent] = Slot<Callback<T1, T2>>(gameEvent) + handler;
+        SlotToAdd<Callback<T1, T2>>(gameEvent).Add(handler);
 
     public static void AddListener<T1, T2, T3>(GameEvent gameEvent, Callback<T1, T2, T3> handler) =>
-        eventTable[(int)gameEvent] = Slot<Callback<T1, T2, T3>>(gameEvent) + handler;
+        SlotToAdd<Callback<T1, T2, T3>>(gameEvent).Add(handler);
 
     public static void RemoveListener(GameEvent gameEvent, Callback handler) =>
-        eventTable[(int)gameEvent] = Slot<Callback>(gameEvent) - handler;
+        Slot<Callback>(gameEvent)?.Remove(handler);
 
     public static void RemoveListener<T>(GameEvent gameEvent, Callback<T> handler) =>
-        eventTable[(int)gameEvent] = Slot<Callback<T>>(gameEvent) - handler;
+        Slot<Callback<T>>(gameEvent)?.Remove(handler);
 
     public static void RemoveListener<T1, T2>(GameEvent gameEvent, Callback<T1, T2> handler) =>
-        eventTable[(int)gameEvent] = Slot<Callback<T1, T2>>(gameEvent) - handler;
+        Slot<Callback<T1, T2>>(gameEvent)?.Remove(handler);
 
     public static void RemoveListener<T1, T2, T3>(GameEvent gameEvent, Callback<T1, T2, T3> handler) =>
-        eventTable[(int)gameEvent] = Slot<Callback<T1, T2, T3>>(gameEvent) - handler;
+        Slot<Callback<T1, T2, T3>>(gameEvent)?.Remove(handler);
 
     // ---- broadcasts -----------------------------------------------------------------------------------------------
 
@@ -98,18 +103,30 @@ public static class Messenger
     public static void Broadcast<T1, T2, T3>(GameEvent gameEvent, T1 arg1, T2 arg2, T3 arg3) =>
         Slot<Callback<T1, T2, T3>>(gameEvent)?.Invoke(arg1, arg2, arg3);
 
-    /// <summary>The slot's list as exactly <typeparamref name="TCallback"/>; null when the slot is empty.</summary>
-    private static TCallback? Slot<TCallback>(GameEvent gameEvent) where TCallback : Delegate
+    /// <summary>The slot's handlers as exactly <typeparamref name="TCallback"/>; null when the slot is empty.</summary>
+    private static ListenerList<TCallback>? Slot<TCallback>(GameEvent gameEvent) where TCallback : Delegate
     {
         var index = (int)gameEvent;
         if ((uint)index >= (uint)eventTable.Length)
             throw new ArgumentOutOfRangeException(nameof(gameEvent), gameEvent, "Not an event of the bus.");
         var current = eventTable[index];
-        if (current is null) return null;
-        if (current.GetType() != typeof(TCallback))
+        if (current is not { Count: > 0 }) return null;
+        if (current is not ListenerList<TCallback> handlers)
             throw new InvalidCastException(
-                $"The event {gameEvent} holds listeners of type {Describe(current.GetType())}, not {Describe(typeof(TCallback))}.");
-        return (TCallback)current;
+                $"The event {gameEvent} holds listeners of type {Describe(current.CallbackType)}, not {Describe(typeof(TCallback))}.");
+        return handlers;
+    }
+
+    /// <summary>The slot's list to add a <typeparamref name="TCallback"/> to: its kept one, or a new one when the slot
+    /// is empty and last held another type.</summary>
+    private static ListenerList<TCallback> SlotToAdd<TCallback>(GameEvent gameEvent) where TCallback : Delegate
+    {
+        if (Slot<TCallback>(gameEvent) is { } handlers) return handlers;
+        ref var slot = ref eventTable[(int)gameEvent];
+        if (slot is ListenerList<TCallback> kept) return kept;
+        var made = new ListenerList<TCallback>();
+        slot = made;
+        return made;
     }
 
     private static string Describe(Type type)
@@ -119,5 +136,5 @@ public static class Messenger
         return $"{name}<{string.Join(", ", Array.ConvertAll(type.GetGenericArguments(), static a => a.Name))}>";
     }
 
-    private static Delegate?[] NewTable() => new Delegate?[Enum.GetValues<GameEvent>().Length];
+    private static ListenerList?[] NewTable() => new ListenerList?[Enum.GetValues<GameEvent>().Length];
 }

@@ -50,10 +50,17 @@ public sealed class ListenerChangesDuringBroadcastTests : IDisposable
     public void A_plain_combined_delegate_gives_the_same_calls(string _, string start, string script, string first, string second) =>
         AssertCase(new DelegateList(), start, script, first, second);
 
-    [Fact]
-    public void A_broadcast_that_failed_leaves_the_list_working()
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_kept_listener_list_gives_the_same_calls(string _, string start, string script, string first, string second) =>
+        AssertCase(new KeptList(), start, script, first, second);
+
+    [Theory]
+    [InlineData("bus")]
+    [InlineData("kept")]
+    public void A_broadcast_that_failed_leaves_the_list_working(string kind)
     {
-        var list = new BusList();
+        IListenerList list = kind == "bus" ? new BusList() : new KeptList();
         var run = new Run(list, "A B C", "B:throw");
         Assert.Equal("A B !", run.Broadcast());
         list.Remove(run.Handler("B"));
@@ -143,6 +150,15 @@ public sealed class ListenerChangesDuringBroadcastTests : IDisposable
         public void Remove(Callback handler) => Messenger.RemoveListener(GameEvent.Player_Detected, handler);
         public void Clear() => Messenger.Cleanup();
         public void Broadcast() => Messenger.Broadcast(GameEvent.Player_Detected);
+    }
+
+    private sealed class KeptList : IListenerList
+    {
+        private readonly ListenerList<Callback> _list = new();
+        public void Add(Callback handler) => _list.Add(handler);
+        public void Remove(Callback handler) => _list.Remove(handler);
+        public void Clear() => _list.Clear();
+        public void Broadcast() => _list.Invoke();
     }
 
     private sealed class DelegateList : IListenerList

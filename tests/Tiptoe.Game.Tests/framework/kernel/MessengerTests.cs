@@ -1,6 +1,7 @@
 using DAdaduvuvi;
 using Tiptoe.Engine;
 using Tiptoe.Engine.Hosting;
+using Tiptoe.Tests;
 
 namespace Tiptoe.Game.Tests.Framework.Kernel;
 
@@ -173,6 +174,29 @@ public sealed class MessengerTests : IDisposable
         Assert.Equal([(int)GameEvent.Item_Ice, (int)GameEvent.Item_Ice], Messenger.PermanentMessages);
         Assert.False(Messenger.IsEmpty(GameEvent.Item_Ice));
         Assert.True(Messenger.IsEmpty(GameEvent.Player_Detected));
+    }
+
+    [Fact]
+    public void Subscribing_and_unsubscribing_kept_handlers_allocates_nothing_once_a_slot_has_room()
+    {
+        var heard = 0;
+        Callback[] guards = [() => heard++, () => heard++, () => heard++, () => heard++];
+        Callback<System.Numerics.Vector3, float> noise = (_, r) => heard += (int)r;
+
+        SteadyAllocations.AssertNone(() =>
+        {
+            foreach (var g in guards) Messenger.AddListener(GameEvent.Item_Ice, g);
+            Messenger.AddListener(GameEvent.Player_Noise, noise);
+            Messenger.Broadcast(GameEvent.Item_Ice);
+            Messenger.Broadcast(GameEvent.Player_Noise, System.Numerics.Vector3.Zero, 2f);
+            // Guards go in any order at take-downs; the clean-up on load empties whatever is left.
+            Messenger.RemoveListener(GameEvent.Item_Ice, guards[2]);
+            Messenger.RemoveListener(GameEvent.Item_Ice, guards[0]);
+            Messenger.RemoveListener(GameEvent.Player_Noise, noise);
+            Messenger.Cleanup();
+        });
+        Assert.True(heard > 0);
+        Assert.True(Messenger.IsEmpty(GameEvent.Item_Ice));
     }
 
     private void Plain() => _calls.Add("plain");
