@@ -23,7 +23,14 @@ public sealed class CharacterMovement : CacheBehaviour
     private float _speedNormalized;
     private bool _movingToDestination;
 
-    public event Callback? OnDestinationReached;
+    // Kept in a list: a guard's states stop listening when the guard is taken down, and that allocates nothing.
+    private readonly ListenerList<Callback> _onDestinationReached = new();
+
+    public event Callback? OnDestinationReached
+    {
+        add => _onDestinationReached.Add(value);
+        remove => _onDestinationReached.Remove(value);
+    }
 
     /// <summary>Carries each new normalised speed.</summary>
     public event Callback<float>? OnSpeedChanged;
@@ -116,7 +123,7 @@ public sealed class CharacterMovement : CacheBehaviour
         if (_movingToDestination && _pathAgent is not null && !_pathAgent.PathPending && _pathAgent.RemainingDistance <= ArrivalDistance)
         {
             _movingToDestination = false;
-            OnDestinationReached?.Invoke();
+            _onDestinationReached.Invoke();
         }
     }
 }

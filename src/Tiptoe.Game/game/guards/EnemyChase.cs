@@ -11,6 +11,8 @@ public sealed class EnemyChase : CacheBehaviour, IStateMachine
 {
     private float _chaseRadius = 6f;
     private CharacterScript _characterScript = null!;
+    // Made once, so that leaving the movement's list at a take-down allocates nothing.
+    private Callback? _onDestinationReached;
     private CharacterEmote _characterEmote = null!;
     private EnemyDetector _enemyDetector = null!;
 
@@ -26,15 +28,16 @@ public sealed class EnemyChase : CacheBehaviour, IStateMachine
     protected override void Awake()
     {
         _characterScript = GuardParts.Require<CharacterScript>(this);
+        _onDestinationReached = CharacterMovement_OnDestinationReached;
         _characterEmote = GuardParts.RequireInChildren<CharacterEmote>(this);
         _enemyDetector = GuardParts.Require<EnemyDetector>(this);
     }
 
-    protected override void Start() => _characterScript.CharacterMovement.OnDestinationReached += CharacterMovement_OnDestinationReached;
+    protected override void Start() => _characterScript.CharacterMovement.OnDestinationReached += _onDestinationReached;
 
     protected override void OnDestroy()
     {
-        if (_characterScript is not null) _characterScript.CharacterMovement.OnDestinationReached -= CharacterMovement_OnDestinationReached;
+        if (_onDestinationReached is not null) _characterScript.CharacterMovement.OnDestinationReached -= _onDestinationReached;
     }
 
     public void Init() => Enabled = false;

@@ -10,14 +10,20 @@ namespace Game;
 public sealed class EnemyIdle : CacheBehaviour, IStateMachine
 {
     private CharacterScript _characterScript = null!;
+    // Made once, so that leaving the movement's list at a take-down allocates nothing.
+    private Callback? _onDestinationReached;
 
-    protected override void Awake() => _characterScript = GuardParts.Require<CharacterScript>(this);
+    protected override void Awake()
+    {
+        _characterScript = GuardParts.Require<CharacterScript>(this);
+        _onDestinationReached = CharacterMovement_OnDestinationReached;
+    }
 
-    protected override void Start() => _characterScript.CharacterMovement.OnDestinationReached += CharacterMovement_OnDestinationReached;
+    protected override void Start() => _characterScript.CharacterMovement.OnDestinationReached += _onDestinationReached;
 
     protected override void OnDestroy()
     {
-        if (_characterScript is not null) _characterScript.CharacterMovement.OnDestinationReached -= CharacterMovement_OnDestinationReached;
+        if (_onDestinationReached is not null) _characterScript.CharacterMovement.OnDestinationReached -= _onDestinationReached;
     }
 
     public void Init() => Enabled = false;

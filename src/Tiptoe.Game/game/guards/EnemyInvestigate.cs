@@ -9,6 +9,8 @@ public sealed class EnemyInvestigate : Component, IStateMachine
 {
     private float _stopDuration = 2f;
     private CharacterScript _characterScript = null!;
+    // Made once, so that leaving the movement's list at a take-down allocates nothing.
+    private Callback? _onDestinationReached;
     private CharacterEmote _characterEmote = null!;
     private EnemyDetector _enemyDetector = null!;
     private Tween? _tween;
@@ -29,17 +31,18 @@ public sealed class EnemyInvestigate : Component, IStateMachine
     protected override void Awake()
     {
         _characterScript = GuardParts.Require<CharacterScript>(this);
+        _onDestinationReached = CharacterMovement_OnDestinationReached;
         _characterEmote = GuardParts.RequireInChildren<CharacterEmote>(this);
         _enemyDetector = GuardParts.Require<EnemyDetector>(this);
         _complete = RaiseComplete;
     }
 
-    protected override void Start() => _characterScript.CharacterMovement.OnDestinationReached += CharacterMovement_OnDestinationReached;
+    protected override void Start() => _characterScript.CharacterMovement.OnDestinationReached += _onDestinationReached;
 
     protected override void OnDestroy()
     {
         _tween?.Kill();
-        if (_characterScript is not null) _characterScript.CharacterMovement.OnDestinationReached -= CharacterMovement_OnDestinationReached;
+        if (_onDestinationReached is not null) _characterScript.CharacterMovement.OnDestinationReached -= _onDestinationReached;
     }
 
     public void Init() => Enabled = false;

@@ -42,6 +42,8 @@ public sealed class EnemyPatrol : CacheBehaviour, IStateMachine
     }
 
     private CharacterScript _characterScript = null!;
+    // Made once, so that leaving the movement's list at a take-down allocates nothing.
+    private Callback? _onDestinationReached;
     private EnemyScript _enemyScript = null!;
     private bool _isFoward = true;
     private int _iNode;
@@ -66,17 +68,18 @@ public sealed class EnemyPatrol : CacheBehaviour, IStateMachine
     protected override void Awake()
     {
         _characterScript = GuardParts.Require<CharacterScript>(this);
+        _onDestinationReached = CharacterMovement_OnDestinationReached;
         _enemyScript = GuardParts.Require<EnemyScript>(this);
         var t = CacheTransform;
         var nodes = _nodes;
         for (var i = 0; i < nodes.Count; i++) nodes[i].Position = t.TransformPoint(nodes[i].Position);
     }
 
-    protected override void Start() => _characterScript.CharacterMovement.OnDestinationReached += CharacterMovement_OnDestinationReached;
+    protected override void Start() => _characterScript.CharacterMovement.OnDestinationReached += _onDestinationReached;
 
     protected override void OnDestroy()
     {
-        if (_characterScript is not null) _characterScript.CharacterMovement.OnDestinationReached -= CharacterMovement_OnDestinationReached;
+        if (_onDestinationReached is not null) _characterScript.CharacterMovement.OnDestinationReached -= _onDestinationReached;
     }
 
     public void Init() => Enabled = false;

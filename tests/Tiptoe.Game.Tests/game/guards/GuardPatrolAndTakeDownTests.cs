@@ -3,6 +3,7 @@ using DAdaduvuvi;
 using Game;
 using Tiptoe.Engine;
 using Tiptoe.Engine.Physics;
+using Tiptoe.Tests;
 
 namespace Tiptoe.Game.Tests.game.guards;
 
@@ -121,6 +122,34 @@ public class GuardPatrolAndTakeDownTests
         f.Host.StepSeconds(2.1f);
         Assert.False(near.IsAlive());
         Assert.Equal(gold + new BigNumber(10), ProfileManager.GetGold2());
+    }
+
+    [Fact]
+    public void A_guard_removed_in_play_stops_listening_to_the_bus_and_its_movement_without_allocating()
+    {
+        // Guards of each behaviour listen to the bus (end, ice, noise) and, in each state, to their movement's
+        // arrival. The first removal warms the paths up; each later one is measured, up to three.
+        using var f = new GuardFixture();
+        var guards = new Queue<EnemyScript>();
+        for (var i = 0; i < 5; i++)
+            guards.Enqueue(f.Guard(-8f + 4f * i, 6f, 0f, i % 2 == 0 ? EnemyScript.Behaviour.Patrol : EnemyScript.Behaviour.Sleep,
+                [new EnemyPatrol.Node(Vector3.Zero, 0f), new EnemyPatrol.Node(new Vector3(0f, 0f, 2f), 0f)]));
+        f.Settle();
+        f.Host.Step(30);
+
+        SteadyAllocations.AssertNone(RemoveOne, "guard removed");
+        Assert.False(Messenger.IsEmpty(GameEvent.Item_Ice));
+
+        long RemoveOne()
+        {
+            var guard = guards.Dequeue();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            EngineObject.Destroy(guard.Entity);
+            f.Host.Step();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.False(guard.IsAlive());
+            return bytes;
+        }
     }
 
     [Theory]
