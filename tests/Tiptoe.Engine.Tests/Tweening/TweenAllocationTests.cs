@@ -8,6 +8,26 @@ namespace Tiptoe.Engine.Tests.Tweening;
 public class TweenAllocationTests
 {
     [Fact]
+    public void The_first_sequences_of_a_world_to_be_killed_give_their_lists_back_without_allocating()
+    {
+        SteadyAllocations.AssertNone(KillTwelve, "world's first twelve sequence kills");
+
+        static long KillTwelve()
+        {
+            using var host = new HeadlessHost();
+            var x = 0f;
+            var sequences = new Sequence[12];
+            for (var i = 0; i < sequences.Length; i++)
+                sequences[i] = Tween.Sequence().Append(Tween.To(() => x, v => x = v, 1f, 1f)).SetLoops(-1);
+            host.Step(2);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var sequence in sequences) sequence.Kill();
+            host.Step();
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+    }
+
+    [Fact]
     public void Running_tweens_and_sequences_allocate_nothing_per_frame()
     {
         using var host = new HeadlessHost();
