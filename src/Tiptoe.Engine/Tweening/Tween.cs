@@ -352,6 +352,24 @@ public abstract partial class Tween
         _playPending = true;
     }
 
+    /// <summary>
+    /// Plays again from the start as a tween made now would: nothing is written until its next update, which reads the
+    /// start value anew (unless one was fixed), fires OnStart and OnPlay and moves on by that update's time. Ignored for
+    /// killed and nested tweens.
+    /// </summary>
+    public void RestartAsNew()
+    {
+        if (!CanControl) return;
+        _controlVersion++;
+        _isBackwards = false;
+        ResetDelay();
+        ResetPositionSilently();
+        _startupDone = false;
+        _startFired = false;
+        _isPlaying = true;
+        _playPending = true;
+    }
+
     /// <summary>Goes back to the start and pauses; OnRewind fires only if the position changed.</summary>
     public void Rewind(bool includeDelay = true)
     {

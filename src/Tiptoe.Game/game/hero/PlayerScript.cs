@@ -44,7 +44,9 @@ public sealed class PlayerScript : Singleton<PlayerScript>
     // The lunge of a take-down, kept and played again at the next one; a take-down that lands while the lunge still
     // runs gets a lunge of its own, so each felled guard still pays when its lunge lands.
     private Vector3Tweener? _killTween;
+    // The newest of the lunges started within a running one, and the one of them that is kept for the next time.
     private Tween? _overlappingKillTween;
+    private Vector3Tweener? _keptOverlappingKillTween;
     private Action? _onKillLanded;
 
     /// <summary>The hero cannot be seen, heard or captured while hiding (bushes, jump doors).</summary>
@@ -84,6 +86,7 @@ public sealed class PlayerScript : Singleton<PlayerScript>
     {
         _killTween?.Kill();
         _overlappingKillTween?.Kill();
+        _keptOverlappingKillTween?.Kill();
         base.OnDestroy();
     }
 
@@ -162,9 +165,27 @@ public sealed class PlayerScript : Singleton<PlayerScript>
             _killTween.Restart();
         }
         else if (_killTween is { IsActive: true })
-            _overlappingKillTween = CacheTransform.TweenPosition(enemy.Position, KillLungeDuration).OnComplete(_onKillLanded);
+            _overlappingKillTween = OverlappingLunge(enemy.Position);
         else
             _killTween = CacheTransform.TweenPosition(enemy.Position, KillLungeDuration).SetAutoKill(false).OnComplete(_onKillLanded);
+    }
+
+    /// <summary>
+    /// A lunge within the running one. It writes the hero's position after the running lunge and reads its start from
+    /// what that lunge wrote, as a move made now does: the kept one is played again that way when it is idle and no
+    /// newer lunge still runs (which would then write after it); otherwise the lunge is made now.
+    /// </summary>
+    private Tween OverlappingLunge(Vector3 target)
+    {
+        if (_keptOverlappingKillTween is { IsActive: true, IsPlaying: false } && _overlappingKillTween is not { IsActive: true, IsPlaying: true })
+        {
+            _keptOverlappingKillTween.ChangeEndValue(target);
+            _keptOverlappingKillTween.RestartAsNew();
+            return _keptOverlappingKillTween;
+        }
+        if (_keptOverlappingKillTween is { IsActive: true })
+            return CacheTransform.TweenPosition(target, KillLungeDuration).OnComplete(_onKillLanded);
+        return _keptOverlappingKillTween = CacheTransform.TweenPosition(target, KillLungeDuration).SetAutoKill(false).OnComplete(_onKillLanded);
     }
 
     /// <summary>True while a take-down lunge still moves the hero.</summary>

@@ -152,6 +152,47 @@ public class GuardPatrolAndTakeDownTests
         }
     }
 
+    [Fact]
+    public void Take_downs_within_a_running_lunge_each_pay_and_only_the_first_of_them_makes_a_lunge()
+    {
+        using var f = new GuardFixture();
+        var guards = new Queue<EnemyScript>();
+        for (var i = 0; i < 10; i++) guards.Enqueue(f.Guard(-4.5f + i, 2f, 90f));
+        f.Settle();
+        f.PlaceHero(Vector3.Zero);
+        f.Host.Step();
+        var gold = ProfileManager.GetGold2();
+        var felled = 0;
+
+        // Each run: a take-down, then another one five frames into its lunge; the second is measured.
+        SteadyAllocations.AssertNone(TwoTakeDowns, "take-down within a lunge");
+        Assert.Equal(gold + new BigNumber(10 * felled), ProfileManager.GetGold2());
+        Assert.False(f.Hero.IsLunging);
+
+        long TwoTakeDowns()
+        {
+            TakeDown(guards.Dequeue());
+            f.Host.Step(5);
+            Assert.True(f.Hero.IsLunging);
+            var last = guards.Dequeue();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            TakeDown(last);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            f.Host.Step(30);
+            // The hero ends on the guard it felled last.
+            Assert.InRange(Vector3.Distance(f.HeroFixture.Position, last.Position), 0f, 0.5f);
+            return bytes;
+        }
+
+        void TakeDown(EnemyScript guard)
+        {
+            f.Hero.m_EnemyScript = guard;
+            f.Hero.KillEnemy();
+            f.Hero.AttackEnemy();
+            felled++;
+        }
+    }
+
     [Theory]
     [InlineData(4.5f, true)]
     [InlineData(5f, false)]
