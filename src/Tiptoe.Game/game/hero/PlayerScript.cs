@@ -78,6 +78,26 @@ public sealed class PlayerScript : Singleton<PlayerScript>
         _stateMachine.AddState(State.Victory, Require<PlayerVictory>());
         _stateMachine.AddState(State.Attack, Require<PlayerAttack>());
         _stateMachine.CurrentState = State.Normal;
+        MakeLunges();
+    }
+
+    /// <summary>
+    /// Both lunges, kept paused from the start: the first take-down's and the one within it, made in that order so that
+    /// the second writes the hero's position after the first, as a lunge made when it starts would.
+    /// </summary>
+    private void MakeLunges()
+    {
+        _onKillLanded ??= KillLunge_OnComplete;
+        var here = CacheTransform.Position;
+        _killTween ??= KeptLunge(here);
+        _keptOverlappingKillTween ??= KeptLunge(here);
+    }
+
+    private Vector3Tweener KeptLunge(Vector3 target)
+    {
+        var lunge = CacheTransform.TweenPosition(target, KillLungeDuration).SetAutoKill(false).OnComplete(_onKillLanded);
+        lunge.Pause();
+        return lunge;
     }
 
     protected override void Update() => _stateMachine?.Update();
@@ -158,7 +178,13 @@ public sealed class PlayerScript : Singleton<PlayerScript>
         enemy.EnemyDown_OnDown();
         AudioManager.Play(AudioFactory.SfxTakeDown, false);
         _onKillLanded ??= KillLunge_OnComplete;
-        if (_killTween is { IsActive: true, IsPlaying: false })
+        if (_killTween is { IsActive: true, IsPlaying: false, IsInitialized: false })
+        {
+            // Not played yet: it reads its start at its first update, as a lunge made now does.
+            _killTween.ChangeEndValue(enemy.Position);
+            _killTween.RestartAsNew();
+        }
+        else if (_killTween is { IsActive: true, IsPlaying: false })
         {
             _killTween.ChangeStartValue(CacheTransform.Position);
             _killTween.ChangeEndValue(enemy.Position);

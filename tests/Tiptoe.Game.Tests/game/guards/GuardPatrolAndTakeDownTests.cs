@@ -193,6 +193,42 @@ public class GuardPatrolAndTakeDownTests
         }
     }
 
+    [Fact]
+    public void A_take_down_within_a_running_lunge_pays_too_and_its_lunge_is_the_heros_own_from_the_first()
+    {
+        // Each run is a new level: its first take-down, then another one five frames into that lunge, measured.
+        SteadyAllocations.AssertNone(TakeDownWithinALunge, "first take-down within a lunge");
+
+        static long TakeDownWithinALunge()
+        {
+            using var f = new GuardFixture();
+            var first = f.Guard(1f, 2f, 90f);
+            var second = f.Guard(2f, 2f, 90f);
+            f.Settle();
+            f.PlaceHero(Vector3.Zero);
+            f.Host.Step();
+            var gold = ProfileManager.GetGold2();
+            TakeDown(f, first);
+            f.Host.Step(5);
+            Assert.True(f.Hero.IsLunging);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            TakeDown(f, second);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            f.Host.Step(30);
+            Assert.False(f.Hero.IsLunging);
+            Assert.True(Vector3.Distance(f.HeroFixture.Position, second.Position) < Vector3.Distance(f.HeroFixture.Position, first.Position));
+            Assert.Equal(gold + new BigNumber(20), ProfileManager.GetGold2());
+            return bytes;
+        }
+
+        static void TakeDown(GuardFixture f, EnemyScript guard)
+        {
+            f.Hero.m_EnemyScript = guard;
+            f.Hero.KillEnemy();
+            f.Hero.AttackEnemy();
+        }
+    }
+
     [Theory]
     [InlineData(4.5f, true)]
     [InlineData(5f, false)]
