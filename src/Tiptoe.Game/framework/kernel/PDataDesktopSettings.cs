@@ -7,22 +7,16 @@ namespace DAdaduvuvi;
 /// switches and volumes): full screen, the window size preset, vertical sync, muting while the window is in the
 /// background, and the keyboard controls (two key names per action). A file that lacks a field gets its default.
 /// </summary>
-[MessagePackObject(AllowPrivate = true)]
-public sealed partial class PDataDesktopSettings : PDataBlock<PDataDesktopSettings>
+public sealed class PDataDesktopSettings : PDataBlock<PDataDesktopSettings>
 {
-    [Key(nameof(_fullScreen))]
     private PData<bool>? _fullScreen;
 
-    [Key(nameof(_windowSize))]
     private PData<int>? _windowSize;
 
-    [Key(nameof(_verticalSync))]
     private PData<bool>? _verticalSync;
 
-    [Key(nameof(_muteWhenUnfocused))]
     private PData<bool>? _muteWhenUnfocused;
 
-    [Key(nameof(_keyBindings))]
     private List<string>? _keyBindings;
 
     public static PData<bool> FullScreenData => Instance._fullScreen!;
@@ -48,5 +42,50 @@ public sealed partial class PDataDesktopSettings : PDataBlock<PDataDesktopSettin
         _windowSize ??= new PData<int>(0);
         _verticalSync ??= new PData<bool>(true);
         _muteWhenUnfocused ??= new PData<bool>(true);
+    }
+
+    /// <summary>The block as a map of its fields by name, in this order; read back, a field the map lacks stays empty and an unknown one is skipped.</summary>
+    internal sealed class Formatter : IDataBlockFormatter<PDataDesktopSettings>
+    {
+        public static readonly Formatter Instance = new();
+
+        public void Write(ref MessagePackWriter writer, PDataDesktopSettings? value)
+        {
+            if (value is null)
+            {
+                writer.WriteNil();
+                return;
+            }
+            writer.WriteMapHeader(5);
+            writer.WriteString("_fullScreen"u8);
+            PDataFormatters.Bool.Write(ref writer, value._fullScreen);
+            writer.WriteString("_windowSize"u8);
+            PDataFormatters.Int.Write(ref writer, value._windowSize);
+            writer.WriteString("_verticalSync"u8);
+            PDataFormatters.Bool.Write(ref writer, value._verticalSync);
+            writer.WriteString("_muteWhenUnfocused"u8);
+            PDataFormatters.Bool.Write(ref writer, value._muteWhenUnfocused);
+            writer.WriteString("_keyBindings"u8);
+            StringListFormatter.Instance.Write(ref writer, value._keyBindings);
+        }
+
+        public PDataDesktopSettings? Read(ref MessagePackReader reader)
+        {
+            if (reader.TryReadNil()) return null;
+            var count = DataBlockMap.Enter(ref reader);
+            var block = new PDataDesktopSettings();
+            for (var i = 0; i < count; i++)
+            {
+                var key = DataBlockMap.ReadKey(ref reader);
+                if (key.SequenceEqual("_fullScreen"u8)) block._fullScreen = PDataFormatters.Bool.Read(ref reader);
+                else if (key.SequenceEqual("_windowSize"u8)) block._windowSize = PDataFormatters.Int.Read(ref reader);
+                else if (key.SequenceEqual("_verticalSync"u8)) block._verticalSync = PDataFormatters.Bool.Read(ref reader);
+                else if (key.SequenceEqual("_muteWhenUnfocused"u8)) block._muteWhenUnfocused = PDataFormatters.Bool.Read(ref reader);
+                else if (key.SequenceEqual("_keyBindings"u8)) block._keyBindings = StringListFormatter.Instance.Read(ref reader);
+                else reader.Skip();
+            }
+            DataBlockMap.Leave(ref reader);
+            return block;
+        }
     }
 }

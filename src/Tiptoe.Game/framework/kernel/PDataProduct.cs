@@ -3,10 +3,8 @@ using MessagePack;
 namespace DAdaduvuvi;
 
 /// <summary>Per-product counters by string id, created on first use with the caller's default.</summary>
-[MessagePackObject(AllowPrivate = true)]
-public sealed partial class PDataProduct : PDataBlock<PDataProduct>
+public sealed class PDataProduct : PDataBlock<PDataProduct>
 {
-    [Key(nameof(_products))]
     private Dictionary<string, PData<int>>? _products;
 
     /// <summary>The counter of <paramref name="id"/>, created with <paramref name="defaultValue"/> when it has none.</summary>
@@ -36,5 +34,41 @@ public sealed partial class PDataProduct : PDataBlock<PDataProduct>
     {
         base.Init();
         _products ??= new Dictionary<string, PData<int>>();
+    }
+
+    /// <summary>The block as a map of its one field, the products by id; read back, unknown fields are skipped.</summary>
+    internal sealed class Formatter : IDataBlockFormatter<PDataProduct>
+    {
+        public static readonly Formatter Instance = new();
+
+        /// <summary>The products' dictionary: each id and its counter.</summary>
+        public static readonly StringKeyedFormatter<PData<int>> Products = new(PDataFormatters.Int);
+
+        public void Write(ref MessagePackWriter writer, PDataProduct? value)
+        {
+            if (value is null)
+            {
+                writer.WriteNil();
+                return;
+            }
+            writer.WriteMapHeader(1);
+            writer.WriteString("_products"u8);
+            Products.Write(ref writer, value._products);
+        }
+
+        public PDataProduct? Read(ref MessagePackReader reader)
+        {
+            if (reader.TryReadNil()) return null;
+            var count = DataBlockMap.Enter(ref reader);
+            var block = new PDataProduct();
+            for (var i = 0; i < count; i++)
+            {
+                var key = DataBlockMap.ReadKey(ref reader);
+                if (key.SequenceEqual("_products"u8)) block._products = Products.Read(ref reader);
+                else reader.Skip();
+            }
+            DataBlockMap.Leave(ref reader);
+            return block;
+        }
     }
 }

@@ -4,25 +4,18 @@ namespace DAdaduvuvi;
 
 /// <summary>The user's settings: sound effects, music and haptic feedback, all on by default, and the master, music and
 /// effects volumes, all at 100 % by default.</summary>
-[MessagePackObject(AllowPrivate = true)]
-public sealed partial class PDataSettings : PDataBlock<PDataSettings>
+public sealed class PDataSettings : PDataBlock<PDataSettings>
 {
-    [Key(nameof(_soundEnabled))]
     private PData<bool>? _soundEnabled;
 
-    [Key(nameof(_musicEnabled))]
     private PData<bool>? _musicEnabled;
 
-    [Key(nameof(_vibrationEnabled))]
     private PData<bool>? _vibrationEnabled;
 
-    [Key(nameof(_masterVolume))]
     private PData<int>? _masterVolume;
 
-    [Key(nameof(_musicVolume))]
     private PData<int>? _musicVolume;
 
-    [Key(nameof(_effectsVolume))]
     private PData<int>? _effectsVolume;
 
     /// <summary>The highest volume, in percent; volumes run from 0 (silent) to this.</summary>
@@ -102,4 +95,52 @@ public sealed partial class PDataSettings : PDataBlock<PDataSettings>
     }
 
     private static int ClampVolume(int percent) => Math.Clamp(percent, 0, FullVolume);
+
+    /// <summary>The block as a map of its fields by name, in this order; read back, a field the map lacks stays empty and an unknown one is skipped.</summary>
+    internal sealed class Formatter : IDataBlockFormatter<PDataSettings>
+    {
+        public static readonly Formatter Instance = new();
+
+        public void Write(ref MessagePackWriter writer, PDataSettings? value)
+        {
+            if (value is null)
+            {
+                writer.WriteNil();
+                return;
+            }
+            writer.WriteMapHeader(6);
+            writer.WriteString("_soundEnabled"u8);
+            PDataFormatters.Bool.Write(ref writer, value._soundEnabled);
+            writer.WriteString("_musicEnabled"u8);
+            PDataFormatters.Bool.Write(ref writer, value._musicEnabled);
+            writer.WriteString("_vibrationEnabled"u8);
+            PDataFormatters.Bool.Write(ref writer, value._vibrationEnabled);
+            writer.WriteString("_masterVolume"u8);
+            PDataFormatters.Int.Write(ref writer, value._masterVolume);
+            writer.WriteString("_musicVolume"u8);
+            PDataFormatters.Int.Write(ref writer, value._musicVolume);
+            writer.WriteString("_effectsVolume"u8);
+            PDataFormatters.Int.Write(ref writer, value._effectsVolume);
+        }
+
+        public PDataSettings? Read(ref MessagePackReader reader)
+        {
+            if (reader.TryReadNil()) return null;
+            var count = DataBlockMap.Enter(ref reader);
+            var block = new PDataSettings();
+            for (var i = 0; i < count; i++)
+            {
+                var key = DataBlockMap.ReadKey(ref reader);
+                if (key.SequenceEqual("_soundEnabled"u8)) block._soundEnabled = PDataFormatters.Bool.Read(ref reader);
+                else if (key.SequenceEqual("_musicEnabled"u8)) block._musicEnabled = PDataFormatters.Bool.Read(ref reader);
+                else if (key.SequenceEqual("_vibrationEnabled"u8)) block._vibrationEnabled = PDataFormatters.Bool.Read(ref reader);
+                else if (key.SequenceEqual("_masterVolume"u8)) block._masterVolume = PDataFormatters.Int.Read(ref reader);
+                else if (key.SequenceEqual("_musicVolume"u8)) block._musicVolume = PDataFormatters.Int.Read(ref reader);
+                else if (key.SequenceEqual("_effectsVolume"u8)) block._effectsVolume = PDataFormatters.Int.Read(ref reader);
+                else reader.Skip();
+            }
+            DataBlockMap.Leave(ref reader);
+            return block;
+        }
+    }
 }

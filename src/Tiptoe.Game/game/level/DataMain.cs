@@ -5,20 +5,16 @@ namespace Game;
 
 /// <summary>The gameplay progress: the current level (from 0), the highest level reached and whether the player rated
 /// the game. Writes notify nobody; the block is saved at the save moments like every data block.</summary>
-[MessagePackObject(AllowPrivate = true)]
-public sealed partial class DataMain : PDataBlock<DataMain>
+public sealed class DataMain : PDataBlock<DataMain>
 {
     /// <summary>The highest level index a stored file may hold: far beyond any player's progress, and far enough below
     /// the 32-bit limit that advancing it never overflows.</summary>
     public const int MaxLevelIndex = 1_000_000;
 
-    [Key(nameof(_levelIndex))]
     private int _levelIndex;
 
-    [Key(nameof(_levelMax))]
     private int _levelMax;
 
-    [Key(nameof(_rateGame))]
     private bool _rateGame;
 
     public static int LevelIndex
@@ -43,5 +39,44 @@ public sealed partial class DataMain : PDataBlock<DataMain>
     {
         _levelIndex = StoredValues.InRange(_levelIndex, 0, MaxLevelIndex, nameof(_levelIndex), mends);
         _levelMax = StoredValues.InRange(_levelMax, 0, MaxLevelIndex, nameof(_levelMax), mends);
+    }
+
+    /// <summary>The block as a map of its fields by name, in this order; read back, a field the map lacks keeps its default and an unknown one is skipped.</summary>
+    internal sealed class Formatter : IDataBlockFormatter<DataMain>
+    {
+        public static readonly Formatter Instance = new();
+
+        public void Write(ref MessagePackWriter writer, DataMain? value)
+        {
+            if (value is null)
+            {
+                writer.WriteNil();
+                return;
+            }
+            writer.WriteMapHeader(3);
+            writer.WriteString("_levelIndex"u8);
+            writer.Write(value._levelIndex);
+            writer.WriteString("_levelMax"u8);
+            writer.Write(value._levelMax);
+            writer.WriteString("_rateGame"u8);
+            writer.Write(value._rateGame);
+        }
+
+        public DataMain? Read(ref MessagePackReader reader)
+        {
+            if (reader.TryReadNil()) return null;
+            var count = DataBlockMap.Enter(ref reader);
+            var block = new DataMain();
+            for (var i = 0; i < count; i++)
+            {
+                var key = DataBlockMap.ReadKey(ref reader);
+                if (key.SequenceEqual("_levelIndex"u8)) block._levelIndex = reader.ReadInt32();
+                else if (key.SequenceEqual("_levelMax"u8)) block._levelMax = reader.ReadInt32();
+                else if (key.SequenceEqual("_rateGame"u8)) block._rateGame = reader.ReadBoolean();
+                else reader.Skip();
+            }
+            DataBlockMap.Leave(ref reader);
+            return block;
+        }
     }
 }

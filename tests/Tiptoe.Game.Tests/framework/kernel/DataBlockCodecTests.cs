@@ -380,4 +380,69 @@ public sealed class DataBlockCodecTests
         Assert.Equal("Failed to deserialize Game.DataMain value.", e.Message);
         Assert.IsType<EndOfStreamException>(e.InnerException);
     }
+
+    // What a step of nesting does at a depth: the depth after it, or the refusal.
+    private static string StepAt(int depth, bool reference)
+    {
+        var reader = new MessagePackReader(new byte[] { 0xC0 }) { Depth = depth };
+        try
+        {
+            if (reference) MessagePackSecurity.UntrustedData.DepthStep(ref reader);
+            else DataBlockMap.Step(ref reader);
+            return "depth " + reader.Depth;
+        }
+        catch (Exception e)
+        {
+            return $"refused: {e.GetType().FullName}: {e.Message}";
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(DataBlockMap.NestingLimit - 1)]
+    [InlineData(DataBlockMap.NestingLimit)]
+    [InlineData(DataBlockMap.NestingLimit + 1)]
+    public void Nesting_is_limited_as_for_untrusted_data(int depth) =>
+        Assert.Equal(StepAt(depth, reference: true), StepAt(depth, reference: false));
+
+    /// <summary>A stored type that nests itself in one-element arrays, as deep as the file goes.</summary>
+    public sealed class Nest
+    {
+        public Nest? Inner;
+    }
+
+    private sealed class NestFormatter : IDataBlockFormatter<Nest>
+    {
+        public void Write(ref MessagePackWriter writer, Nest? value) => throw new NotSupportedException();
+
+        public Nest? Read(ref MessagePackReader reader)
+        {
+            if (reader.TryReadNil()) return null;
+            DataBlockMap.Step(ref reader);
+            reader.ReadArrayHeader();
+            var nest = new Nest { Inner = Read(ref reader) };
+            DataBlockMap.Leave(ref reader);
+            return nest;
+        }
+    }
+
+    [Theory]
+    [InlineData(DataBlockMap.NestingLimit, true)]
+    [InlineData(DataBlockMap.NestingLimit + 1, false)]
+    public void A_formatter_that_nests_is_stopped_at_the_limit(int depth, bool reads)
+    {
+        DataBlockResolver.Add(new NestFormatter());
+        var bytes = new byte[depth + 1];
+        Array.Fill(bytes, (byte)0x91);
+        bytes[^1] = 0xC0;
+
+        if (reads)
+        {
+            Assert.NotNull(DataBlockCodec.Decode<Nest>(bytes));
+            return;
+        }
+        var e = Assert.Throws<MessagePackSerializationException>(() => DataBlockCodec.Decode<Nest>(bytes));
+        Assert.Equal($"Failed to deserialize {typeof(Nest).FullName} value.", e.Message);
+        Assert.IsType<InsufficientExecutionStackException>(e.InnerException);
+    }
 }
