@@ -44,48 +44,36 @@ public sealed class PDataDesktopSettings : PDataBlock<PDataDesktopSettings>
         _muteWhenUnfocused ??= new PData<bool>(true);
     }
 
-    /// <summary>The block as a map of its fields by name, in this order; read back, a field the map lacks stays empty and an unknown one is skipped.</summary>
-    internal sealed class Formatter : IDataBlockFormatter<PDataDesktopSettings>
+    /// <summary>The block's file: its fields by name, in this order.</summary>
+    internal sealed class Formatter : FieldMapFormatter<PDataDesktopSettings>
     {
         public static readonly Formatter Instance = new();
 
-        public void Write(ref MessagePackWriter writer, PDataDesktopSettings? value)
+        protected override int FieldCount => 5;
+
+        protected override void WriteFields(ref MessagePackWriter writer, PDataDesktopSettings record)
         {
-            if (value is null)
-            {
-                writer.WriteNil();
-                return;
-            }
-            writer.WriteMapHeader(5);
             writer.WriteString("_fullScreen"u8);
-            PDataFormatters.Bool.Write(ref writer, value._fullScreen);
+            PDataFormatters.Bool.Write(ref writer, record._fullScreen);
             writer.WriteString("_windowSize"u8);
-            PDataFormatters.Int.Write(ref writer, value._windowSize);
+            PDataFormatters.Int.Write(ref writer, record._windowSize);
             writer.WriteString("_verticalSync"u8);
-            PDataFormatters.Bool.Write(ref writer, value._verticalSync);
+            PDataFormatters.Bool.Write(ref writer, record._verticalSync);
             writer.WriteString("_muteWhenUnfocused"u8);
-            PDataFormatters.Bool.Write(ref writer, value._muteWhenUnfocused);
+            PDataFormatters.Bool.Write(ref writer, record._muteWhenUnfocused);
             writer.WriteString("_keyBindings"u8);
-            StringListFormatter.Instance.Write(ref writer, value._keyBindings);
+            StringListFormatter.Instance.Write(ref writer, record._keyBindings);
         }
 
-        public PDataDesktopSettings? Read(ref MessagePackReader reader)
+        protected override bool ReadField(ref MessagePackReader reader, scoped ReadOnlySpan<byte> name, PDataDesktopSettings record)
         {
-            if (reader.TryReadNil()) return null;
-            var count = DataBlockMap.Enter(ref reader);
-            var block = new PDataDesktopSettings();
-            for (var i = 0; i < count; i++)
-            {
-                var key = DataBlockMap.ReadKey(ref reader);
-                if (key.SequenceEqual("_fullScreen"u8)) block._fullScreen = PDataFormatters.Bool.Read(ref reader);
-                else if (key.SequenceEqual("_windowSize"u8)) block._windowSize = PDataFormatters.Int.Read(ref reader);
-                else if (key.SequenceEqual("_verticalSync"u8)) block._verticalSync = PDataFormatters.Bool.Read(ref reader);
-                else if (key.SequenceEqual("_muteWhenUnfocused"u8)) block._muteWhenUnfocused = PDataFormatters.Bool.Read(ref reader);
-                else if (key.SequenceEqual("_keyBindings"u8)) block._keyBindings = StringListFormatter.Instance.Read(ref reader);
-                else reader.Skip();
-            }
-            DataBlockMap.Leave(ref reader);
-            return block;
+            if (name.SequenceEqual("_fullScreen"u8)) record._fullScreen = PDataFormatters.Bool.Read(ref reader);
+            else if (name.SequenceEqual("_windowSize"u8)) record._windowSize = PDataFormatters.Int.Read(ref reader);
+            else if (name.SequenceEqual("_verticalSync"u8)) record._verticalSync = PDataFormatters.Bool.Read(ref reader);
+            else if (name.SequenceEqual("_muteWhenUnfocused"u8)) record._muteWhenUnfocused = PDataFormatters.Bool.Read(ref reader);
+            else if (name.SequenceEqual("_keyBindings"u8)) record._keyBindings = StringListFormatter.Instance.Read(ref reader);
+            else return false;
+            return true;
         }
     }
 }

@@ -36,39 +36,27 @@ public sealed class PDataProduct : PDataBlock<PDataProduct>
         _products ??= new Dictionary<string, PData<int>>();
     }
 
-    /// <summary>The block as a map of its one field, the products by id; read back, unknown fields are skipped.</summary>
-    internal sealed class Formatter : IDataBlockFormatter<PDataProduct>
+    /// <summary>The block's file: its fields by name, in this order.</summary>
+    internal sealed class Formatter : FieldMapFormatter<PDataProduct>
     {
         public static readonly Formatter Instance = new();
 
         /// <summary>The products' dictionary: each id and its counter.</summary>
         public static readonly StringKeyedFormatter<PData<int>> Products = new(PDataFormatters.Int);
 
-        public void Write(ref MessagePackWriter writer, PDataProduct? value)
+        protected override int FieldCount => 1;
+
+        protected override void WriteFields(ref MessagePackWriter writer, PDataProduct record)
         {
-            if (value is null)
-            {
-                writer.WriteNil();
-                return;
-            }
-            writer.WriteMapHeader(1);
             writer.WriteString("_products"u8);
-            Products.Write(ref writer, value._products);
+            Products.Write(ref writer, record._products);
         }
 
-        public PDataProduct? Read(ref MessagePackReader reader)
+        protected override bool ReadField(ref MessagePackReader reader, scoped ReadOnlySpan<byte> name, PDataProduct record)
         {
-            if (reader.TryReadNil()) return null;
-            var count = DataBlockMap.Enter(ref reader);
-            var block = new PDataProduct();
-            for (var i = 0; i < count; i++)
-            {
-                var key = DataBlockMap.ReadKey(ref reader);
-                if (key.SequenceEqual("_products"u8)) block._products = Products.Read(ref reader);
-                else reader.Skip();
-            }
-            DataBlockMap.Leave(ref reader);
-            return block;
+            if (name.SequenceEqual("_products"u8)) record._products = Products.Read(ref reader);
+            else return false;
+            return true;
         }
     }
 }

@@ -35,42 +35,30 @@ public sealed class PDataResource : PDataBlock<PDataResource>
         StoredValues.NotNegative(_resourceEnergy, nameof(_resourceEnergy), mends);
     }
 
-    /// <summary>The block as a map of its counters by name, in this order; read back, a counter the map lacks stays empty and an unknown one is skipped.</summary>
-    internal sealed class Formatter : IDataBlockFormatter<PDataResource>
+    /// <summary>The block's file: its fields by name, in this order.</summary>
+    internal sealed class Formatter : FieldMapFormatter<PDataResource>
     {
         public static readonly Formatter Instance = new();
 
-        public void Write(ref MessagePackWriter writer, PDataResource? value)
+        protected override int FieldCount => 3;
+
+        protected override void WriteFields(ref MessagePackWriter writer, PDataResource record)
         {
-            if (value is null)
-            {
-                writer.WriteNil();
-                return;
-            }
-            writer.WriteMapHeader(3);
             writer.WriteString("_resourceCoin"u8);
-            PDataFormatters.Int.Write(ref writer, value._resourceCoin);
+            PDataFormatters.Int.Write(ref writer, record._resourceCoin);
             writer.WriteString("_resourceGem"u8);
-            PDataFormatters.Int.Write(ref writer, value._resourceGem);
+            PDataFormatters.Int.Write(ref writer, record._resourceGem);
             writer.WriteString("_resourceEnergy"u8);
-            PDataFormatters.Int.Write(ref writer, value._resourceEnergy);
+            PDataFormatters.Int.Write(ref writer, record._resourceEnergy);
         }
 
-        public PDataResource? Read(ref MessagePackReader reader)
+        protected override bool ReadField(ref MessagePackReader reader, scoped ReadOnlySpan<byte> name, PDataResource record)
         {
-            if (reader.TryReadNil()) return null;
-            var count = DataBlockMap.Enter(ref reader);
-            var block = new PDataResource();
-            for (var i = 0; i < count; i++)
-            {
-                var key = DataBlockMap.ReadKey(ref reader);
-                if (key.SequenceEqual("_resourceCoin"u8)) block._resourceCoin = PDataFormatters.Int.Read(ref reader);
-                else if (key.SequenceEqual("_resourceGem"u8)) block._resourceGem = PDataFormatters.Int.Read(ref reader);
-                else if (key.SequenceEqual("_resourceEnergy"u8)) block._resourceEnergy = PDataFormatters.Int.Read(ref reader);
-                else reader.Skip();
-            }
-            DataBlockMap.Leave(ref reader);
-            return block;
+            if (name.SequenceEqual("_resourceCoin"u8)) record._resourceCoin = PDataFormatters.Int.Read(ref reader);
+            else if (name.SequenceEqual("_resourceGem"u8)) record._resourceGem = PDataFormatters.Int.Read(ref reader);
+            else if (name.SequenceEqual("_resourceEnergy"u8)) record._resourceEnergy = PDataFormatters.Int.Read(ref reader);
+            else return false;
+            return true;
         }
     }
 }

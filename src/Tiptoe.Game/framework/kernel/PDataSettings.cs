@@ -96,51 +96,39 @@ public sealed class PDataSettings : PDataBlock<PDataSettings>
 
     private static int ClampVolume(int percent) => Math.Clamp(percent, 0, FullVolume);
 
-    /// <summary>The block as a map of its fields by name, in this order; read back, a field the map lacks stays empty and an unknown one is skipped.</summary>
-    internal sealed class Formatter : IDataBlockFormatter<PDataSettings>
+    /// <summary>The block's file: its fields by name, in this order.</summary>
+    internal sealed class Formatter : FieldMapFormatter<PDataSettings>
     {
         public static readonly Formatter Instance = new();
 
-        public void Write(ref MessagePackWriter writer, PDataSettings? value)
+        protected override int FieldCount => 6;
+
+        protected override void WriteFields(ref MessagePackWriter writer, PDataSettings record)
         {
-            if (value is null)
-            {
-                writer.WriteNil();
-                return;
-            }
-            writer.WriteMapHeader(6);
             writer.WriteString("_soundEnabled"u8);
-            PDataFormatters.Bool.Write(ref writer, value._soundEnabled);
+            PDataFormatters.Bool.Write(ref writer, record._soundEnabled);
             writer.WriteString("_musicEnabled"u8);
-            PDataFormatters.Bool.Write(ref writer, value._musicEnabled);
+            PDataFormatters.Bool.Write(ref writer, record._musicEnabled);
             writer.WriteString("_vibrationEnabled"u8);
-            PDataFormatters.Bool.Write(ref writer, value._vibrationEnabled);
+            PDataFormatters.Bool.Write(ref writer, record._vibrationEnabled);
             writer.WriteString("_masterVolume"u8);
-            PDataFormatters.Int.Write(ref writer, value._masterVolume);
+            PDataFormatters.Int.Write(ref writer, record._masterVolume);
             writer.WriteString("_musicVolume"u8);
-            PDataFormatters.Int.Write(ref writer, value._musicVolume);
+            PDataFormatters.Int.Write(ref writer, record._musicVolume);
             writer.WriteString("_effectsVolume"u8);
-            PDataFormatters.Int.Write(ref writer, value._effectsVolume);
+            PDataFormatters.Int.Write(ref writer, record._effectsVolume);
         }
 
-        public PDataSettings? Read(ref MessagePackReader reader)
+        protected override bool ReadField(ref MessagePackReader reader, scoped ReadOnlySpan<byte> name, PDataSettings record)
         {
-            if (reader.TryReadNil()) return null;
-            var count = DataBlockMap.Enter(ref reader);
-            var block = new PDataSettings();
-            for (var i = 0; i < count; i++)
-            {
-                var key = DataBlockMap.ReadKey(ref reader);
-                if (key.SequenceEqual("_soundEnabled"u8)) block._soundEnabled = PDataFormatters.Bool.Read(ref reader);
-                else if (key.SequenceEqual("_musicEnabled"u8)) block._musicEnabled = PDataFormatters.Bool.Read(ref reader);
-                else if (key.SequenceEqual("_vibrationEnabled"u8)) block._vibrationEnabled = PDataFormatters.Bool.Read(ref reader);
-                else if (key.SequenceEqual("_masterVolume"u8)) block._masterVolume = PDataFormatters.Int.Read(ref reader);
-                else if (key.SequenceEqual("_musicVolume"u8)) block._musicVolume = PDataFormatters.Int.Read(ref reader);
-                else if (key.SequenceEqual("_effectsVolume"u8)) block._effectsVolume = PDataFormatters.Int.Read(ref reader);
-                else reader.Skip();
-            }
-            DataBlockMap.Leave(ref reader);
-            return block;
+            if (name.SequenceEqual("_soundEnabled"u8)) record._soundEnabled = PDataFormatters.Bool.Read(ref reader);
+            else if (name.SequenceEqual("_musicEnabled"u8)) record._musicEnabled = PDataFormatters.Bool.Read(ref reader);
+            else if (name.SequenceEqual("_vibrationEnabled"u8)) record._vibrationEnabled = PDataFormatters.Bool.Read(ref reader);
+            else if (name.SequenceEqual("_masterVolume"u8)) record._masterVolume = PDataFormatters.Int.Read(ref reader);
+            else if (name.SequenceEqual("_musicVolume"u8)) record._musicVolume = PDataFormatters.Int.Read(ref reader);
+            else if (name.SequenceEqual("_effectsVolume"u8)) record._effectsVolume = PDataFormatters.Int.Read(ref reader);
+            else return false;
+            return true;
         }
     }
 }

@@ -41,42 +41,30 @@ public sealed class DataMain : PDataBlock<DataMain>
         _levelMax = StoredValues.InRange(_levelMax, 0, MaxLevelIndex, nameof(_levelMax), mends);
     }
 
-    /// <summary>The block as a map of its fields by name, in this order; read back, a field the map lacks keeps its default and an unknown one is skipped.</summary>
-    internal sealed class Formatter : IDataBlockFormatter<DataMain>
+    /// <summary>The block's file: its fields by name, in this order.</summary>
+    internal sealed class Formatter : FieldMapFormatter<DataMain>
     {
         public static readonly Formatter Instance = new();
 
-        public void Write(ref MessagePackWriter writer, DataMain? value)
+        protected override int FieldCount => 3;
+
+        protected override void WriteFields(ref MessagePackWriter writer, DataMain record)
         {
-            if (value is null)
-            {
-                writer.WriteNil();
-                return;
-            }
-            writer.WriteMapHeader(3);
             writer.WriteString("_levelIndex"u8);
-            writer.Write(value._levelIndex);
+            writer.Write(record._levelIndex);
             writer.WriteString("_levelMax"u8);
-            writer.Write(value._levelMax);
+            writer.Write(record._levelMax);
             writer.WriteString("_rateGame"u8);
-            writer.Write(value._rateGame);
+            writer.Write(record._rateGame);
         }
 
-        public DataMain? Read(ref MessagePackReader reader)
+        protected override bool ReadField(ref MessagePackReader reader, scoped ReadOnlySpan<byte> name, DataMain record)
         {
-            if (reader.TryReadNil()) return null;
-            var count = DataBlockMap.Enter(ref reader);
-            var block = new DataMain();
-            for (var i = 0; i < count; i++)
-            {
-                var key = DataBlockMap.ReadKey(ref reader);
-                if (key.SequenceEqual("_levelIndex"u8)) block._levelIndex = reader.ReadInt32();
-                else if (key.SequenceEqual("_levelMax"u8)) block._levelMax = reader.ReadInt32();
-                else if (key.SequenceEqual("_rateGame"u8)) block._rateGame = reader.ReadBoolean();
-                else reader.Skip();
-            }
-            DataBlockMap.Leave(ref reader);
-            return block;
+            if (name.SequenceEqual("_levelIndex"u8)) record._levelIndex = reader.ReadInt32();
+            else if (name.SequenceEqual("_levelMax"u8)) record._levelMax = reader.ReadInt32();
+            else if (name.SequenceEqual("_rateGame"u8)) record._rateGame = reader.ReadBoolean();
+            else return false;
+            return true;
         }
     }
 }
