@@ -56,6 +56,7 @@ namespace Game;
 [JsonSerializable(typeof(Vector3))]
 [JsonSerializable(typeof(string))]
 [JsonSerializable(typeof(int))]
+[JsonSerializable(typeof(int?))]
 [JsonSerializable(typeof(float))]
 [JsonSerializable(typeof(double))]
 [JsonSerializable(typeof(bool))]

@@ -8,7 +8,9 @@ namespace Tiptoe.Bench.Commands;
 /// resetting server refuses the next client for a moment): starts the built game (its Release build next to this one,
 /// run with <c>dotnet</c> for 120 frames in a fresh data folder) and a bare Raylib-cs window built and started the same way
 /// (bench/Tiptoe.BareWindow: open a 1280 × 720 window, draw 120 empty frames, quit), turn about, and prints the median time
-/// from the process start to the first frame on screen and the median peak resident memory of each, with the ratios. The
+/// from the process start to the first frame on screen and the median peak resident memory of each, with the ratios to
+/// the empty bare window; the bare window is also measured drawing a cube and a line of text (its `--draw`), what any
+/// first frame with something on it costs, and the game's ratios to that are printed after the table. The
 /// game is measured twice a turn: with what an earlier start kept in its data folder's cache, the sounds and the profile
 /// of the methods the start compiles (every start but the first), and in an empty data folder (the first start, which
 /// synthesises the sounds and compiles everything on the threads that call it).
@@ -39,6 +41,7 @@ public static partial class StartCommand
         var games = new List<(double Ms, double Mb)>();
         var firsts = new List<(double Ms, double Mb)>();
         var bares = new List<(double Ms, double Mb)>();
+        var drawingBares = new List<(double Ms, double Mb)>();
         try
         {
             for (var r = 0; r < runs; r++)
@@ -46,6 +49,7 @@ public static partial class StartCommand
                 firsts.Add(StartGame(game, keepSoundsIn: r == 0 ? sounds : null));
                 games.Add(StartGame(game, soundsFrom: sounds));
                 bares.Add(Measured(bare, ""));
+                drawingBares.Add(Measured(bare, "--draw"));
             }
         }
         finally
@@ -58,6 +62,10 @@ public static partial class StartCommand
         Row("game", games);
         Row("game, first start", firsts);
         Row("bare Raylib-cs", bares);
+        Row("bare, drawing a cube", drawingBares);
+        var (drawingMs, drawingMb) = (Median(drawingBares, s => s.Ms), Median(drawingBares, s => s.Mb));
+        Console.WriteLine($"The ratios are to the bare window's empty frames; to the one drawing a cube and a line of text the game is at " +
+                          $"{Median(games, s => s.Ms) / drawingMs:0.00}× and {Median(games, s => s.Mb) / drawingMb:0.00}×.");
         return 0;
 
         void Row(string name, List<(double Ms, double Mb)> samples)

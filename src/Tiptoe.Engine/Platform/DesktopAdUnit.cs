@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tiptoe.Engine.UI;
 
@@ -13,6 +12,7 @@ public sealed class DesktopAdUnit : AdUnit
 {
     public const string Title = "Advertisement";
     public const string CloseLabel = "Close";
+    internal const string BannerName = "Banner";
 
     private static readonly Color BackdropColor = new(0.06f, 0.06f, 0.08f, 0.97f);
     private static readonly Color BannerColor = new(0.1f, 0.1f, 0.12f, 0.95f);
@@ -31,9 +31,7 @@ public sealed class DesktopAdUnit : AdUnit
     internal DesktopAdUnit(DesktopAdService service, AdFormat format, string unitId) : base(format, unitId)
     {
         _service = service;
-        var longest = (int)MathF.Ceiling(MathF.Max(service.Options.InterstitialSeconds, service.Options.RewardedVideoSeconds));
-        _secondsTexts = new string[longest + 1];
-        for (var i = 0; i < _secondsTexts.Length; i++) _secondsTexts[i] = i.ToString(CultureInfo.InvariantCulture);
+        _secondsTexts = service.SecondsTexts;
         _closeClicked = CloseAfterCountdown;
     }
 
@@ -173,7 +171,12 @@ public sealed class DesktopAdUnit : AdUnit
             _panel.SetActive(true);
             return;
         }
-        var root = NewCanvas("Banner", _service.Options.SortOrder - 1);
+        _panel = _service.TakeHeldBanner() ?? BuildBanner(NewCanvas(BannerName, _service.Options.SortOrder - 1));
+    }
+
+    /// <summary>The banner's strip on <paramref name="root"/>, a canvas that lives across scene loads.</summary>
+    internal static Entity BuildBanner(Entity root)
+    {
         var strip = root.CreateChild("Strip");
         var rect = strip.AddComponent<RectTransform>();
         rect.AnchorMin = Vector2.Zero;
@@ -183,7 +186,7 @@ public sealed class DesktopAdUnit : AdUnit
         rect.SizeDelta = new Vector2(0f, 90f);
         strip.AddComponent<Image>().Color = BannerColor;
         AddText(strip, "Title", Title, 40f, Vector2.Zero, new Vector2(800f, 90f));
-        _panel = root;
+        return root;
     }
 
     private Entity NewCanvas(string name, int sortOrder)

@@ -13,7 +13,8 @@ public sealed class TweenManager : IWorldService
     public const int FixedStepOrder = 0;
 
     private readonly List<Tween> _tweens = new();
-    private readonly List<Tween> _killed = new();
+    // Sized for a busy frame's ends, so that the first tween of a world to finish inside an update adds nothing.
+    private readonly List<Tween> _killed = new(16);
     private readonly Stack<List<SequenceItem>> _itemLists = new();
     private const int MaxPooledItemLists = 256;
     private int _updating;

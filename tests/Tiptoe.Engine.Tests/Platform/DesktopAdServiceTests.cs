@@ -2,6 +2,7 @@ using System.Numerics;
 using Tiptoe.Engine.Hosting;
 using Tiptoe.Engine.Platform;
 using Tiptoe.Engine.UI;
+using Tiptoe.Tests;
 
 namespace Tiptoe.Engine.Tests.Platform;
 
@@ -37,6 +38,40 @@ public class DesktopAdServiceTests
         host.Step();
         Assert.True(unit.IsLoaded);
         Assert.Equal(["loaded"], log.Lines);
+    }
+
+    [Fact]
+    public void Initialisation_reports_without_allocating_and_units_share_the_countdown_texts()
+    {
+        // Each run is a new world and service, as each level of the bench is; the frame that reports is measured.
+        SteadyAllocations.AssertNone(Report, "initialisation's report");
+        var (host, service) = Start();
+        using var _ = host;
+        var inter = (DesktopAdUnit)service.CreateAd(AdFormat.Interstitial, "inter");
+        var video = (DesktopAdUnit)service.CreateAd(AdFormat.RewardedVideo, "video");
+        video.Load();
+        host.Step(31);
+        video.Show();
+        Assert.Equal("5", video.CountdownText);
+        inter.Load();
+        host.Step(31);
+        video.Hide();
+        inter.Show();
+        Assert.Equal("3", inter.CountdownText);
+
+        static long Report()
+        {
+            var (host, service) = Start();
+            using var _ = host;
+            var reports = 0;
+            Action<IReadOnlyDictionary<string, AdAdapterState>> onReady = _ => reports++;
+            service.Initialize(onReady);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(1, reports);
+            return bytes;
+        }
     }
 
     [Fact]
@@ -167,6 +202,72 @@ public class DesktopAdServiceTests
         Assert.False(unit.Panel!.ActiveSelf);
         unit.Show();
         Assert.True(unit.Panel!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a scene load between the start and the banner's load
+    public void A_banner_loaded_after_the_start_shows_the_strip_made_then_and_kept_across_scene_loads(bool sceneLoad)
+    {
+        var (host, service) = Start();
+        using var _ = host;
+        host.World.Scenes.Register(0, "A", _ => new Entity("Thing"));
+        var entities = host.World.EntityCount;
+        service.Initialize(_ => { });
+        Assert.True(host.World.EntityCount > entities, "the banner's canvas is made when the service starts");
+        host.Step();
+        if (sceneLoad)
+        {
+            host.World.Scenes.LoadScene(0);
+            host.Step(2);
+        }
+        var unit = (DesktopAdUnit)service.CreateAd(AdFormat.Banner, "banner");
+        unit.Load();
+        host.StepSeconds(0.5f);
+        var panel = unit.Panel!;
+        Assert.True(panel.ActiveInHierarchy);
+        Assert.Null(panel.Transform.Parent);
+        Assert.Same(host.World.Scenes.PersistentScene, panel.Scene);
+        Assert.Equal(Options.SortOrder - 1, panel.GetComponent<Canvas>()!.SortOrder);
+        Assert.Equal(DesktopAdUnit.Title, panel.Transform.Find("Strip/Title")!.Entity.GetComponent<Text>()!.Content);
+        host.World.Scenes.LoadScene(0);
+        host.Step(2);
+        Assert.True(panel.IsAlive());
+
+        // A second banner draws a canvas of its own.
+        var second = (DesktopAdUnit)service.CreateAd(AdFormat.Banner, "banner");
+        second.Load();
+        host.StepSeconds(0.5f);
+        Assert.NotSame(panel, second.Panel);
+        Assert.True(second.Panel!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_banner_loaded_after_the_start_shows_itself_without_allocating()
+    {
+        // Each run is a new world and service, as each level of the bench is; the frames of the banner's load are measured.
+        SteadyAllocations.AssertNone(LoadBanner, "banner's load");
+
+        static long LoadBanner()
+        {
+            var (host, service) = Start();
+            using var _ = host;
+            // The level's own canvas, with parts enough that the world's lists of parts to start have their working
+            // size, as after a level's load.
+            var level = new Entity("Level canvas");
+            level.AddComponent<Canvas>();
+            for (var i = 0; i < 16; i++) level.CreateChild("Part").AddComponent<RectTransform>();
+            service.Initialize(_ => { });
+            host.Step();
+            var unit = (DesktopAdUnit)service.CreateAd(AdFormat.Banner, "banner");
+            unit.Load();
+            host.Step();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.StepSeconds(0.5f);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(unit.Panel!.ActiveInHierarchy);
+            return bytes;
+        }
     }
 
     [Fact]

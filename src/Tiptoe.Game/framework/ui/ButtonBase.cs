@@ -5,9 +5,17 @@ namespace DAdaduvuvi;
 
 /// <summary>Wires the click of the UI button on its entity to <see cref="Button_OnClicked"/> of the actual class, and to
 /// the button sound.</summary>
-public abstract class ButtonBase : CacheBehaviour
+public abstract class ButtonBase : CacheBehaviour, IPreparedWhileHeld
 {
+    private static readonly Action PlaySound = ButtonSound.Play;
+    private readonly Action _onClicked;
     private Button? _button;
+    private bool _wired;
+
+    protected ButtonBase()
+    {
+        _onClicked = Button_OnClicked;
+    }
 
     /// <summary>The UI button of the same entity, looked up again if it has been destroyed.</summary>
     public Button Button
@@ -20,17 +28,30 @@ public abstract class ButtonBase : CacheBehaviour
         }
     }
 
-    protected override void Awake()
-    {
-        Button.OnClick.AddListener(Button_OnClicked);
-        Button.OnClick.AddListener(ButtonSound.Play);
-    }
+    protected override void Awake() => Wire();
 
     protected override void OnDestroy()
     {
         if (!_button.IsAlive()) return;
-        _button.OnClick.RemoveListener(Button_OnClicked);
-        _button.OnClick.RemoveListener(ButtonSound.Play);
+        _button.OnClick.RemoveListener(_onClicked);
+        _button.OnClick.RemoveListener(PlaySound);
+        _wired = false;
+    }
+
+    /// <summary>In a copy held for later, the click is wired at once; a hidden button cannot be clicked.</summary>
+    public void PrepareWhileHeld()
+    {
+        if (GetComponent<Button>() is not null) Wire();
+    }
+
+    public void DiscardPrepared() { }
+
+    private void Wire()
+    {
+        if (_wired) return;
+        Button.OnClick.AddListener(_onClicked);
+        Button.OnClick.AddListener(PlaySound);
+        _wired = true;
     }
 
     protected virtual void Button_OnClicked() { }

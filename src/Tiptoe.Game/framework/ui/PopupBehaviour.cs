@@ -17,7 +17,7 @@ namespace DAdaduvuvi;
 /// entity is destroyed; <see cref="OnClosed"/> and the closed event during destruction (also when destroyed without
 /// closing, e.g. by a scene change).
 /// </remarks>
-public class PopupBehaviour : CacheBehaviour
+public class PopupBehaviour : CacheBehaviour, IPreparedWhileHeld
 {
     private static readonly Stack<PopupBehaviour> Stack = new();
 
@@ -108,6 +108,49 @@ public class PopupBehaviour : CacheBehaviour
 
         _uiGroup.Interactable = false;
 
+        if (_transitionSequence is { IsActive: true } prepared)
+        {
+            // Made while the popup was held: every part goes back to its start and the same sequence plays. Made at
+            // the level's load, it stands before whatever tween opens the popup, so it first moves in the next tween
+            // update, as a new one would.
+            GetComponents(_transitions);
+            for (var i = 0; i < _transitions.Count; i++) _transitions[i].ConstructTransition(this);
+            _transitions.Clear();
+            prepared.Play();
+            return;
+        }
+        _transitionSequence = BuildOpening();
+    }
+
+    /// <summary>Builds the opening sequence, paused, while a reserve holds this popup hidden (see
+    /// <see cref="IPreparedWhileHeld"/>); <see cref="Awake"/> then plays it instead of building one.</summary>
+    public void PrepareWhileHeld()
+    {
+        // Without its UI group the popup cannot open; it says so when it is shown, as a new one does.
+        if (_transitionSequence is not null || GetComponent<CanvasGroup>() is null) return;
+        try
+        {
+            _transitionSequence = BuildOpening();
+        }
+        catch (InvalidOperationException)
+        {
+            // A part that cannot animate: the popup builds its opening when shown and reports it then.
+            DiscardPrepared();
+            return;
+        }
+        _transitionSequence.Pause();
+    }
+
+    /// <summary>The held popup is never shown: its paused sequence goes too.</summary>
+    public void DiscardPrepared()
+    {
+        _transitions.Clear();
+        _transitionSequence?.Kill();
+        _transitionSequence = null;
+    }
+
+    private Sequence BuildOpening()
+    {
         var sequence = Tween.Sequence().SetAutoKill(false).SetUpdate(true).OnComplete(ShowStep).OnRewind(ClosedStep);
         _transitionSequence = sequence;
         GetComponents(_transitions);
@@ -118,6 +161,7 @@ public class PopupBehaviour : CacheBehaviour
         }
         if (_transitions.Count == 0) sequence.AppendInterval(_openDuration);
         _transitions.Clear();
+        return sequence;
     }
 
     protected override void Update()

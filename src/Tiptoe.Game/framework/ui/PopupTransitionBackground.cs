@@ -19,6 +19,9 @@ public sealed class PopupTransitionBackground : PopupTransition
     private PopupBehaviour? _popup;
     private Entity? _objBG;
     private Button? _button;
+    private RectTransform? _rect;
+    private Image? _image;
+    private Tween? _tween;
 
     public bool CloseOnClick { get => _closeOnClick; set => _closeOnClick = value; }
     public Color Color { get => _color; set => _color = value; }
@@ -30,31 +33,42 @@ public sealed class PopupTransitionBackground : PopupTransition
     public override Tween? ConstructTransition(PopupBehaviour popup)
     {
         ArgumentNullException.ThrowIfNull(popup);
-        _popup = popup;
-        popup.OnClose += Popup_OnClose;
-        popup.OnShow += Popup_OnShow;
+        if (!ReferenceEquals(_popup, popup))
+        {
+            _popup = popup;
+            popup.OnClose += Popup_OnClose;
+            popup.OnShow += Popup_OnShow;
+        }
 
         var popupTransform = popup.CacheTransform;
-        var bg = new Entity(BackgroundName);
-        var rect = bg.AddComponent<RectTransform>();
-        bg.Transform.SetParent(popupTransform.Parent, worldPositionStays: false);
-        bg.Transform.SetSiblingIndex(popupTransform.GetSiblingIndex());
-        rect.AnchoredPosition = Vector2.Zero;
-        rect.SizeDelta = new Vector2(World.Screen.Width * 2f, World.Screen.Height * 2f);
-        var image = bg.AddComponent<Image>();
-        _button = bg.AddComponent<Button>();
-        _button.Transition = SelectableTransition.None;
-        _button.Interactable = false;
-        // It only catches taps; keys and pads never focus it.
-        _button.Navigable = false;
-        _button.OnClick.AddListener(Background_OnClicked);
-        _objBG = bg;
-
-        image.Color = _color;
-        image.Alpha = 0f;
+        if (!_objBG.IsAlive())
+        {
+            var bg = new Entity(BackgroundName);
+            // Placed before its parts are added: beside a popup still held hidden they wake only when it is shown.
+            bg.Transform.SetParent(popupTransform.Parent, worldPositionStays: false);
+            _rect = bg.AddComponent<RectTransform>();
+            _image = bg.AddComponent<Image>();
+            _button = bg.AddComponent<Button>();
+            _button.Transition = SelectableTransition.None;
+            // It only catches taps; keys and pads never focus it.
+            _button.Navigable = false;
+            _button.OnClick.AddListener(Background_OnClicked);
+            _objBG = bg;
+        }
+        else
+        {
+            _objBG.Transform.SetParent(popupTransform.Parent, worldPositionStays: false);
+        }
+        _objBG.Transform.SetSiblingIndex(popupTransform.GetSiblingIndex());
+        _rect!.AnchoredPosition = Vector2.Zero;
+        _rect.SizeDelta = new Vector2(World.Screen.Width * 2f, World.Screen.Height * 2f);
+        _button!.Interactable = false;
+        _image!.Color = _color;
+        _image.Alpha = 0f;
 
         if (_fadeDurationRatio <= 0f) return null;
-        return image.TweenAlpha(_color.A, _fadeDurationRatio * popup.OpenDuration).SetEase(Ease.Linear);
+        if (_tween is { IsActive: true }) return _tween;
+        return _tween = _image.TweenAlpha(_color.A, _fadeDurationRatio * popup.OpenDuration).SetEase(Ease.Linear);
     }
 
     protected override void OnDestroy()

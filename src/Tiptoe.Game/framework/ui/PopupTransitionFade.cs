@@ -7,6 +7,7 @@ namespace DAdaduvuvi;
 public sealed class PopupTransitionFade : PopupTransition
 {
     private float _fadeDurationRatio = 1f;
+    private Tween? _tween;
 
     public float FadeDurationRatio { get => _fadeDurationRatio; set => _fadeDurationRatio = value; }
 
@@ -16,6 +17,7 @@ public sealed class PopupTransitionFade : PopupTransition
         var group = GetComponent<CanvasGroup>()
             ?? throw new InvalidOperationException($"The fade transition on '{Name}' needs a UI group (CanvasGroup) on its entity.");
         group.Alpha = 0f;
-        return group.TweenAlpha(1f, popup.OpenDuration * _fadeDurationRatio);
+        if (_tween is { IsActive: true }) return _tween;
+        return _tween = group.TweenAlpha(1f, popup.OpenDuration * _fadeDurationRatio);
     }
 }

@@ -12,6 +12,7 @@ public sealed class PopupTransitionMove : PopupTransition
     private Vector2 _endPos;
     private Ease _ease = Ease.OutBack;
     private float _durationRatio = 1f;
+    private Tween? _tween;
 
     public RectTransform? Target { get => _target; set => _target = value; }
     public Vector2 StartPos { get => _startPos; set => _startPos = value; }
@@ -25,6 +26,7 @@ public sealed class PopupTransitionMove : PopupTransition
         _target ??= GetComponent<RectTransform>()
             ?? throw new InvalidOperationException($"The move transition on '{Name}' needs a UI rectangle to move.");
         _target.AnchoredPosition = _startPos;
-        return _target.TweenAnchoredPosition(_endPos, popup.OpenDuration * _durationRatio).SetEase(_ease);
+        if (_tween is { IsActive: true }) return _tween;
+        return _tween = _target.TweenAnchoredPosition(_endPos, popup.OpenDuration * _durationRatio).SetEase(_ease);
     }
 }

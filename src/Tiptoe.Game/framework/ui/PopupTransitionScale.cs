@@ -12,6 +12,7 @@ public sealed class PopupTransitionScale : PopupTransition
     private float _endScale = 1f;
     private Ease _ease = Ease.OutBack;
     private float _scaleDurationRatio = 1f;
+    private Tween? _tween;
 
     public Transform? Target { get => _target; set => _target = value; }
     public float StartScale { get => _startScale; set => _startScale = value; }
@@ -25,6 +26,7 @@ public sealed class PopupTransitionScale : PopupTransition
         _target ??= popup.CacheTransform;
         var scale = _target.LocalScale;
         _target.LocalScale = new Vector3(_startScale, _startScale, scale.Z);
-        return _target.TweenScale(new Vector3(_endScale), popup.OpenDuration * _scaleDurationRatio).SetEase(_ease);
+        if (_tween is { IsActive: true }) return _tween;
+        return _tween = _target.TweenScale(new Vector3(_endScale), popup.OpenDuration * _scaleDurationRatio).SetEase(_ease);
     }
 }

@@ -1,5 +1,6 @@
 using DAdaduvuvi;
 using Tiptoe.Engine;
+using Tiptoe.Engine.Tweening;
 
 namespace Game;
 
@@ -14,6 +15,8 @@ public sealed class CameraFinish : Component
     private float _zoomScale;
     private CameraZoom? _cameraZoom;
     private Callback<bool>? _onGameEnd;
+    // Made when the level starts, so that its end makes no tween.
+    private Tween? _finishZoom;
 
     public float ZoomScale { get => _zoomScale; set => _zoomScale = value; }
 
@@ -25,6 +28,7 @@ public sealed class CameraFinish : Component
     {
         _onGameEnd = GameEvent_GameEnd;
         Messenger.AddListener(GameEvent.Game_End, _onGameEnd);
+        _finishZoom = _cameraZoom!.Prepare(_zoomScale, ZoomDuration);
     }
 
     protected override void OnDestroy()
@@ -32,5 +36,5 @@ public sealed class CameraFinish : Component
         if (_onGameEnd is not null) Messenger.RemoveListener(GameEvent.Game_End, _onGameEnd);
     }
 
-    private void GameEvent_GameEnd(bool isWin) => _cameraZoom!.Zoom(_zoomScale, ZoomDuration);
+    private void GameEvent_GameEnd(bool isWin) => _cameraZoom!.Zoom(_zoomScale, ZoomDuration, ref _finishZoom);
 }

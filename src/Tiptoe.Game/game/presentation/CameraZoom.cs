@@ -8,7 +8,8 @@ namespace Game;
 /// <summary>
 /// Zooms the rig by scaling the view's offset: factor 1 is the offset the view had at creation, so the camera slides along
 /// the line towards (below 1) or away from (above 1) the root. A new zoom replaces the running one and continues from the
-/// current factor.
+/// current factor. A zoom for a moment that must make nothing new (the level's end) is made ahead with
+/// <see cref="Prepare"/> and started with <see cref="Zoom(float, float, ref Tween?)"/>.
 /// </summary>
 public sealed class CameraZoom : Component
 {
@@ -16,6 +17,8 @@ public sealed class CameraZoom : Component
     private Vector3 _originOffset;
     private Tween? _tween;
     private Action<float>? _doZoom;
+    private Func<float>? _readFactor;
+    private readonly List<Tween> _prepared = [];
 
     /// <summary>The view's offset at zoom factor 1.</summary>
     public Vector3 OriginOffset => _originOffset;
@@ -38,20 +41,63 @@ public sealed class CameraZoom : Component
     {
         _tween?.Kill();
         _tween = null;
+        for (var i = 0; i < _prepared.Count; i++) _prepared[i].Kill();
+        _prepared.Clear();
     }
 
     /// <summary>Tweens the factor from its current value to <paramref name="scale"/> over <paramref name="duration"/> seconds of game time.</summary>
     public Tween Zoom(float scale, float duration)
     {
-        var view = View;
-        if (_originOffset.X == 0f)
-            throw new InvalidOperationException($"The camera rig '{Entity.Name}' cannot zoom: its view offset {_originOffset} has no x component to measure the zoom by.");
+        _ = View;
+        CheckOffset();
         _tween?.Kill();
-        var factor = view.OffsetPos.X / _originOffset.X;
+        // The tween reads the factor it starts from at its first update: nothing moves the view in between, the
+        // replaced zoom being killed, so it starts where this call found it.
         _doZoom ??= DoZoom;
-        _tween = Tween.Float(factor, scale, duration, _doZoom);
+        _readFactor ??= ReadFactor;
+        _tween = Tween.To(_readFactor, _doZoom, scale, duration);
         return _tween;
     }
+
+    /// <summary>
+    /// A zoom to <paramref name="scale"/> over <paramref name="duration"/> made now and held paused, to be started by
+    /// <see cref="Zoom(float, float, ref Tween?)"/> with the same values. It reads the factor it starts from when it
+    /// first moves, so it continues from the factor of its moment as a new zoom would.
+    /// </summary>
+    public Tween Prepare(float scale, float duration)
+    {
+        _doZoom ??= DoZoom;
+        _readFactor ??= ReadFactor;
+        var tween = Tween.To(_readFactor, _doZoom, scale, duration);
+        tween.Pause();
+        _prepared.Add(tween);
+        return tween;
+    }
+
+    /// <summary>
+    /// <see cref="Zoom(float, float)"/> with a zoom made by <see cref="Prepare"/>: it replaces the running zoom and
+    /// plays; <paramref name="prepared"/> is used once (it is cleared). Without one still held, a new zoom is made.
+    /// </summary>
+    public Tween Zoom(float scale, float duration, ref Tween? prepared)
+    {
+        var held = prepared;
+        prepared = null;
+        if (held is not { IsActive: true } || !_prepared.Remove(held)) return Zoom(scale, duration);
+        _ = View;
+        CheckOffset();
+        _tween?.Kill();
+        _tween = held;
+        held.Play();
+        return held;
+    }
+
+    private void CheckOffset()
+    {
+        if (_originOffset.X == 0f)
+            throw new InvalidOperationException($"The camera rig '{Entity.Name}' cannot zoom: its view offset {_originOffset} has no x component to measure the zoom by.");
+    }
+
+    private float ReadFactor() => View.OffsetPos.X / _originOffset.X;
 
     /// <summary>Applies a zoom factor at once.</summary>
     public void DoZoom(float scale) => View.OffsetPos = _originOffset * scale;

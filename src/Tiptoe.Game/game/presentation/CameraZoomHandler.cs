@@ -36,6 +36,8 @@ public sealed class CameraZoomHandler : Component
     private CameraZoom? _cameraZoom;
     private State _state = State.Normal;
     private Tween? _tween;
+    // Made when the level starts, so that its end makes no tween.
+    private Tween? _victoryZoom;
 
     private Action? _onLoadChar;
     private Callback<bool>? _onGameEnd;
@@ -80,6 +82,7 @@ public sealed class CameraZoomHandler : Component
     {
         _onGameEnd = GameEvent_GameEnd;
         Messenger.AddListener(GameEvent.Game_End, _onGameEnd);
+        _victoryZoom = _cameraZoom!.Prepare(_victoryScale, _victoryDuration);
     }
 
     protected override void OnDisable()
@@ -133,7 +136,7 @@ public sealed class CameraZoomHandler : Component
     private void GameEvent_GameEnd(bool isWin)
     {
         Messenger.Broadcast(GameEvent.Player_Sneak, false);
-        _cameraZoom!.Zoom(_victoryScale, _victoryDuration);
+        _cameraZoom!.Zoom(_victoryScale, _victoryDuration, ref _victoryZoom);
         Enabled = false;
     }
 

@@ -23,7 +23,16 @@ public sealed class ControlTutorialUI : CacheBehaviour
     private Tween? _tweenX;
     private Tween? _tweenY;
     private Tween? _tweenCanvas;
+    private bool _fadeStarted;
     private Vector2 _position;
+    private readonly Callback<PointerEventData> _onDragBegin;
+    private readonly Action _destroySelf;
+
+    public ControlTutorialUI()
+    {
+        _onDragBegin = GameEvent_ControlDragBegin;
+        _destroySelf = DestroySelf;
+    }
 
     public RectTransform? RtHand { get => _rtHand; set => _rtHand = value; }
 
@@ -39,7 +48,7 @@ public sealed class ControlTutorialUI : CacheBehaviour
     public Ease YEase { get => _yEase; set => _yEase = value; }
 
     /// <summary>Whether the hand is fading out after the first drag.</summary>
-    public bool IsFadingOut => _tweenCanvas is { IsActive: true };
+    public bool IsFadingOut => _fadeStarted && _tweenCanvas is { IsActive: true };
 
     protected override void Start()
     {
@@ -47,7 +56,13 @@ public sealed class ControlTutorialUI : CacheBehaviour
         _tweenX = Tween.Float(-_range.X, _range.X, _xDuration, x => _position.X = x).SetEase(_xEase).SetLoops(-1, LoopType.Yoyo);
         _tweenY = Tween.Float(-_range.Y, _range.Y, _yDuration, y => _position.Y = y).SetEase(_yEase).SetLoops(-1, LoopType.Yoyo);
         _tweenY.Goto(0.5f, andPlay: true);
-        Messenger.AddListener<PointerEventData>(GameEvent.Control_DragBegin, GameEvent_ControlDragBegin);
+        // The fade is made now and played by the first drag, which then makes nothing new.
+        if (GetComponent<CanvasGroup>() is { } group)
+        {
+            _tweenCanvas = group.TweenAlpha(0f, FadeOutDuration).OnComplete(_destroySelf);
+            _tweenCanvas.Pause();
+        }
+        Messenger.AddListener(GameEvent.Control_DragBegin, _onDragBegin);
     }
 
     protected override void Update()
@@ -60,7 +75,7 @@ public sealed class ControlTutorialUI : CacheBehaviour
         _tweenX?.Kill();
         _tweenY?.Kill();
         _tweenCanvas?.Kill();
-        Messenger.RemoveListener<PointerEventData>(GameEvent.Control_DragBegin, GameEvent_ControlDragBegin);
+        Messenger.RemoveListener(GameEvent.Control_DragBegin, _onDragBegin);
     }
 
     private void GameEvent_ControlDragBegin(PointerEventData data) => FadeOut();
@@ -69,7 +84,16 @@ public sealed class ControlTutorialUI : CacheBehaviour
     public void FadeOut()
     {
         if (IsFadingOut) return;
+        if (!_fadeStarted && _tweenCanvas is { IsActive: true })
+        {
+            _fadeStarted = true;
+            _tweenCanvas.Play();
+            return;
+        }
         var group = GetComponent<CanvasGroup>() ?? throw new InvalidOperationException($"'{Name}' needs a CanvasGroup to fade out.");
-        _tweenCanvas = group.TweenAlpha(0f, FadeOutDuration).OnComplete(() => Destroy(Entity));
+        _fadeStarted = true;
+        _tweenCanvas = group.TweenAlpha(0f, FadeOutDuration).OnComplete(_destroySelf);
     }
+
+    private void DestroySelf() => Destroy(Entity);
 }

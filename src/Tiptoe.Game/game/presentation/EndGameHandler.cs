@@ -21,7 +21,15 @@ public sealed class EndGameHandler : Component
     public const float PlaneExitDistance = 50f;
     public const float PopupDelay = 4f;
 
+    private static readonly WaitForSeconds PopupWait = new(PopupDelay);
+
     private Tween? _planeTween;
+    // The plane's two legs, made with the held plane and played when it flies in (their ends are set then).
+    private Tweener<Vector3>? _arrival;
+    private Tweener<Vector3>? _departure;
+    private Entity? _flyingPlane;
+    private ChestScript? _chest;
+    private Action? _flyOff;
     private PopupBehaviour? _popup;
     // The plane and both end popups, made hidden when this handler is first updated and shown when the level ends.
     private TemplateReserve? _plane;
@@ -39,6 +47,15 @@ public sealed class EndGameHandler : Component
         Messenger.AddListener<bool>(GameEvent.Game_End, GameEvent_GameEnd);
         // Only the scene's own template manager: asking for its instance here would make one.
         if (FindComponent<TemplateManager>() is { m_Plane: { } plane }) _plane = TemplateReserve.Make(plane);
+        if (_plane?.HeldCopy is { } held)
+        {
+            _flyOff = FlyOff;
+            _arrival = held.Transform.TweenPosition(Vector3.Zero, PlaneLegDuration);
+            _arrival.OnComplete(_flyOff);
+            _arrival.Pause();
+            _departure = held.Transform.TweenPosition(Vector3.Zero, PlaneLegDuration);
+            _departure.Pause();
+        }
         if (TemplateFactory.Instance is null) return;
         _winPopup = TemplateReserve.Make(TemplateFactory.PopupWin);
         _losePopup = TemplateReserve.Make(TemplateFactory.PopupLose);
@@ -49,6 +66,9 @@ public sealed class EndGameHandler : Component
         Messenger.RemoveListener<bool>(GameEvent.Game_End, GameEvent_GameEnd);
         _planeTween?.Kill();
         _planeTween = null;
+        _arrival?.Kill();
+        _departure?.Kill();
+        _arrival = _departure = null;
         _plane?.Discard();
         _winPopup?.Discard();
         _losePopup?.Discard();
@@ -84,20 +104,38 @@ public sealed class EndGameHandler : Component
             : TemplateFactory.Require(TemplateFactory.PopupLose, "popupLose", "the lose popup");
         var chest = FindComponent<ChestScript>() ?? throw new InvalidOperationException("The level has no chest for the plane to collect.");
         var chestPosition = chest.Transform.Position;
-        var plane = _plane?.Show(chestPosition + PlaneSpawnOffset) ?? TemplateManager.Instance.SpawnPlane(chestPosition + PlaneSpawnOffset);
+        var shown = _plane?.Show(chestPosition + PlaneSpawnOffset);
+        var plane = shown ?? TemplateManager.Instance.SpawnPlane(chestPosition + PlaneSpawnOffset);
+        (_flyingPlane, _chest) = (plane, chest);
         var start = plane.Transform.Position;
-        _planeTween = plane.Transform.TweenPosition(new Vector3(chestPosition.X, start.Y, start.Z), PlaneLegDuration)
-            .OnComplete(() => FlyOff(plane, chest));
+        _planeTween = Fly(shown is not null ? _arrival : null, plane, new Vector3(chestPosition.X, start.Y, start.Z), _flyOff ??= FlyOff);
+        _arrival = null;
 
-        yield return new WaitForSeconds(PopupDelay);
+        yield return PopupWait;
         _popup = PopupHelper.Create<PopupBehaviour>(isWin ? _winPopup : _losePopup, template);
     }
 
-    private void FlyOff(Entity plane, ChestScript chest)
+    private void FlyOff()
     {
+        var (plane, chest) = (_flyingPlane, _chest);
         if (chest.IsAlive()) Destroy(chest.Entity);
         if (!plane.IsAlive()) return;
         var at = plane.Transform.Position;
-        _planeTween = plane.Transform.TweenPosition(new Vector3(at.X - PlaneExitDistance, at.Y, at.Z), PlaneLegDuration);
+        _planeTween = Fly(_departure, plane, new Vector3(at.X - PlaneExitDistance, at.Y, at.Z), null);
+        _departure = null;
+    }
+
+    // One leg of the plane to end: the leg made ahead when it is still there, else a new one.
+    private static Tween Fly(Tweener<Vector3>? madeAhead, Entity plane, Vector3 end, Action? onComplete)
+    {
+        if (madeAhead is { IsActive: true })
+        {
+            madeAhead.ChangeEndValue(end);
+            madeAhead.Play();
+            return madeAhead;
+        }
+        var leg = plane.Transform.TweenPosition(end, PlaneLegDuration);
+        if (onComplete is not null) leg.OnComplete(onComplete);
+        return leg;
     }
 }

@@ -21,6 +21,14 @@ public sealed class StartGameHandler : Component
     // The start popups this load may show, made hidden at the level's load.
     private TemplateReserve? _tutorialCopy;
     private TemplateReserve? _ratingCopy;
+    private readonly Action _openPendingPopup;
+    private readonly Callback _popupClosed;
+
+    public StartGameHandler()
+    {
+        _openPendingPopup = OpenPendingPopup;
+        _popupClosed = Popup_OnClosed;
+    }
 
     /// <summary>Seconds of game time between the request and the popup.</summary>
     public float PopupDelay
@@ -56,7 +64,7 @@ public sealed class StartGameHandler : Component
         _tween = null;
         _tutorialCopy?.Discard();
         _ratingCopy?.Discard();
-        if (_popup is not null) _popup.OnClosed -= Popup_OnClosed;
+        if (_popup is not null) _popup.OnClosed -= _popupClosed;
         _popup = null;
     }
 
@@ -83,7 +91,7 @@ public sealed class StartGameHandler : Component
         _tween?.Kill();
         _pendingTemplate = template;
         _pendingCopy = copy;
-        _tween = Tween.DelayedCall(_popupDelay, OpenPendingPopup, ignoreTimeScale: false);
+        _tween = Tween.DelayedCall(_popupDelay, _openPendingPopup, ignoreTimeScale: false);
     }
 
     private void OpenPendingPopup()
@@ -95,12 +103,12 @@ public sealed class StartGameHandler : Component
         _pendingCopy = null;
         TimeManager.Pause();
         _popup = PopupHelper.Create<PopupBehaviour>(copy, template);
-        _popup.OnClosed += Popup_OnClosed;
+        _popup.OnClosed += _popupClosed;
     }
 
     private void Popup_OnClosed()
     {
-        if (_popup is not null) _popup.OnClosed -= Popup_OnClosed;
+        if (_popup is not null) _popup.OnClosed -= _popupClosed;
         _popup = null;
         TimeManager.Resume();
         ShowStartPopup();

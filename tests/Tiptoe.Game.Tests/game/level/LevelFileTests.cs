@@ -129,6 +129,70 @@ public sealed class LevelFileTests : IDisposable
         Assert.StartsWith($"{Path.Combine("content", "levels", "Test.json")}: {field}: missing", error.Message);
     }
 
+    // Each row leaves one field out of the valid level, a field that has no default. Before it was checked, a floor or
+    // an obstacle went to (0, 0), a wall's end too (and the level was refused for a wall on the hero's start), a node
+    // stood on its guard's spot, a pair took the first colour and a door led to door 0.
+    public static TheoryData<string, string, string> FieldsWithoutDefault => new()
+    {
+        { "\"center\": [0, 0], \"size\": [10, 10]", "\"size\": [10, 10]", "floors[0].center" },
+        { "\"center\": [0, 0], \"size\": [10, 10]", "\"center\": [0, 0]", "floors[0].size" },
+        { "\"from\": [-5, 5], \"to\": [5, 5]", "\"to\": [5, 5]", "walls[0].from" },
+        { "\"from\": [-5, 5], \"to\": [5, 5]", "\"from\": [-5, 5]", "walls[0].to" },
+        { "\"center\": [3, 3], \"size\": [1, 1, 2]", "\"size\": [1, 1, 2]", "obstacles[0].center" },
+        { "\"center\": [3, 3], \"size\": [1, 1, 2]", "\"center\": [3, 3]", "obstacles[0].size" },
+        { "{ \"position\": [0, 0, 2] }", "{ }", "guards[0].patrolNodes[1].position" },
+        { "{ \"position\": [0, 0, 0], \"stopDuration\": 1 }", "{ \"stopDuration\": 1 }", "guards[0].patrolNodes[0].position" },
+        { "\"id\": 0, \"door\"", "\"door\"", "switchDoors[0].id" },
+        { "\"id\": 1, \"doors\"", "\"doors\"", "jumpDoors[0].id" },
+        { "[-4, 0], \"link\": 1", "[-4, 0]", "jumpDoors[0].doors[0].link" },
+        { "[4, -2], \"link\": 0", "[4, -2]", "jumpDoors[0].doors[1].link" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FieldsWithoutDefault))]
+    public void A_field_without_a_default_that_the_file_leaves_out_is_refused_by_its_name(string find, string replace, string field)
+    {
+        Assert.Contains(find, Valid);
+        var error = Assert.Throws<ResourceFormatException>(() => Read(Valid.Replace(find, replace)));
+
+        Assert.Equal(field, error.Field);
+        Assert.StartsWith("missing: ", error.Problem);
+        Assert.StartsWith($"{Path.Combine("content", "levels", "Test.json")}: {field}: missing: ", error.Message);
+    }
+
+    [Fact]
+    public void A_file_may_leave_out_every_field_that_has_a_default()
+    {
+        var level = Read("""
+            {
+              "floors": [ { "center": [0, 0], "size": [10, 10] } ],
+              "walls": [ { "from": [-5, 5], "to": [5, 5] } ],
+              "obstacles": [ { "center": [3, 3], "size": [1, 1, 2] } ],
+              "chest": { "position": [0, 4] },
+              "guards": [ { "position": [-3, -3] }, { "position": [3, -3], "behaviour": "Patrol", "patrolNodes": [ { "position": [0, 0, 1] } ], "patrolLoopRestart": true } ],
+              "bushes": [ { "position": [2, 2] } ],
+              "alarmDoors": [ { "position": [-2, 2] } ],
+              "switchDoors": [ { "id": 0, "door": { "position": [0, 2] }, "button": { "position": [2, -2] } } ],
+              "jumpDoors": [ { "id": 1, "doors": [ { "position": [-4, 0], "link": 1 }, { "position": [4, -2], "link": 0 } ] } ]
+            }
+            """);
+
+        Assert.Null(level.Title);
+        Assert.Same(LevelPalette.Cottage, level.Palette);
+        Assert.Null(level.Floors[0].Name);
+        Assert.Equal((LevelWall.DefaultThickness, LevelWall.DefaultHeight), (level.Walls[0].Thickness, level.Walls[0].Height));
+        Assert.Equal(0f, level.Obstacles[0].Yaw);
+        Assert.Equal(0f, level.Chest.Yaw);
+        var watch = level.Guards[0];
+        Assert.Equal((LevelGuardBehaviour.Idle, 0f, 0), (watch.Behaviour, watch.Yaw, watch.PatrolNodes.Count));
+        Assert.Equal((0.9f, 5f, 90f), (watch.Perception.CaptureRadius, watch.Perception.ViewRadius, watch.Perception.ViewAngle));
+        Assert.Equal(0f, level.Guards[1].PatrolNodes[0].StopDuration);
+        Assert.Equal(1f, level.Bushes[0].Scale);
+        Assert.Equal(2f, level.AlarmDoors[0].Duration);
+        Assert.Equal(0f, level.SwitchDoors[0].Door!.Yaw);
+        Assert.Equal(0f, level.JumpDoors[0].Doors[0].Yaw);
+    }
+
     [Fact]
     public void A_named_palette_colours_the_built_floors_walls_and_furniture()
     {

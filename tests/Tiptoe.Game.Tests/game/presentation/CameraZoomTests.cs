@@ -48,6 +48,55 @@ public sealed class CameraZoomTests
     }
 
     [Fact]
+    public void A_prepared_zoom_started_mid_zoom_moves_frame_for_frame_as_a_new_one_and_is_used_once()
+    {
+        var fresh = Run(prepared: false);
+        var held = Run(prepared: true);
+        Assert.Equal(fresh, held);
+
+        static List<float> Run(bool prepared)
+        {
+            using var host = new HeadlessHost();
+            var rig = CameraRigBuilder.Build();
+            var zoom = rig.GetComponent<CameraZoom>()!;
+            host.Step();
+            var made = prepared ? zoom.Prepare(0.5f, 1f) : null;
+            var first = zoom.Zoom(2f, 1f);
+            host.Step(30);
+            var second = zoom.Zoom(0.5f, 1f, ref made);
+            Assert.Null(made);
+            Assert.False(first.IsActive);
+            Assert.Same(second, zoom.Running);
+            var factors = new List<float>();
+            for (var i = 0; i < 62; i++)
+            {
+                factors.Add(zoom.CurrentFactor);
+                host.Step();
+            }
+            Assert.False(second.IsActive);
+            // Used once: asked again, the zoom is a new one.
+            Assert.NotSame(second, zoom.Zoom(1f, 0.1f, ref made));
+            return factors;
+        }
+    }
+
+    [Fact]
+    public void A_prepared_zoom_waits_paused_and_goes_with_its_rig()
+    {
+        using var host = new HeadlessHost();
+        var rig = CameraRigBuilder.Build();
+        var zoom = rig.GetComponent<CameraZoom>()!;
+        host.Step();
+        var prepared = zoom.Prepare(0.5f, 1f);
+        host.Step(90);
+        Assert.Equal(1f, zoom.CurrentFactor);
+        Assert.True(prepared.IsActive);
+        EngineObject.Destroy(rig);
+        host.Step();
+        Assert.False(prepared.IsActive);
+    }
+
+    [Fact]
     public void A_replaced_zoom_is_killed_without_completing()
     {
         using var host = new HeadlessHost();

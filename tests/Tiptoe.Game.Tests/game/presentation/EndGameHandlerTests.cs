@@ -3,8 +3,8 @@ using System.Numerics;
 using DAdaduvuvi;
 using Game;
 using Tiptoe.Engine;
-
 using Tiptoe.Game.Tests.Level;
+using Tiptoe.Tests;
 
 namespace Tiptoe.Game.Tests.game.presentation;
 
@@ -65,6 +65,31 @@ public class EndGameHandlerTests
         Assert.Equal(1, DataMain.LevelIndex);
         Assert.Equal(0, DataMain.LevelMax);
         Assert.Equal((0, 1), (game.Haptics.Successes, game.Haptics.Vibrations));
+    }
+
+    [Fact]
+    public void The_end_scenes_plane_and_zoom_run_from_the_end_to_the_popup_without_allocating()
+    {
+        // Each level is a new play scene whose plane, legs and end zooms are made at its load. The first scene runs
+        // every path once; later ones are measured from the frame after the end to the popup's moment, up to three,
+        // as steady windows are (the popup's own opening is the held popup's test).
+        SteadyAllocations.AssertNone(LoseAndFly, "end scene's flight");
+
+        static long LoseAndFly()
+        {
+            using var game = new PlaySceneFixture();
+            game.Host.Step(game.Frame(1f));
+            var chest = PlaySceneFixture.Find<ChestScript>();
+            Messenger.Broadcast(GameEvent.Player_Captured);
+            game.Host.Step();
+            game.Host.World.Preferences.Save();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            game.Host.Step(game.Frame(EndGameHandler.PopupDelay - 0.2f));
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.False(chest.IsAlive());
+            Assert.Null(PlaySceneFixture.Find<EndGameHandler>().EndPopup);
+            return bytes;
+        }
     }
 
     [Theory]

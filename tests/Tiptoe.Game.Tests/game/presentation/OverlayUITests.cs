@@ -3,6 +3,7 @@ using DAdaduvuvi;
 using Game;
 using Tiptoe.Engine;
 using Tiptoe.Engine.UI;
+using Tiptoe.Tests;
 
 namespace Tiptoe.Game.Tests.game.presentation;
 
@@ -128,6 +129,31 @@ public class OverlayUITests
         game.Host.Step(game.Frame(ControlTutorialUI.FadeOutDuration));
         Assert.False(hand.IsAlive());
         Assert.Null(EngineObject.FindComponent<ControlTutorialUI>());
+    }
+
+    [Fact]
+    public void The_hands_fade_out_allocates_nothing()
+    {
+        // Each level is a new play scene whose hand made its fade at its start. The first scene runs every path once;
+        // later ones are measured from the fade's start to its last frame, up to three, as steady windows are. (The
+        // hand's end takes its listener off the bus, whose list of the drag's listeners is then made anew.)
+        SteadyAllocations.AssertNone(FadeAway, "hand's fade");
+
+        static long FadeAway()
+        {
+            using var game = new PlaySceneFixture();
+            game.Host.Step(10);
+            var hand = PlaySceneFixture.Find<ControlTutorialUI>();
+            game.Host.World.Preferences.Save();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            hand.FadeOut();
+            game.Host.Step(game.Frame(ControlTutorialUI.FadeOutDuration) - 1);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(hand.IsFadingOut);
+            game.Host.Step(3);
+            Assert.False(hand.IsAlive());
+            return bytes;
+        }
     }
 
     [Theory]

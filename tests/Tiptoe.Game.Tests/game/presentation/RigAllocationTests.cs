@@ -1,4 +1,5 @@
 using System.Numerics;
+using DAdaduvuvi;
 using Game;
 using Tiptoe.Game.Tests.Game.Hero;
 using Tiptoe.Tests;
@@ -24,5 +25,29 @@ public sealed class RigAllocationTests
         // A moving hero makes a noise every frame: at least the warm-up and one measured window of them.
         Assert.True(f.Noises.Count - noises >= 2 * 300, $"the hero made {f.Noises.Count - noises} noises");
         Assert.Equal(f.Hero.Transform.Position.X, rig.Transform.Position.X, 4);
+    }
+
+    [Fact]
+    public void The_level_ends_zooms_run_to_the_victory_framing_without_allocating()
+    {
+        // Each level is a new rig: its end's zooms are made when it starts. The first rig runs every path once; later
+        // ones are measured from the end on, up to three, as steady windows are.
+        SteadyAllocations.AssertNone(EndAndZoom, "level end's zoom");
+
+        static long EndAndZoom()
+        {
+            using var f = new CameraRigFixture();
+            f.BeginDrag();
+            f.DragTo(0.3f);
+            f.Release();
+            f.StepSeconds(0.2f);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Messenger.Broadcast(GameEvent.Game_End, true);
+            f.StepSeconds(MathF.Max(CameraRigBuilder.VictoryDuration, CameraFinish.ZoomDuration) + 0.05f);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(CameraRigBuilder.VictoryScale, f.Zoom.CurrentFactor, 4);
+            Assert.Null(f.Zoom.Running);
+            return bytes;
+        }
     }
 }

@@ -7,18 +7,22 @@ namespace DAdaduvuvi;
 /// One copy of a template made ahead of the moment that shows it: built at once under a hidden holder, so none of its
 /// components is created, enabled or started yet, and shown later where a copy made then would have been placed. The
 /// work and the memory of the copy fall on the frame that makes the reserve (a level's load), not on the moment of
-/// play that needs it.
+/// play that needs it; so does the set-up of the copy's components that are <see cref="IPreparedWhileHeld"/>.
 /// </summary>
 public sealed class TemplateReserve
 {
     private readonly Entity _holder;
     private Entity? _copy;
+    // The copy's components that set themselves up while held.
+    private readonly List<IPreparedWhileHeld> _prepared = [];
 
     private TemplateReserve(ObjectTemplate template)
     {
         _holder = new Entity(template.Name + " (held)") { HoldsReserve = true };
         _holder.SetActive(false);
         _copy = EngineObject.Instantiate(template, _holder.Transform);
+        _copy.GetComponentsInChildren(_prepared, includeInactive: true);
+        for (var i = 0; i < _prepared.Count; i++) _prepared[i].PrepareWhileHeld();
     }
 
     /// <summary>A reserve of <paramref name="template"/> (its holder named after it), or null when there is no template.</summary>
@@ -26,6 +30,9 @@ public sealed class TemplateReserve
 
     /// <summary>True until the copy was shown or the reserve discarded.</summary>
     public bool IsHeld => _copy.IsAlive() && _holder.IsAlive();
+
+    /// <summary>The copy while it is held (hidden, not yet awake), for what is made ahead to go with it; else null.</summary>
+    public Entity? HeldCopy => IsHeld ? _copy : null;
 
     /// <summary>
     /// Shows the copy placed as <see cref="EntityExtensions.CreateRelative(ObjectTemplate, Transform?)"/> places a new
@@ -65,6 +72,11 @@ public sealed class TemplateReserve
     /// <summary>Destroys the holder and a copy that was never shown.</summary>
     public void Discard()
     {
+        if (IsHeld)
+        {
+            for (var i = 0; i < _prepared.Count; i++) _prepared[i].DiscardPrepared();
+        }
+        _prepared.Clear();
         if (_holder.IsAlive()) EngineObject.Destroy(_holder);
         _copy = null;
     }
@@ -73,6 +85,7 @@ public sealed class TemplateReserve
     {
         var copy = _copy!;
         _copy = null;
+        _prepared.Clear();
         // Taken out of the hidden holder, the copy is created, enabled and started as a new one is.
         copy.Transform.SetParent(parent, worldPositionStays);
         EngineObject.Destroy(_holder);

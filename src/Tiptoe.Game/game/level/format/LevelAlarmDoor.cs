@@ -12,8 +12,9 @@ public sealed class LevelAlarmDoor
     /// <summary>On the ground, [x, z]; not a number when the file gives none.</summary>
     public Vector2 Position => _position;
 
+    /// <summary>Heading in degrees; 0 when the file gives none.</summary>
     public float Yaw => _yaw;
 
-    /// <summary>Seconds the alarm light stays on after an entry.</summary>
+    /// <summary>Seconds the alarm light stays on after an entry; 2 when the file gives none.</summary>
     public float Duration => _duration;
 }

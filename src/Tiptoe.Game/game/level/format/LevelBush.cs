@@ -11,6 +11,6 @@ public sealed class LevelBush
     /// <summary>On the ground, [x, z]; not a number when the file gives none.</summary>
     public Vector2 Position => _position;
 
-    /// <summary>Uniform scale of the bush template.</summary>
+    /// <summary>Uniform scale of the bush template; 1 when the file gives none.</summary>
     public float Scale => _scale;
 }

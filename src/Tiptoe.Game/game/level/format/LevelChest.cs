@@ -11,5 +11,6 @@ public sealed class LevelChest
     /// <summary>On the ground, [x, z]; not a number when the file gives none.</summary>
     public Vector2 Position => _position;
 
+    /// <summary>Heading in degrees; 0 when the file gives none.</summary>
     public float Yaw => _yaw;
 }

@@ -7,7 +7,8 @@ namespace Game;
 /// <summary>
 /// One level as stored in content/levels/&lt;name&gt;.json: floor regions, walls, obstacles, the chest, guards and props.
 /// Ground positions are [x, z] pairs; the hero always starts at the origin. The file is checked when it is read and a
-/// mistake is refused as "file: field: problem".
+/// mistake is refused as "file: field: problem". A field the file leaves out takes the default its property names; one
+/// without a default (a place, an end, a size, an id, a link) is refused as "missing".
 /// </summary>
 public sealed class LevelFile : IResourceLoaded
 {
@@ -93,6 +94,8 @@ public sealed class LevelFile : IResourceLoaded
         for (var i = 0; i < _floors.Count; i++)
         {
             var floor = Element(_floors, "floors", i);
+            CheckGiven(floor.Center, $"floors[{i}].center", "a floor region needs its centre on the ground, [x, z]");
+            CheckGiven(floor.Size, $"floors[{i}].size", "a floor region needs its width and depth, [width, depth]");
             if (!(floor.Size.X > 0f && floor.Size.Y > 0f)) Fail($"floors[{i}].size", "width and depth must be above 0");
         }
 
@@ -100,6 +103,8 @@ public sealed class LevelFile : IResourceLoaded
         for (var i = 0; i < _walls.Count; i++)
         {
             var wall = Element(_walls, "walls", i);
+            CheckGiven(wall.From, $"walls[{i}].from", "a wall needs both its ends on the ground, [x, z]");
+            CheckGiven(wall.To, $"walls[{i}].to", "a wall needs both its ends on the ground, [x, z]");
             if (wall.Length <= 1e-4f) Fail($"walls[{i}]", "the two ends are the same point");
             if (!(wall.Thickness > 0f)) Fail($"walls[{i}].thickness", "must be above 0");
             if (!(wall.Height > 0f)) Fail($"walls[{i}].height", "must be above 0");
@@ -109,6 +114,8 @@ public sealed class LevelFile : IResourceLoaded
         for (var i = 0; i < _obstacles.Count; i++)
         {
             var obstacle = Element(_obstacles, "obstacles", i);
+            CheckGiven(obstacle.Center, $"obstacles[{i}].center", "an obstacle needs its centre on the ground, [x, z]");
+            CheckGiven(obstacle.Size, $"obstacles[{i}].size", "an obstacle needs its width, height and depth, [width, height, depth]");
             if (!(obstacle.Size.X > 0f && obstacle.Size.Y > 0f && obstacle.Size.Z > 0f))
                 Fail($"obstacles[{i}].size", "width, height and depth must be above 0");
         }
@@ -117,7 +124,7 @@ public sealed class LevelFile : IResourceLoaded
         if (IsBlocked(HeroStart, CharacterClearance)) Fail("walls", "the hero's start (0, 0) is inside or against a wall or an obstacle");
 
         if (_chest is null) Fail("chest", "missing: every level needs a chest");
-        CheckGiven(_chest.Position, "chest.position", "the chest");
+        CheckPlaced(_chest.Position, "chest.position", "the chest");
         CheckGround(_chest.Position, "chest.position", 0f);
 
         Require(_guards, "guards");
@@ -127,7 +134,7 @@ public sealed class LevelFile : IResourceLoaded
         for (var i = 0; i < _bushes.Count; i++)
         {
             var bush = Element(_bushes, "bushes", i);
-            CheckGiven(bush.Position, $"bushes[{i}].position", "a bush");
+            CheckPlaced(bush.Position, $"bushes[{i}].position", "a bush");
             CheckOnFloor(bush.Position, $"bushes[{i}].position");
             if (!(bush.Scale > 0f)) Fail($"bushes[{i}].scale", "must be above 0");
         }
@@ -136,7 +143,7 @@ public sealed class LevelFile : IResourceLoaded
         for (var i = 0; i < _ice.Count; i++)
         {
             var ice = Element(_ice, "ice", i);
-            CheckGiven(ice.Position, $"ice[{i}].position", "an ice pick-up");
+            CheckPlaced(ice.Position, $"ice[{i}].position", "an ice pick-up");
             CheckGround(ice.Position, $"ice[{i}].position", 0f);
         }
 
@@ -144,7 +151,7 @@ public sealed class LevelFile : IResourceLoaded
         for (var i = 0; i < _alarmDoors.Count; i++)
         {
             var door = Element(_alarmDoors, "alarmDoors", i);
-            CheckGiven(door.Position, $"alarmDoors[{i}].position", "an alarm door");
+            CheckPlaced(door.Position, $"alarmDoors[{i}].position", "an alarm door");
             CheckOnFloor(door.Position, $"alarmDoors[{i}].position");
             if (!(door.Duration >= 0f)) Fail($"alarmDoors[{i}].duration", "must not be negative");
         }
@@ -154,12 +161,13 @@ public sealed class LevelFile : IResourceLoaded
         {
             var pair = Element(_switchDoors, "switchDoors", i);
             var field = $"switchDoors[{i}]";
+            if (!pair.HasId) Missing($"{field}.id", "a switch-door pair needs its id, which chooses its colours");
             if (pair.Id < 0) Fail($"{field}.id", "must not be negative");
             if (pair.Door is null) Fail($"{field}.door", "missing: a switch-door pair needs its door");
             if (pair.Button is null) Fail($"{field}.button", "missing: a switch-door pair needs its button");
-            CheckGiven(pair.Door.Position, $"{field}.door.position", "a switch door");
+            CheckPlaced(pair.Door.Position, $"{field}.door.position", "a switch door");
             CheckOnFloor(pair.Door.Position, $"{field}.door.position");
-            CheckGiven(pair.Button.Position, $"{field}.button.position", "a floor button");
+            CheckPlaced(pair.Button.Position, $"{field}.button.position", "a floor button");
             CheckGround(pair.Button.Position, $"{field}.button.position", 0f);
         }
 
@@ -168,15 +176,17 @@ public sealed class LevelFile : IResourceLoaded
         {
             var pair = Element(_jumpDoors, "jumpDoors", i);
             var field = $"jumpDoors[{i}]";
+            if (!pair.HasId) Missing($"{field}.id", "a jump-door pair needs its id, which chooses its colour");
             if (pair.Id < 0) Fail($"{field}.id", "must not be negative");
             Require(pair.Doors, $"{field}.doors");
             if (pair.Doors.Count != 2) Fail($"{field}.doors", $"a jump-door pair has exactly two doors, not {pair.Doors.Count}");
             for (var d = 0; d < 2; d++)
             {
                 var door = Element(pair.Doors, $"{field}.doors", d);
+                if (!door.HasLink) Missing($"{field}.doors[{d}].link", "a jump door needs the door of its pair it leads to, 0 or 1");
                 if (door.Link is not (0 or 1)) Fail($"{field}.doors[{d}].link", $"must be 0 or 1 (a door of the same pair), not {door.Link}");
                 if (door.Link == d) Fail($"{field}.doors[{d}].link", "a door cannot lead to itself");
-                CheckGiven(door.Position, $"{field}.doors[{d}].position", "a jump door");
+                CheckPlaced(door.Position, $"{field}.doors[{d}].position", "a jump door");
                 CheckGround(door.Position, $"{field}.doors[{d}].position", 0f);
             }
         }
@@ -186,13 +196,14 @@ public sealed class LevelFile : IResourceLoaded
     {
         if (!IsDeclaredName(guard.BehaviourName))
             Fail($"{field}.behaviour", $"unknown behaviour \"{guard.BehaviourName}\" (use {string.Join(", ", LevelGuard.BehaviourNames)})");
-        CheckGiven(guard.Position, $"{field}.position", "a guard");
+        CheckPlaced(guard.Position, $"{field}.position", "a guard");
         CheckGround(guard.Position, $"{field}.position", CharacterClearance);
 
         Require(guard.PatrolNodes, $"{field}.patrolNodes");
         for (var n = 0; n < guard.PatrolNodes.Count; n++)
         {
             var node = Element(guard.PatrolNodes, $"{field}.patrolNodes", n);
+            CheckGiven(node.Position, $"{field}.patrolNodes[{n}].position", "a patrol node needs its place relative to the guard, [x, y, z]");
             if (!float.IsFinite(node.StopDuration)) Fail($"{field}.patrolNodes[{n}].stopDuration", "must be a number of seconds");
             var ground = guard.NodeOnGround(node);
             if (!IsOnFloor(ground)) Fail($"{field}.patrolNodes[{n}].position", $"the node lies at ({ground.X:0.##}, {ground.Y:0.##}), on no floor region");
@@ -219,9 +230,19 @@ public sealed class LevelFile : IResourceLoaded
     }
 
     // A piece without a position would otherwise stand at (0, 0), on the hero's start.
-    private static void CheckGiven(Vector2 point, string field, string piece)
+    private static void CheckPlaced(Vector2 point, string field, string piece) =>
+        CheckGiven(point, field, $"{piece} needs its place on the floor, [x, z]");
+
+    // A value with no default is checked before anything is measured with it, so that the refusal names the field the
+    // file left out rather than what the left-out value would have broken.
+    private static void CheckGiven(Vector2 value, string field, string need)
     {
-        if (!LevelGeometry.IsGiven(point)) Fail(field, $"missing: {piece} needs its place on the floor, [x, z]");
+        if (!LevelGeometry.IsGiven(value)) Missing(field, need);
+    }
+
+    private static void CheckGiven(Vector3 value, string field, string need)
+    {
+        if (!LevelGeometry.IsGiven(value)) Missing(field, need);
     }
 
     private void CheckOnFloor(Vector2 point, string field)
@@ -242,6 +263,9 @@ public sealed class LevelFile : IResourceLoaded
 
     private static T Element<T>(List<T> list, string field, int index) where T : class =>
         list[index] ?? throw new ResourceFormatException($"{field}[{index}]", "must be an object, not null");
+
+    [DoesNotReturn]
+    private static void Missing(string field, string need) => Fail(field, $"missing: {need}");
 
     [DoesNotReturn]
     private static void Fail(string field, string problem) => throw new ResourceFormatException(field, problem);

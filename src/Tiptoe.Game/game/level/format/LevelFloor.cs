@@ -6,15 +6,16 @@ namespace Game;
 public sealed class LevelFloor
 {
     private string? _name;
-    private Vector2 _center;
-    private Vector2 _size;
+    private Vector2 _center = LevelGeometry.NotGiven;
+    private Vector2 _size = LevelGeometry.NotGiven;
 
+    /// <summary>The name of the built floor piece; "Floor" and its index when the file gives none.</summary>
     public string? Name => _name;
 
-    /// <summary>Centre on the ground, [x, z].</summary>
+    /// <summary>Centre on the ground, [x, z]; not a number when the file gives none.</summary>
     public Vector2 Center => _center;
 
-    /// <summary>Width along x and depth along z.</summary>
+    /// <summary>Width along x and depth along z; not a number when the file gives none.</summary>
     public Vector2 Size => _size;
 
     public bool Contains(Vector2 point, float margin = 0f)

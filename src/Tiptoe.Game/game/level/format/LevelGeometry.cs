@@ -11,7 +11,13 @@ public static class LevelGeometry
     /// places nowhere is told apart from one at the hero's start (0, 0).</summary>
     public static readonly Vector2 NotGiven = new(float.NaN, float.NaN);
 
+    /// <summary>The start value of a three-number field (a patrol node's position, an obstacle's size), for the same
+    /// reason.</summary>
+    public static readonly Vector3 NotGiven3 = new(float.NaN, float.NaN, float.NaN);
+
     public static bool IsGiven(Vector2 ground) => float.IsFinite(ground.X) && float.IsFinite(ground.Y);
+
+    public static bool IsGiven(Vector3 value) => float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z);
 
     public static Vector2 ToWorld(Vector2 local, Vector2 origin, float yaw)
     {

@@ -15,25 +15,28 @@ public sealed class LevelGuard
     private bool _patrolLoopRestart;
     private LevelGuardPerception _perception = new();
 
+    /// <summary>The name of the built guard; "Guard" and its index when the file gives none.</summary>
     public string? Name => _name;
 
     /// <summary>On the ground, [x, z]; not a number when the file gives none.</summary>
     public Vector2 Position => _position;
 
-    /// <summary>Heading in degrees.</summary>
+    /// <summary>Heading in degrees; 0 when the file gives none.</summary>
     public float Yaw => _yaw;
 
-    /// <summary>The behaviour's name as written in the file.</summary>
+    /// <summary>The behaviour's name as written in the file; "Idle" (a standing watch) when the file gives none.</summary>
     public string BehaviourName => _behaviour;
 
     /// <summary>The behaviour; the loader has checked the name.</summary>
     public LevelGuardBehaviour Behaviour => Enum.Parse<LevelGuardBehaviour>(_behaviour);
 
+    /// <summary>The route; none when the file gives none, which only a patrolling guard may not.</summary>
     public List<LevelPatrolNode> PatrolNodes => _patrolNodes;
 
-    /// <summary>True: from the last node straight back to the first; false: ping-pong.</summary>
+    /// <summary>True: from the last node straight back to the first; false (when the file gives none): ping-pong.</summary>
     public bool PatrolLoopRestart => _patrolLoopRestart;
 
+    /// <summary>Each of its values has a default of its own, so the file may leave out any of them or all.</summary>
     public LevelGuardPerception Perception => _perception;
 
     /// <summary>A patrol node's position on the ground, placed by the guard's position and heading.</summary>

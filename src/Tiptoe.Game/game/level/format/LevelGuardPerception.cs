@@ -7,11 +7,12 @@ public sealed class LevelGuardPerception
     private float _viewRadius = 5f;
     private float _viewAngle = 90f;
 
+    /// <summary>World units; 0.9 when the file gives none.</summary>
     public float CaptureRadius => _captureRadius;
 
-    /// <summary>View distance in world units.</summary>
+    /// <summary>View distance in world units; 5 when the file gives none.</summary>
     public float ViewRadius => _viewRadius;
 
-    /// <summary>The view cone's full opening in degrees.</summary>
+    /// <summary>The view cone's full opening in degrees; 90 when the file gives none.</summary>
     public float ViewAngle => _viewAngle;
 }

@@ -7,13 +7,16 @@ public sealed class LevelJumpDoor
 {
     private Vector2 _position = LevelGeometry.NotGiven;
     private float _yaw;
-    private int _link;
+    private int? _link;
 
     /// <summary>On the ground, [x, z]; not a number when the file gives none.</summary>
     public Vector2 Position => _position;
 
+    /// <summary>Heading in degrees; 0 when the file gives none.</summary>
     public float Yaw => _yaw;
 
-    /// <summary>0 or 1: the door of the same pair the hero comes out of.</summary>
-    public int Link => _link;
+    /// <summary>0 or 1: the door of the same pair the hero comes out of; never missing once the file has been checked.</summary>
+    public int Link => _link.GetValueOrDefault();
+
+    public bool HasLink => _link.HasValue;
 }

@@ -7,19 +7,20 @@ namespace Game;
 public sealed class LevelObstacle
 {
     private string? _name;
-    private Vector2 _center;
-    private Vector3 _size;
+    private Vector2 _center = LevelGeometry.NotGiven;
+    private Vector3 _size = LevelGeometry.NotGiven3;
     private float _yaw;
 
+    /// <summary>The name of the built box; "Obstacle" and its index when the file gives none.</summary>
     public string? Name => _name;
 
-    /// <summary>Centre on the ground, [x, z].</summary>
+    /// <summary>Centre on the ground, [x, z]; not a number when the file gives none.</summary>
     public Vector2 Center => _center;
 
-    /// <summary>Width (x), height (y) and depth (z) before turning.</summary>
+    /// <summary>Width (x), height (y) and depth (z) before turning; not a number when the file gives none.</summary>
     public Vector3 Size => _size;
 
-    /// <summary>Heading in degrees (0 looks along +z, 90 along +x).</summary>
+    /// <summary>Heading in degrees (0 looks along +z, 90 along +x); 0 when the file gives none.</summary>
     public float Yaw => _yaw;
 
     /// <summary>Whether the point lies within <paramref name="clearance"/> of the box's footprint.</summary>

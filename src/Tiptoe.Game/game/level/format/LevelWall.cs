@@ -8,19 +8,21 @@ public sealed class LevelWall
     public const float DefaultThickness = 0.3f;
     public const float DefaultHeight = 1.4f;
 
-    private Vector2 _from;
-    private Vector2 _to;
+    private Vector2 _from = LevelGeometry.NotGiven;
+    private Vector2 _to = LevelGeometry.NotGiven;
     private float _thickness = DefaultThickness;
     private float _height = DefaultHeight;
 
-    /// <summary>One end on the ground, [x, z].</summary>
+    /// <summary>One end on the ground, [x, z]; not a number when the file gives none.</summary>
     public Vector2 From => _from;
 
-    /// <summary>The other end on the ground, [x, z].</summary>
+    /// <summary>The other end on the ground, [x, z]; not a number when the file gives none.</summary>
     public Vector2 To => _to;
 
+    /// <summary><see cref="DefaultThickness"/> when the file gives none.</summary>
     public float Thickness => _thickness;
 
+    /// <summary><see cref="DefaultHeight"/> when the file gives none.</summary>
     public float Height => _height;
 
     public float Length => Vector2.Distance(_from, _to);
