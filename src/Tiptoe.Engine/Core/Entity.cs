@@ -61,7 +61,8 @@ public sealed class Entity : EngineObject
     internal List<Component> ComponentList => _components;
 
     /// <summary>
-    /// Marks an inactive entity that only holds copies prepared ahead of their moment. The world's fingerprint
+    /// Marks an entity that only holds copies prepared ahead of their moment (inactive, so not yet created, or awake and
+    /// waiting to be taken). The world's fingerprint
     /// (<see cref="Recording.WorldDigest"/>) leaves it and its children out, so preparing copies early gives a run the
     /// same fingerprint as making them at their moment, and recordings made either way replay alike.
     /// </summary>

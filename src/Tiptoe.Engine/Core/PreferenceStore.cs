@@ -64,7 +64,7 @@ public sealed class PreferenceStore
         _values.TryGetValue(key, out var v) && v.Kind == PreferenceValue.Type.Float ? v.Float : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out var v) && v.Kind == PreferenceValue.Type.String ? v.Text! : defaultValue;
+        _values.TryGetValue(key, out var v) && v.Kind == PreferenceValue.Type.String ? v.TextString! : defaultValue;
 
     public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
 
@@ -75,6 +75,46 @@ public sealed class PreferenceStore
     }
 
     public void SetString(string key, string value) => Set(key, PreferenceValue.Of(value ?? throw new ArgumentNullException(nameof(value))));
+
+    /// <summary>
+    /// Stores the characters of <paramref name="value"/> under <paramref name="key"/> as a text, in a buffer the store
+    /// keeps for the key: once the key holds such a buffer (<see cref="ReserveString"/>, or the first call), a later
+    /// text that fits makes nothing new. Reads, the file and the dirty rule are those of <see cref="SetString(string, string)"/>.
+    /// </summary>
+    public void SetString(string key, ReadOnlySpan<char> value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.TryGetValue(key, out var old) && old.Kind == PreferenceValue.Type.String)
+        {
+            if (old.TextSpan.SequenceEqual(value)) return;
+            if (old.Chars is { } kept)
+            {
+                kept.Set(value);
+                _dirty = true;
+                return;
+            }
+        }
+        _values[key] = PreferenceValue.Of(new StoredText(value, value.Length));
+        _dirty = true;
+    }
+
+    /// <summary>
+    /// Makes room for texts of up to <paramref name="capacity"/> characters under <paramref name="key"/> in a buffer
+    /// of the store's own (see <see cref="SetString(string, ReadOnlySpan{char})"/>). A text the key holds is kept as it
+    /// is, and the store stays as changed or unchanged as it was; a key without a text is left alone.
+    /// </summary>
+    public void ReserveString(string key, int capacity)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentOutOfRangeException.ThrowIfNegative(capacity);
+        if (!_values.TryGetValue(key, out var old) || old.Kind != PreferenceValue.Type.String) return;
+        if (old.Chars is { } kept)
+        {
+            if (kept.Capacity < capacity) kept.Grow(capacity);
+            return;
+        }
+        _values[key] = PreferenceValue.Of(new StoredText(old.TextSpan, capacity));
+    }
 
     public void DeleteKey(string key)
     {
@@ -121,7 +161,7 @@ public sealed class PreferenceStore
             {
                 case PreferenceValue.Type.Int: _json.WriteNumber("int"u8, value.Int); break;
                 case PreferenceValue.Type.Float: _json.WriteNumber("float"u8, value.Float); break;
-                case PreferenceValue.Type.String: _json.WriteString("string"u8, value.Text); break;
+                case PreferenceValue.Type.String: _json.WriteString("string"u8, value.TextSpan); break;
                 default: throw new InvalidOperationException("Unexpected preference value.");
             }
             _json.WriteEndObject();

@@ -51,6 +51,22 @@ public sealed class RenderWorld : IWorldService
     {
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="renderers"/> more renderers than are registered now: copies held hidden for a
+    /// later moment ask for their renderers' room when they are made, so showing them in play grows nothing.
+    /// </summary>
+    public void EnsureRoom(int renderers)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(renderers);
+        var needed = _renderers.Count + renderers;
+        if (_renderers.Capacity < needed) _renderers.Capacity = needed;
+        if (_memberOf.Length >= needed) return;
+        var length = _memberOf.Length;
+        while (length < needed) length *= 2;
+        Array.Resize(ref _memberOf, length);
+        Array.Resize(ref _memberGeneration, length);
+    }
+
     internal void Add(Renderer r)
     {
         if (((IRegistryEntry)r).RegistryIndex >= 0) return;

@@ -49,4 +49,78 @@ public class FrameAllocationTests
             }
         });
     }
+    [Fact]
+    public void Children_taken_to_the_top_of_the_hierarchy_in_play_do_not_grow_the_worlds_list_of_roots()
+    {
+        // A fresh world each run: the list keeps whatever room it once grew to.
+        SteadyAllocations.AssertNone(TakeChildrenToTheTop, "taking of forty children to the top");
+
+        static long TakeChildrenToTheTop()
+        {
+            using var host = new HeadlessHost();
+            var holder = new Entity("Holder");
+            var children = new List<Transform>();
+            for (var i = 0; i < 40; i++)
+            {
+                var child = new Entity("Child");
+                child.Transform.SetParent(holder.Transform);
+                children.Add(child.Transform);
+            }
+            host.Step();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var child in children) child.SetParent(null);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(41, host.World.Roots.Count);
+            return bytes;
+        }
+    }
+    [Fact]
+    public void Updating_components_of_copies_held_hidden_start_in_play_without_growing_the_update_lists()
+    {
+        SteadyAllocations.AssertNone(ShowFortyCopies, "showing of forty held copies");
+
+        static long ShowFortyCopies()
+        {
+            using var host = new HeadlessHost();
+            var holder = new Entity("Holder");
+            holder.SetActive(false);
+            for (var i = 0; i < 40; i++)
+            {
+                var copy = new Entity("Copy");
+                copy.Transform.SetParent(holder.Transform);
+                copy.AddComponent<Spinner>();
+            }
+            host.Step();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            holder.SetActive(true);
+            host.Step(2);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+    }
+    [Fact]
+    public void Renderers_held_hidden_join_the_drawn_ones_in_play_without_growing_their_list_once_their_room_is_made()
+    {
+        SteadyAllocations.AssertNone(ShowFortyRenderers, "showing of forty held renderers");
+
+        static long ShowFortyRenderers()
+        {
+            using var host = new HeadlessHost();
+            for (var i = 0; i < 60; i++) new Entity("Drawn").AddComponent<Tiptoe.Engine.Rendering.MeshRenderer>();
+            var holder = new Entity("Holder");
+            holder.SetActive(false);
+            for (var i = 0; i < 40; i++)
+            {
+                var copy = new Entity("Copy");
+                copy.Transform.SetParent(holder.Transform);
+                copy.AddComponent<Tiptoe.Engine.Rendering.MeshRenderer>();
+            }
+            host.World.GetService<Tiptoe.Engine.Rendering.RenderWorld>().EnsureRoom(40);
+            host.Step();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            holder.SetActive(true);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(100, host.World.GetService<Tiptoe.Engine.Rendering.RenderWorld>().RendererCount);
+            return bytes;
+        }
+    }
 }

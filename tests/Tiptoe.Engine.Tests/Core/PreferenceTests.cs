@@ -37,6 +37,49 @@ public class PreferenceTests : IDisposable
     }
 
     [Fact]
+    public void A_text_given_as_characters_is_the_same_value_and_file_as_the_string_and_its_kept_room_takes_new_texts_without_allocating()
+    {
+        const string text = "A\u00e9 \"x\"";
+        var asString = new PreferenceStore(FilePath);
+        asString.SetString("name", "before");
+        asString.Save();
+        var asChars = new PreferenceStore(FilePath);
+        Assert.Equal("before", asChars.GetString("name"));
+        asChars.ReserveString("name", 64);
+        Assert.False(asChars.IsDirty);
+        Assert.Equal("before", asChars.GetString("name"));
+        asChars.SetString("name", "before".AsSpan());
+        Assert.False(asChars.IsDirty);
+
+        asString.SetString("name", text);
+        asString.Save();
+        var expected = File.ReadAllBytes(FilePath);
+        asChars.SetString("name", text.AsSpan());
+        Assert.True(asChars.IsDirty);
+        Assert.Equal(text, asChars.GetString("name"));
+        asChars.Save();
+        Assert.Equal(expected, File.ReadAllBytes(FilePath));
+        Assert.Equal(text, new PreferenceStore(FilePath).GetString("name"));
+        asChars.SetString("name", text);
+        Assert.False(asChars.IsDirty);
+
+        // Texts that fit the reserved room, and a longer one that grows it once.
+        var chars = new char[64];
+        "gold 0000".CopyTo(chars);
+        var count = 0;
+        Tiptoe.Tests.SteadyAllocations.AssertNone(() =>
+        {
+            for (var i = 0; i < 100; i++)
+            {
+                chars[8] = (char)('0' + count++ % 10);
+                asChars.SetString("name", chars.AsSpan(0, 9));
+            }
+        });
+        asChars.SetString("name", new string('y', 100).AsSpan());
+        Assert.Equal(new string('y', 100), asChars.GetString("name"));
+    }
+
+    [Fact]
     public void Values_survive_a_restart_and_a_wrong_type_reads_as_the_default()
     {
         var store = new PreferenceStore(FilePath);

@@ -69,6 +69,30 @@ public sealed class ProfileManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_saves_of_play_store_the_serializers_text_without_making_a_new_one()
+    {
+        _game.Store.SetString(ProfileManager.ProfileKey,
+            """{"ic_Gold":"1.5K","m_Level":7,"m_SelectedCharacter":1,"m_CharacterData":[{"m_Cid":1,"m_Name":"Hero","m_RunSpeed":5,"m_AdsNumber":0}],"m_NextUnpaidLevel":6,"m_BestTimes":[750,0,4000]}""");
+        _game.StartManager();
+        var profile = ProfileManager.MyProfile;
+        var seconds = 5f;
+
+        // A level time and a level counter saved as play saves them, each with a text of its own.
+        Tiptoe.Tests.SteadyAllocations.AssertNone(() =>
+        {
+            for (var i = 0; i < 20; i++)
+            {
+                Assert.True(profile.RecordTime(i % 12, seconds -= 0.01f));
+                profile.SetLevel(1 + i % 40);
+            }
+        });
+
+        Assert.Equal(profile.ObjectToJsonString(), _game.StoredText);
+        Assert.Contains("\"ic_Gold\":\"1.5K\"", _game.StoredText);
+        Assert.True(_game.Store.IsDirty);
+    }
+
+    [Fact]
     public void Gold_is_stored_in_text_form_and_reads_back_after_a_restart()
     {
         _game.StartManager();

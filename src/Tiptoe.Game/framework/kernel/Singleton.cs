@@ -28,14 +28,18 @@ public abstract class Singleton<T> : CacheBehaviour where T : Singleton<T>, new(
 
     public static T? GetInstance(bool safeGet)
     {
+        // The registration is one reference, set and cleared under the lock: a live one is read without it, so the
+        // lookups of every frame cost a read. Finding or making one takes the lock.
+        var registered = Volatile.Read(ref _instance);
+        if (registered.IsAlive()) return registered;
         lock (_lock)
         {
-            if (!_instance.IsAlive()) _instance = FindComponent<T>();
+            if (!_instance.IsAlive()) Volatile.Write(ref _instance, FindComponent<T>());
             if (_instance is null && safeGet)
             {
                 var entity = new Entity();
                 var created = entity.AddComponent<T>();
-                _instance = created;
+                Volatile.Write(ref _instance, created);
                 entity.Name = typeof(T).FullName + " (Singleton)";
             }
             return _instance;
@@ -47,13 +51,13 @@ public abstract class Singleton<T> : CacheBehaviour where T : Singleton<T>, new(
     {
         lock (_lock)
         {
-            if (!_instance.IsAlive()) _instance = (T)this;
+            if (!_instance.IsAlive()) Volatile.Write(ref _instance, (T)this);
         }
     }
 
     /// <summary>Clears the registration.</summary>
     protected override void OnDestroy()
     {
-        lock (_lock) _instance = null;
+        lock (_lock) Volatile.Write(ref _instance, null);
     }
 }

@@ -1,5 +1,6 @@
 using DAdaduvuvi;
 using Tiptoe.Engine;
+using Tiptoe.Engine.Rendering;
 
 namespace Game;
 
@@ -12,14 +13,14 @@ namespace Game;
 public sealed class IceShells : IWorldService
 {
     private readonly List<FxIceShell> _shells = new();
+    private readonly List<Renderer> _renderers = new();
+    private World? _world;
     private Entity? _holder;
 
     /// <summary>The shells kept, shown or waiting.</summary>
     public int Count => _shells.Count;
 
-    public void Attach(World world)
-    {
-    }
+    public void Attach(World world) => _world = world;
 
     /// <summary>Makes shells until <paramref name="count"/> of them wait to be shown.</summary>
     public void Reserve(int count)
@@ -32,7 +33,13 @@ public sealed class IceShells : IWorldService
             else if (!_shells[i].IsShown) waiting++;
         }
         for (; waiting < count; waiting++)
-            if (Make() is null) return;
+            if (Make() is null) break;
+        // A freeze shows every waiting shell at once: their renderers join the drawn ones then without growing the list.
+        _renderers.Clear();
+        foreach (var shell in _shells)
+            if (shell.IsAlive() && !shell.IsShown) shell.Entity.GetComponentsInChildren(_renderers, includeInactive: true);
+        _world?.GetService<RenderWorld>().EnsureRoom(_renderers.Count);
+        _renderers.Clear();
     }
 
     /// <summary>Shows a waiting shell (or a new one) around <paramref name="guard"/> for <paramref name="seconds"/>.</summary>

@@ -31,24 +31,29 @@ public sealed class PlayerJumpDoor : CacheBehaviour, IStateMachine
     private bool _bodyWasKinematic;
     private float _standHeight;
     private Entity? _objDoorJumpTip;
+    private TemplateReserve? _tipReserve;
     private Tween? _tween;
+    // The trip's three moves, made with the hero and played again at every trip (see MakeMoves).
+    private Vector3Tweener? _travel;
+    private JumpTweener? _jumpIn;
+    private JumpTweener? _jumpOut;
 
     public event Callback? OnJumpOutComplete;
 
-    public float JumpPower { get => _jumpPower; set => _jumpPower = value; }
+    public float JumpPower { get => _jumpPower; set { _jumpPower = value; DropMoves(); } }
 
-    public float InDuration { get => _inDuration; set => _inDuration = value; }
+    public float InDuration { get => _inDuration; set { _inDuration = value; DropMoves(); } }
 
-    public float OutDuration { get => _outDuration; set => _outDuration = value; }
+    public float OutDuration { get => _outDuration; set { _outDuration = value; DropMoves(); } }
 
-    public float Depth { get => _depth; set => _depth = value; }
+    public float Depth { get => _depth; set { _depth = value; DropMoves(); } }
 
-    public float TeleDuration { get => _teleDuration; set => _teleDuration = value; }
+    public float TeleDuration { get => _teleDuration; set { _teleDuration = value; DropMoves(); } }
 
     /// <summary>The hero waits hidden under the exit door for the player's next drag.</summary>
     public bool ReadyJumpOut => _readyJumpOut;
 
-    /// <summary>The hint shown while the hero waits; made at the first jump and reused.</summary>
+    /// <summary>The hint shown while the hero waits; made with a level that has jump doors (else at the first jump) and reused.</summary>
     public Entity? DoorJumpTip => _objDoorJumpTip;
 
     public DoorJump? StartDoor => _dvStart;
@@ -65,7 +70,78 @@ public sealed class PlayerJumpDoor : CacheBehaviour, IStateMachine
         if (control is not null) control.OnMove += PlayerControl_OnMove;
     }
 
-    protected override void OnDestroy() => _tween?.Kill();
+    // In a level with jump doors the hint is made with the level (whichever of hero and doors starts last asks).
+    protected override void Start()
+    {
+        if (FindComponent<DoorJump>() is not null) ReserveTip();
+        MakeMoves();
+    }
+
+    protected override void OnDestroy()
+    {
+        _tween?.Kill();
+        DropMoves();
+        _tipReserve?.Discard();
+    }
+
+    /// <summary>
+    /// The trip's moves, kept paused. The travel is made first: it is played from the end of the jump in, inside the
+    /// tweens' update, and standing before it in their order it moves from the next frame on, as a move made then
+    /// would. Each plays from where the hero stands when it starts.
+    /// </summary>
+    private void MakeMoves()
+    {
+        if (_travel is not null) return;
+        var t = CacheTransform;
+        var here = t.Position;
+        _travel = Keep(t.TweenPosition(here, _teleDuration).OnComplete(Travel_OnComplete));
+        _jumpIn = Keep(t.TweenJump(here, _depth + _jumpPower, 1, _inDuration).SetEase(_inEase).OnComplete(JumpIn_OnComplete));
+        _jumpOut = Keep(t.TweenJump(here, _jumpPower, 1, _outDuration).SetEase(_outEase).OnComplete(JumpOut_OnComplete));
+    }
+
+    private static T Keep<T>(T move) where T : Tween
+    {
+        move.SetAutoKill(false);
+        move.Pause();
+        return move;
+    }
+
+    private void DropMoves()
+    {
+        _travel?.Kill();
+        _jumpIn?.Kill();
+        _jumpOut?.Kill();
+        _travel = null;
+        _jumpIn = null;
+        _jumpOut = null;
+    }
+
+    /// <summary>Plays a kept move from where the hero stands to <paramref name="end"/>; false when it is gone.</summary>
+    private bool Replay(Tweener<Vector3>? move, Vector3 end)
+    {
+        if (move is not { IsActive: true }) return false;
+        move.ChangeEndValue(end);
+        move.ChangeStartValue(CacheTransform.Position);
+        move.Restart();
+        _tween = move;
+        return true;
+    }
+
+    // The hero's move stops where it is: a kept one waits for its next trip, another one goes.
+    private void StopMove()
+    {
+        if (_tween is null) return;
+        if (_tween == _travel || _tween == _jumpIn || _tween == _jumpOut) _tween.Pause();
+        else _tween.Kill();
+        _tween = null;
+    }
+
+    /// <summary>Makes the hint ahead of the first arrival, so showing it in play makes nothing; once is enough.</summary>
+    public void ReserveTip()
+    {
+        if (_tipReserve is not null || _objDoorJumpTip.IsAlive() || TemplateFactory.Instance is null) return;
+        _tipReserve = TemplateReserve.Make(TemplateFactory.ObjDoorJumpTips);
+    }
 
     public void Construct(DoorJump start, DoorJump end)
     {
@@ -91,9 +167,11 @@ public sealed class PlayerJumpDoor : CacheBehaviour, IStateMachine
         _dvEnd.SetEnabled(false);
         var start = _dvStart.Position;
         _standHeight = Position.Y - start.Y;
-        _tween?.Kill();
-        _tween = CacheTransform.TweenJump(start - new Vector3(0f, _depth, 0f), _depth + _jumpPower, 1, _inDuration)
-            .SetEase(_inEase).OnComplete(JumpIn_OnComplete);
+        StopMove();
+        var down = start - new Vector3(0f, _depth, 0f);
+        // A lunge still moving the hero writes its position first: a jump made now moves after it, as a new move does.
+        if (_playerScript is { IsLunging: true } || !Replay(_jumpIn, down))
+            _tween = CacheTransform.TweenJump(down, _depth + _jumpPower, 1, _inDuration).SetEase(_inEase).OnComplete(JumpIn_OnComplete);
         AudioManager.Play(AudioFactory.SfxJump, false);
     }
 
@@ -104,12 +182,15 @@ public sealed class PlayerJumpDoor : CacheBehaviour, IStateMachine
     private void JumpIn_OnComplete()
     {
         _characterRenderer?.SetVisible(false);
-        _tween = CacheTransform.TweenPosition(_dvEnd!.Position - new Vector3(0f, _depth, 0f), _teleDuration).OnComplete(Travel_OnComplete);
+        var under = _dvEnd!.Position - new Vector3(0f, _depth, 0f);
+        if (!Replay(_travel, under))
+            _tween = CacheTransform.TweenPosition(under, _teleDuration).OnComplete(Travel_OnComplete);
     }
 
     private void Travel_OnComplete()
     {
-        if (!_objDoorJumpTip.IsAlive()) _objDoorJumpTip = TemplateFactory.ObjDoorJumpTips?.Create();
+        // Shown as a copy made now would stand: at the top, at the template's own placement.
+        if (!_objDoorJumpTip.IsAlive()) _objDoorJumpTip = _tipReserve?.ShowUnder(null) ?? TemplateFactory.ObjDoorJumpTips?.Create();
         if (_objDoorJumpTip is not null)
         {
             _objDoorJumpTip.SetActive(true);
@@ -130,8 +211,9 @@ public sealed class PlayerJumpDoor : CacheBehaviour, IStateMachine
         _dvEnd!.PlayOpen();
         _dvStart!.SetEnabled(true);
         // The hero lands standing on the door, as high above it as it stood above the entry door.
-        _tween = CacheTransform.TweenJump(_dvEnd.Position + new Vector3(0f, _standHeight, 0f), _jumpPower, 1, _outDuration)
-            .SetEase(_outEase).OnComplete(JumpOut_OnComplete);
+        var landing = _dvEnd.Position + new Vector3(0f, _standHeight, 0f);
+        if (!Replay(_jumpOut, landing))
+            _tween = CacheTransform.TweenJump(landing, _jumpPower, 1, _outDuration).SetEase(_outEase).OnComplete(JumpOut_OnComplete);
         AudioManager.Play(AudioFactory.SfxJump, false);
     }
 

@@ -167,6 +167,9 @@ public sealed class PlayerScript : Singleton<PlayerScript>
             _killTween = CacheTransform.TweenPosition(enemy.Position, KillLungeDuration).SetAutoKill(false).OnComplete(_onKillLanded);
     }
 
+    /// <summary>True while a take-down lunge still moves the hero.</summary>
+    public bool IsLunging => _killTween is { IsActive: true, IsPlaying: true } || _overlappingKillTween is { IsActive: true, IsPlaying: true };
+
     /// <summary>Changes to the attack state; ignored once captured or victorious.</summary>
     public void AttackEnemy()
     {

@@ -26,26 +26,29 @@ public sealed class DoorJump : CacheBehaviour, IPlayerCollidable
     private float _closeDuration = 0.25f;
     private float _inCloseDelay = 0.7f;
     private float _outCloseDelay = 0.1f;
+    // The two swings, made with the door and played again at every use; the one playing or played last.
+    private Sequence? _inSwing;
+    private Sequence? _outSwing;
     private Sequence? _sequence;
     private Material? _material;
     private bool _waitToActive;
 
-    public Transform? LeftDoor { get => _tfLeftDoor; set => _tfLeftDoor = value; }
+    public Transform? LeftDoor { get => _tfLeftDoor; set { _tfLeftDoor = value; DropSwings(); } }
 
-    public Transform? RightDoor { get => _tfRightDoor; set => _tfRightDoor = value; }
+    public Transform? RightDoor { get => _tfRightDoor; set { _tfRightDoor = value; DropSwings(); } }
 
     /// <summary>The partner door the hero comes out of (editor value).</summary>
     public DoorJump? Linked { get => _djLinked; set => _djLinked = value; }
 
-    public float DoorAngle { get => _doorAngle; set => _doorAngle = value; }
+    public float DoorAngle { get => _doorAngle; set { _doorAngle = value; DropSwings(); } }
 
-    public float OpenDuration { get => _openDuration; set => _openDuration = value; }
+    public float OpenDuration { get => _openDuration; set { _openDuration = value; DropSwings(); } }
 
-    public float CloseDuration { get => _closeDuration; set => _closeDuration = value; }
+    public float CloseDuration { get => _closeDuration; set { _closeDuration = value; DropSwings(); } }
 
-    public float InCloseDelay { get => _inCloseDelay; set => _inCloseDelay = value; }
+    public float InCloseDelay { get => _inCloseDelay; set { _inCloseDelay = value; DropSwings(); } }
 
-    public float OutCloseDelay { get => _outCloseDelay; set => _outCloseDelay = value; }
+    public float OutCloseDelay { get => _outCloseDelay; set { _outCloseDelay = value; DropSwings(); } }
 
     /// <summary>This door's own copy of its pair's material.</summary>
     public Material? Material => _material;
@@ -67,13 +70,21 @@ public sealed class DoorJump : CacheBehaviour, IPlayerCollidable
     public void SetEnabled(bool enabled) => Enabled = enabled;
 
     /// <summary>The exit door's swing: open, a short wait, closed; then it waits, grey, for the hero to step off.</summary>
-    public Sequence PlayOpen() => PlaySequence(_outCloseDelay).OnComplete(OutSequence_OnComplete);
+    public Sequence PlayOpen() => PlaySwing(exit: true);
+
+    // Made with the level, so a use of the door in play makes nothing.
+    protected override void Start()
+    {
+        _inSwing ??= MakeSwing(exit: false);
+        _outSwing ??= MakeSwing(exit: true);
+        FindComponent<PlayerJumpDoor>()?.ReserveTip();
+    }
 
     public void OnPlayerEnter(PlayerScript player)
     {
         // A hero whose level is decided (pushed here by its capture, say) takes no door.
         if (!Enabled || player.IsOutOfPlay) return;
-        PlaySequence(_inCloseDelay);
+        PlaySwing(exit: false);
         if (_djLinked is not null) player.JumpDoor(this, _djLinked);
     }
 
@@ -85,13 +96,49 @@ public sealed class DoorJump : CacheBehaviour, IPlayerCollidable
         _waitToActive = false;
     }
 
-    protected override void OnDestroy() => _sequence?.Kill();
+    protected override void OnDestroy() => DropSwings();
 
-    private Sequence PlaySequence(float closeDelay)
+    /// <summary>Plays the entry or the exit swing from its start; the other one stops where it is.</summary>
+    private Sequence PlaySwing(bool exit)
     {
-        _sequence?.Kill();
-        var sequence = Tween.Sequence();
+        var sequence = exit ? _outSwing ??= MakeSwing(exit: true) : _inSwing ??= MakeSwing(exit: false);
+        (exit ? _inSwing : _outSwing)?.Pause();
         _sequence = sequence;
+        sequence.Restart();
+        // The leaves show the closed pose until the swing first updates.
+        if (_tfLeftDoor is not null) _tfLeftDoor.LocalEulerAngles = Vector3.Zero;
+        if (_tfRightDoor is not null) _tfRightDoor.LocalEulerAngles = Vector3.Zero;
+        return sequence;
+    }
+
+    private void DropSwings()
+    {
+        _inSwing?.Kill();
+        _outSwing?.Kill();
+        _inSwing = null;
+        _outSwing = null;
+        _sequence = null;
+    }
+
+    /// <summary>
+    /// A swing kept paused for the door's uses: open, a wait (short at the exit), closed; the exit's then turns the door
+    /// grey. The leaves are left as they stood.
+    /// </summary>
+    private Sequence MakeSwing(bool exit)
+    {
+        var left = _tfLeftDoor?.LocalRotation;
+        var right = _tfRightDoor?.LocalRotation;
+        var sequence = BuildSwing(exit ? _outCloseDelay : _inCloseDelay).SetAutoKill(false);
+        if (exit) sequence.OnComplete(OutSequence_OnComplete);
+        sequence.Pause();
+        if (left is { } l) _tfLeftDoor!.LocalRotation = l;
+        if (right is { } r) _tfRightDoor!.LocalRotation = r;
+        return sequence;
+    }
+
+    private Sequence BuildSwing(float closeDelay)
+    {
+        var sequence = Tween.Sequence();
         var open = new Vector3(0f, 0f, _doorAngle);
         if (_tfLeftDoor is not null)
         {
@@ -114,10 +161,6 @@ public sealed class DoorJump : CacheBehaviour, IPlayerCollidable
             _tfRightDoor.LocalEulerAngles = open;
             sequence.Join(Swing(_tfRightDoor, Vector3.Zero, _closeDuration, _closeEase, open));
         }
-        // The leaves show the closed pose until the sequence first updates.
-        if (_tfLeftDoor is not null) _tfLeftDoor.LocalEulerAngles = Vector3.Zero;
-        if (_tfRightDoor is not null) _tfRightDoor.LocalEulerAngles = Vector3.Zero;
-        sequence.Play();
         return sequence;
     }
 

@@ -17,19 +17,21 @@ public sealed class DoorSwitch : Component
     private float _duration = 0.8f;
     private Ease _ease = Ease.InOutQuad;
     private Tween? _tween;
+    // The slide, made with the level and kept paused until the door opens.
+    private Tween? _slide;
 
     /// <summary>The entity holding the blocking collider (editor value).</summary>
     public Entity? ObjCollider { get => _objCollider; set => _objCollider = value; }
 
     /// <summary>The door leaf (editor value).</summary>
-    public Transform? Leaf { get => _tfDoor; set => _tfDoor = value; }
+    public Transform? Leaf { get => _tfDoor; set { _tfDoor = value; DropSlide(); } }
 
     /// <summary>Local height the leaf slides to (editor value).</summary>
-    public float OpenY { get => _y; set => _y = value; }
+    public float OpenY { get => _y; set { _y = value; DropSlide(); } }
 
-    public float Duration { get => _duration; set => _duration = value; }
+    public float Duration { get => _duration; set { _duration = value; DropSlide(); } }
 
-    public Ease Ease { get => _ease; set => _ease = value; }
+    public Ease Ease { get => _ease; set { _ease = value; DropSlide(); } }
 
     /// <summary>The leaf shows <paramref name="material"/> itself (shared, not copied).</summary>
     public void Construct(Material material)
@@ -43,7 +45,10 @@ public sealed class DoorSwitch : Component
         if (_tfDoor is not null)
         {
             _tween?.Kill();
-            _tween = _tfDoor.TweenLocalPositionY(_y, _duration).SetEase(_ease).OnComplete(DoorSlide_OnComplete);
+            var slide = _slide is { IsActive: true } ? _slide : MakeSlide(_tfDoor);
+            _slide = null;
+            _tween = slide;
+            slide.Play();
         }
         else
         {
@@ -52,7 +57,30 @@ public sealed class DoorSwitch : Component
         AudioManager.Play(AudioFactory.SfxDoorOpen, false);
     }
 
-    protected override void OnDestroy() => _tween?.Kill();
+    // Made with the level, so the opening in play makes nothing; it reads where the leaf stands when it first plays.
+    protected override void Start()
+    {
+        if (_tfDoor is not null && _slide is null) _slide = MakeSlide(_tfDoor);
+    }
+
+    protected override void OnDestroy()
+    {
+        _tween?.Kill();
+        DropSlide();
+    }
+
+    private Tween MakeSlide(Transform leaf)
+    {
+        var slide = leaf.TweenLocalPositionY(_y, _duration).SetEase(_ease).OnComplete(DoorSlide_OnComplete);
+        slide.Pause();
+        return slide;
+    }
+
+    private void DropSlide()
+    {
+        _slide?.Kill();
+        _slide = null;
+    }
 
     private void DoorSlide_OnComplete()
     {

@@ -15,18 +15,20 @@ public sealed class DoorSwitchButton : Component, IPlayerCollidable
     private Ease _ease = Ease.OutQuad;
     private DoorSwitch? _doorSwitch;
     private Tween? _tween;
+    // The press, made with the level and kept paused until the hero steps on.
+    private Tween? _press;
     private bool _isSwitched;
     private Material? _material;
 
     /// <summary>The button's visible part (editor value).</summary>
-    public Transform? Cap { get => _tfButton; set => _tfButton = value; }
+    public Transform? Cap { get => _tfButton; set { _tfButton = value; DropPress(); } }
 
     /// <summary>Local height the cap sinks to (editor value).</summary>
-    public float PressedY { get => _y; set => _y = value; }
+    public float PressedY { get => _y; set { _y = value; DropPress(); } }
 
-    public float Duration { get => _duration; set => _duration = value; }
+    public float Duration { get => _duration; set { _duration = value; DropPress(); } }
 
-    public Ease Ease { get => _ease; set => _ease = value; }
+    public Ease Ease { get => _ease; set { _ease = value; DropPress(); } }
 
     public bool IsSwitched => _isSwitched;
 
@@ -48,7 +50,12 @@ public sealed class DoorSwitchButton : Component, IPlayerCollidable
         if (_isSwitched) return;
         _isSwitched = true;
         if (_tfButton is not null)
-            _tween = _tfButton.TweenLocalPositionY(_y, _duration).SetEase(_ease).OnComplete(Press_OnComplete);
+        {
+            var press = _press is { IsActive: true } ? _press : MakePress(_tfButton);
+            _press = null;
+            _tween = press;
+            press.Play();
+        }
         else
             Press_OnComplete();
         _doorSwitch?.Open();
@@ -58,7 +65,30 @@ public sealed class DoorSwitchButton : Component, IPlayerCollidable
     {
     }
 
-    protected override void OnDestroy() => _tween?.Kill();
+    // Made with the level, so the press in play makes nothing; it reads where the cap stands when it first plays.
+    protected override void Start()
+    {
+        if (_tfButton is not null && _press is null) _press = MakePress(_tfButton);
+    }
+
+    protected override void OnDestroy()
+    {
+        _tween?.Kill();
+        DropPress();
+    }
+
+    private Tween MakePress(Transform cap)
+    {
+        var press = cap.TweenLocalPositionY(_y, _duration).SetEase(_ease).OnComplete(Press_OnComplete);
+        press.Pause();
+        return press;
+    }
+
+    private void DropPress()
+    {
+        _press?.Kill();
+        _press = null;
+    }
 
     private void Press_OnComplete()
     {

@@ -17,6 +17,9 @@ public sealed class PlayerProfile
     // The live balance; the saved form is ic_Gold, rewritten after every change.
     private BigNumber m_Gold = 0;
 
+    // Made at the first save, so the profiles that are only read never make its buffers.
+    private ProfileText? _text;
+
     /// <summary>The gold balance in big-number text form; this is what is saved.</summary>
     [JsonPropertyOrder(0)]
     public string ic_Gold = "0";
@@ -49,6 +52,9 @@ public sealed class PlayerProfile
     public List<int>? m_BestTimes;
 
     public BigNumber GetGold() => m_Gold;
+
+    /// <summary>The balance's text form, kept with the balance (so showing it makes no new text).</summary>
+    public string GetGoldText() => ic_Gold;
 
     public bool IsEnoughGold(BigNumber amount) => m_Gold >= amount;
 
@@ -253,7 +259,8 @@ public sealed class PlayerProfile
         return true;
     }
 
-    public void SaveDataToLocal() => ProfileManager.Instance.SaveDataText(ObjectToJsonString());
+    /// <summary>Writes the save text to the preference store, through buffers the profile keeps (no new text).</summary>
+    public void SaveDataToLocal() => ProfileManager.Instance.SaveDataText((_text ??= new ProfileText()).Write(this));
 
     /// <summary>The save text: compact JSON of the public fields in declaration order.</summary>
     public string ObjectToJsonString() => JsonSerializer.Serialize(this, ProfileJsonContext.Default.PlayerProfile);

@@ -29,6 +29,9 @@ public sealed class ProfileManager : Component
     /// <summary>How many damaged texts are kept: <see cref="DamagedProfileKey"/>, then ".2", ".3" and so on.</summary>
     public const int DamagedGenerations = 5;
 
+    /// <summary>Characters kept for the stored text: a profile with every outfit and every level's time fits.</summary>
+    public const int ProfileTextCapacity = 2048;
+
     /// <summary>The character a profile falls back to when its selection is missing or unknown.</summary>
     public const CharacterType DefaultCharacter = CharacterType.HERO;
 
@@ -53,7 +56,7 @@ public sealed class ProfileManager : Component
     public static PlayerProfile MyProfile =>
         Instance.m_LocalProfile ?? throw new InvalidOperationException("The ProfileManager has no profile yet.");
 
-    public static string GetGold() => MyProfile.GetGold().ToString();
+    public static string GetGold() => MyProfile.GetGoldText();
 
     public static BigNumber GetGold2() => MyProfile.GetGold();
 
@@ -126,6 +129,17 @@ public sealed class ProfileManager : Component
         Preferences.SetString(ProfileKey, text);
     }
 
+    /// <summary>The same for the characters of <paramref name="text"/>, which the store copies into the buffer it keeps
+    /// for the profile, so a save in play makes no new string.</summary>
+    public void SaveDataText(ReadOnlySpan<char> text)
+    {
+        if (text.IsEmpty)
+        {
+            return;
+        }
+        Preferences.SetString(ProfileKey, text);
+    }
+
     /// <summary>Runs create-or-load again.</summary>
     public void InitProfile() => CreateOrLoadData();
 
@@ -164,6 +178,13 @@ public sealed class ProfileManager : Component
     }
 
     private void CreateOrLoadData()
+    {
+        LoadOrCreate();
+        // The text stays as loaded; the saves of play write into this room instead of making a new string each.
+        Preferences.ReserveString(ProfileKey, ProfileTextCapacity);
+    }
+
+    private void LoadOrCreate()
     {
         // The records look their characters up in the catalogue, so it is read first; a failure here is the
         // catalogue's and leaves the stored profile untouched.

@@ -2,6 +2,8 @@ using DAdaduvuvi;
 using Tiptoe.Engine;
 using Tiptoe.Engine.Audio;
 using Tiptoe.Engine.Hosting;
+using Tiptoe.Engine.Recording;
+using Tiptoe.Tests;
 
 namespace Tiptoe.Game.Tests.Framework.Services;
 
@@ -60,6 +62,54 @@ public sealed class AudioPlaybackTests : IDisposable
     }
 
     [Fact]
+    public void Sounds_past_the_pools_players_take_players_made_ahead_without_allocating()
+    {
+        AudioManager.Play(_shot, false);
+        Assert.Equal(AudioManager.PoolReserveCount, Pool.ReserveCount);
+
+        // Each run makes three players ahead, fills every player, then plays three more sounds: the first run takes
+        // every path once, the later ones are measured.
+        SteadyAllocations.AssertNone(OverlapThreeMore, "growth by three players");
+
+        long OverlapThreeMore()
+        {
+            Pool.DiscardReserve();
+            Pool.Reserve(3);
+            while (Pool.Items.Any(p => !p.IsPlaying)) AudioManager.Play(_shot, false);
+            var count = Pool.Count;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 3; i++) AudioManager.Play(_shot, false);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(count + 3, Pool.Count);
+            Assert.Equal(0, Pool.ReserveCount);
+            Assert.All(Pool.Items, p => Assert.True(p.IsPlaying));
+            Assert.All(Pool.Items, p => Assert.Same(AudioManager.Instance!.Transform, p.Transform.Parent));
+            _host.StepSeconds(0.25f);
+            return bytes;
+        }
+    }
+
+    [Fact]
+    public void A_pool_grown_from_players_made_ahead_has_the_fingerprint_of_one_that_made_them_then()
+    {
+        Assert.Equal(GrowPool(reserved: false), GrowPool(reserved: true));
+
+        static ulong GrowPool(bool reserved)
+        {
+            using var host = new HeadlessHost();
+            var shot = new AudioConfig(Clip("shot", 0.1f), AudioType.Sound);
+            AudioManager.Play(shot, false);
+            if (!reserved) Pool.DiscardReserve();
+            host.Step();
+            for (var i = 0; i < 9; i++) AudioManager.Play(shot, false);
+            host.Step();
+            Assert.Equal(10, Pool.Count);
+            Assert.Equal(reserved ? AudioManager.PoolReserveCount - 5 : 0, Pool.ReserveCount);
+            return WorldDigest.Of(host.World).Value;
+        }
+    }
+
+    [Fact]
     public void The_settings_mute_and_unmute_players_where_they_are()
     {
         PDataSettings.SoundEnabled = false;
@@ -110,6 +160,18 @@ public sealed class AudioPlaybackTests : IDisposable
         var five = Enumerable.Range(0, 5).Select(_ => AudioManager.Play(_shot, false)).ToList();
         Assert.Equal(5, Pool.Count);
         Assert.Same(player, five[^1]);
+    }
+
+    [Fact]
+    public void A_destroyed_player_no_longer_follows_the_settings()
+    {
+        var player = AudioManager.Play(_shot, false);
+        EngineObject.Destroy(player.Entity);
+        _host.Step();
+
+        // Still listening, it would try to give its dead entity a new source at the change, and the change would throw.
+        Assert.Null(Record.Exception(() => PDataSettings.SoundEnabled = false));
+        Assert.Null(Record.Exception(() => PDataSettings.MusicEnabled = false));
     }
 
     [Fact]

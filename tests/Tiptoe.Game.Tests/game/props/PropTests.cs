@@ -156,6 +156,37 @@ public class PropTests
         Assert.Equal(button.PressedY, button.Cap!.LocalPosition.Y, 3);
     }
 
+    [Fact]
+    public void A_levels_button_press_sinks_the_cap_and_slides_the_door_open_without_allocating()
+    {
+        // A button works once a level, so each run is a level of its own; the first runs every path once.
+        Tiptoe.Tests.SteadyAllocations.AssertNone(PressAndOpen, "press");
+
+        static long PressAndOpen()
+        {
+            using var f = new PropFixture();
+            var pair = f.Place("SwitchDoors", e => PropTemplates.BuildSwitchDoorPair(e, 0), 0f, 0f);
+            var door = pair.GetComponentInChildren<DoorSwitch>()!;
+            var button = pair.GetComponentInChildren<DoorSwitchButton>()!;
+            door.Transform.Position = new Vector3(4f, 0f, 0f);
+            button.Transform.Position = new Vector3(0f, 0f, 3f);
+            // Past the level's first second, which has work of its own.
+            f.Step(60);
+            // The sound's player and the cue's table are up by a level's first press.
+            AudioManager.Play(AudioFactory.SfxDoorOpen, false);
+            // What the set-up changed is on disk first: the flush of a later change is another test's.
+            f.Hero.Host.World.Preferences.Save();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            button.OnPlayerEnter(f.Player);
+            // Up to the frame before the slide ends: the blocker's removal is the walkable area's own work.
+            f.Step(PropFixture.Frames(door.Duration) - 2);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(door.Leaf!.LocalPosition.Y < door.OpenY * 0.5f, "the leaf is sliding");
+            Assert.Equal(button.PressedY, button.Cap!.LocalPosition.Y, 3);
+            return bytes;
+        }
+    }
+
     [Theory]
     [InlineData(0, 0)]
     [InlineData(1, 1)]

@@ -78,6 +78,12 @@ public sealed class AudioScript : Component
         PDataSettings.MusicEnabledData.OnDataChanged += MusicEnabled_OnDataChanged;
     }
 
+    protected override void OnDestroy()
+    {
+        PDataSettings.SoundEnabledData.OnDataChanged -= SoundEnabled_OnDataChanged;
+        PDataSettings.MusicEnabledData.OnDataChanged -= MusicEnabled_OnDataChanged;
+    }
+
     private void SoundEnabled_OnDataChanged(bool enabled) => UpdateVolume();
 
     private void MusicEnabled_OnDataChanged(bool enabled) => UpdateVolume();

@@ -69,6 +69,9 @@ public class BasePool<T> where T : Component, new()
         return component;
     }
 
+    /// <summary>Makes room in the pool's list for <paramref name="count"/> items, so growing to that many makes no new list.</summary>
+    protected void EnsureCapacity(int count) => _pool.EnsureCapacity(count);
+
     /// <summary>Whether the item is in use; by default, whether its entity is active.</summary>
     protected virtual bool IsActive(T item) => item.Entity.ActiveSelf;
 
