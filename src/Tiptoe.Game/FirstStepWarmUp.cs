@@ -6,12 +6,12 @@ namespace Game;
 
 /// <summary>
 /// Runs, on another thread while the window opens, the JSON readers and writers that the play scene's first step uses
-/// (the configuration assets it reads, the profile it loads or makes and saves) and makes the data blocks' serialiser
-/// settings. The JSON contracts of the game's enums, numbers and lists are generic code that the ahead-of-time build
-/// cannot compile beforehand (the generic types belong to the runtime's libraries), so the first step would otherwise
-/// wait for the just-in-time compiler. Nothing read here is kept: the world reads its own copies, so what runs here
-/// changes no result, only which thread compiled the code first. It touches no world and nothing the game changes as
-/// it plays (the serialiser settings are made once and never changed), and a file it cannot read is skipped.
+/// (the configuration assets it reads, the profile it loads or makes and saves). The JSON contracts of the game's enums,
+/// numbers and lists are generic code that the ahead-of-time build cannot compile beforehand (the generic types belong
+/// to the runtime's libraries), so the first step would otherwise wait for the just-in-time compiler. Nothing read here
+/// is kept: the world reads its own copies, so what runs here changes no result, only which thread compiled the code
+/// first. It touches no world and nothing the game changes as it plays, and a file it cannot read is skipped. (The data
+/// blocks' codec is plain code over MessagePack's primitive reader and writer, with nothing to make beforehand.)
 /// </summary>
 public static class FirstStepWarmUp
 {
@@ -51,9 +51,5 @@ public static class FirstStepWarmUp
         }
         var profile = JsonSerializer.Serialize(new PlayerProfile(), ProfileJsonContext.Default.PlayerProfile);
         _ = JsonSerializer.Deserialize(profile, ProfileJsonContext.Default.PlayerProfile);
-        // The data blocks' serialiser settings: making them loads the system's cryptography library (MessagePack seeds
-        // its key hashing from the random number generator as its security settings are first made), which the first
-        // save would otherwise wait for.
-        _ = DataBlockCodec.Options;
     }
 }

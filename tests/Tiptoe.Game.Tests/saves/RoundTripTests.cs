@@ -1,7 +1,6 @@
 using System.Reflection;
 using DAdaduvuvi;
 using Game;
-using MessagePack;
 
 namespace Tiptoe.Game.Tests.Saves;
 
@@ -79,8 +78,9 @@ public sealed class RoundTripTests : IDisposable
         var stored = new List<string>();
         foreach (var block in new[] { typeof(DataMain), typeof(PDataSettings), typeof(PDataResource), typeof(PDataProduct) })
         {
-            foreach (var member in block.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
-                if (member.GetCustomAttribute<KeyAttribute>() is not null) stored.Add($"{block.FullName}.{member.Name}");
+            // Every field of a block's own is stored: the block's formatter writes them all.
+            foreach (var member in block.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                stored.Add($"{block.FullName}.{member.Name}");
         }
         foreach (var record in new[] { typeof(PlayerProfile), typeof(CharacterProfileData) })
         {

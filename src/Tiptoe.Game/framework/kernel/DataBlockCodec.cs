@@ -4,28 +4,21 @@ using MessagePack;
 namespace DAdaduvuvi;
 
 /// <summary>
-/// Turns a data block into its file's bytes and back with the formatters of <see cref="DataBlockResolver"/>, without
-/// MessagePack's default resolvers (which would make formatters at run time). A failure of any kind while encoding or
-/// decoding is a <see cref="MessagePackSerializationException"/> naming the type, with the cause inside.
+/// Turns a data block into its file's bytes and back with the hand-written formatters of <see cref="DataBlockResolver"/>
+/// over MessagePack's primitive writer and reader, which need no serialiser settings (making those would load the
+/// system's cryptography library for key hashing the blocks never use). An error the reader raises for bytes of the
+/// wrong shape is a <see cref="MessagePackSerializationException"/> as it stands; any other failure while encoding or
+/// decoding becomes one naming the type, with the cause inside.
 /// </summary>
 public static class DataBlockCodec
 {
-    /// <summary>
-    /// The serialiser settings of every block: formatters made at compile time, and nesting limited as for untrusted
-    /// data. (The blocks' one dictionary is read with ordinal keys by <see cref="StringKeyedFormatter{TValue}"/>, so
-    /// MessagePack's collision-resistant key hashing, which needs run-time code, is not used.)
-    /// </summary>
-    public static readonly MessagePackSerializerOptions Options =
-        new MessagePackSerializerOptions(DataBlockResolver.Instance)
-            .WithSecurity(MessagePackSecurity.TrustedData.WithMaximumObjectGraphDepth(MessagePackSecurity.UntrustedData.MaximumObjectGraphDepth));
-
     public static byte[] Encode<T>(T value)
     {
         var buffer = new ArrayBufferWriter<byte>(256);
         try
         {
             var writer = new MessagePackWriter(buffer);
-            Options.Resolver.GetFormatterWithVerify<T>().Serialize(ref writer, value, Options);
+            FormatterOf<T>().Write(ref writer, value);
             writer.Flush();
         }
         catch (Exception e) when (e is not MessagePackSerializationException)
@@ -40,11 +33,15 @@ public static class DataBlockCodec
         try
         {
             var reader = new MessagePackReader(bytes);
-            return Options.Resolver.GetFormatterWithVerify<T>().Deserialize(ref reader, Options);
+            return FormatterOf<T>().Read(ref reader)!;
         }
         catch (Exception e) when (e is not MessagePackSerializationException)
         {
             throw new MessagePackSerializationException($"Failed to deserialize {typeof(T).FullName} value.", e);
         }
     }
+
+    private static IDataBlockFormatter<T> FormatterOf<T>() =>
+        DataBlockResolver.GetFormatter<T>()
+        ?? throw new MessagePackSerializationException($"{typeof(T).FullName} is not a type the data blocks store.");
 }

@@ -14,9 +14,6 @@ namespace DAdaduvuvi;
 /// </summary>
 public static class DataHelper
 {
-    /// <summary>The serialiser settings of every block: formatters made at compile time, nesting limited.</summary>
-    public static MessagePackSerializerOptions Options => DataBlockCodec.Options;
-
     /// <summary>Deepest nesting of arrays and maps a data file may hold; deeper files are damaged.</summary>
     public const int MaxDepth = 32;
 

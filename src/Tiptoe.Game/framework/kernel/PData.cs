@@ -1,18 +1,13 @@
-using MessagePack;
-
 namespace DAdaduvuvi;
 
 /// <summary>
 /// An observable value inside a data block. Writing the value it already holds does nothing; writing a new one stores it
-/// and then notifies <see cref="OnDataChanged"/> with it. Only the value is persisted.
+/// and then notifies <see cref="OnDataChanged"/> with it. Only the value is persisted (by <see cref="PDataFormatter{T}"/>).
 /// </summary>
-[MessagePackObject(AllowPrivate = true)]
-public sealed partial class PData<T>
+public sealed class PData<T>
 {
-    [Key(nameof(_data))]
     internal T _data;
 
-    [IgnoreMember]
     private Callback<T>? _onDataChanged;
 
     public PData(T defaultValue)
@@ -20,7 +15,6 @@ public sealed partial class PData<T>
         _data = defaultValue;
     }
 
-    [SerializationConstructor]
     internal PData()
     {
         _data = default!;
@@ -51,7 +45,6 @@ public sealed partial class PData<T>
         }
     }
 
-    [IgnoreMember]
     public T Data
     {
         get => _data;

@@ -7,22 +7,16 @@ namespace DAdaduvuvi;
 /// switches and volumes): full screen, the window size preset, vertical sync, muting while the window is in the
 /// background, and the keyboard controls (two key names per action). A file that lacks a field gets its default.
 /// </summary>
-[MessagePackObject(AllowPrivate = true)]
-public sealed partial class PDataDesktopSettings : PDataBlock<PDataDesktopSettings>
+public sealed class PDataDesktopSettings : PDataBlock<PDataDesktopSettings>
 {
-    [Key(nameof(_fullScreen))]
     private PData<bool>? _fullScreen;
 
-    [Key(nameof(_windowSize))]
     private PData<int>? _windowSize;
 
-    [Key(nameof(_verticalSync))]
     private PData<bool>? _verticalSync;
 
-    [Key(nameof(_muteWhenUnfocused))]
     private PData<bool>? _muteWhenUnfocused;
 
-    [Key(nameof(_keyBindings))]
     private List<string>? _keyBindings;
 
     public static PData<bool> FullScreenData => Instance._fullScreen!;
@@ -48,5 +42,38 @@ public sealed partial class PDataDesktopSettings : PDataBlock<PDataDesktopSettin
         _windowSize ??= new PData<int>(0);
         _verticalSync ??= new PData<bool>(true);
         _muteWhenUnfocused ??= new PData<bool>(true);
+    }
+
+    /// <summary>The block's file: its fields by name, in this order.</summary>
+    internal sealed class Formatter : FieldMapFormatter<PDataDesktopSettings>
+    {
+        public static readonly Formatter Instance = new();
+
+        protected override int FieldCount => 5;
+
+        protected override void WriteFields(ref MessagePackWriter writer, PDataDesktopSettings record)
+        {
+            writer.WriteString("_fullScreen"u8);
+            PDataFormatters.Bool.Write(ref writer, record._fullScreen);
+            writer.WriteString("_windowSize"u8);
+            PDataFormatters.Int.Write(ref writer, record._windowSize);
+            writer.WriteString("_verticalSync"u8);
+            PDataFormatters.Bool.Write(ref writer, record._verticalSync);
+            writer.WriteString("_muteWhenUnfocused"u8);
+            PDataFormatters.Bool.Write(ref writer, record._muteWhenUnfocused);
+            writer.WriteString("_keyBindings"u8);
+            StringListFormatter.Instance.Write(ref writer, record._keyBindings);
+        }
+
+        protected override bool ReadField(ref MessagePackReader reader, scoped ReadOnlySpan<byte> name, PDataDesktopSettings record)
+        {
+            if (name.SequenceEqual("_fullScreen"u8)) record._fullScreen = PDataFormatters.Bool.Read(ref reader);
+            else if (name.SequenceEqual("_windowSize"u8)) record._windowSize = PDataFormatters.Int.Read(ref reader);
+            else if (name.SequenceEqual("_verticalSync"u8)) record._verticalSync = PDataFormatters.Bool.Read(ref reader);
+            else if (name.SequenceEqual("_muteWhenUnfocused"u8)) record._muteWhenUnfocused = PDataFormatters.Bool.Read(ref reader);
+            else if (name.SequenceEqual("_keyBindings"u8)) record._keyBindings = StringListFormatter.Instance.Read(ref reader);
+            else return false;
+            return true;
+        }
     }
 }

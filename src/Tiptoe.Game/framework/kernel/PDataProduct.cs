@@ -3,10 +3,8 @@ using MessagePack;
 namespace DAdaduvuvi;
 
 /// <summary>Per-product counters by string id, created on first use with the caller's default.</summary>
-[MessagePackObject(AllowPrivate = true)]
-public sealed partial class PDataProduct : PDataBlock<PDataProduct>
+public sealed class PDataProduct : PDataBlock<PDataProduct>
 {
-    [Key(nameof(_products))]
     private Dictionary<string, PData<int>>? _products;
 
     /// <summary>The counter of <paramref name="id"/>, created with <paramref name="defaultValue"/> when it has none.</summary>
@@ -36,5 +34,29 @@ public sealed partial class PDataProduct : PDataBlock<PDataProduct>
     {
         base.Init();
         _products ??= new Dictionary<string, PData<int>>();
+    }
+
+    /// <summary>The block's file: its fields by name, in this order.</summary>
+    internal sealed class Formatter : FieldMapFormatter<PDataProduct>
+    {
+        public static readonly Formatter Instance = new();
+
+        /// <summary>The products' dictionary: each id and its counter.</summary>
+        public static readonly StringKeyedFormatter<PData<int>> Products = new(PDataFormatters.Int);
+
+        protected override int FieldCount => 1;
+
+        protected override void WriteFields(ref MessagePackWriter writer, PDataProduct record)
+        {
+            writer.WriteString("_products"u8);
+            Products.Write(ref writer, record._products);
+        }
+
+        protected override bool ReadField(ref MessagePackReader reader, scoped ReadOnlySpan<byte> name, PDataProduct record)
+        {
+            if (name.SequenceEqual("_products"u8)) record._products = Products.Read(ref reader);
+            else return false;
+            return true;
+        }
     }
 }

@@ -4,25 +4,18 @@ namespace DAdaduvuvi;
 
 /// <summary>The user's settings: sound effects, music and haptic feedback, all on by default, and the master, music and
 /// effects volumes, all at 100 % by default.</summary>
-[MessagePackObject(AllowPrivate = true)]
-public sealed partial class PDataSettings : PDataBlock<PDataSettings>
+public sealed class PDataSettings : PDataBlock<PDataSettings>
 {
-    [Key(nameof(_soundEnabled))]
     private PData<bool>? _soundEnabled;
 
-    [Key(nameof(_musicEnabled))]
     private PData<bool>? _musicEnabled;
 
-    [Key(nameof(_vibrationEnabled))]
     private PData<bool>? _vibrationEnabled;
 
-    [Key(nameof(_masterVolume))]
     private PData<int>? _masterVolume;
 
-    [Key(nameof(_musicVolume))]
     private PData<int>? _musicVolume;
 
-    [Key(nameof(_effectsVolume))]
     private PData<int>? _effectsVolume;
 
     /// <summary>The highest volume, in percent; volumes run from 0 (silent) to this.</summary>
@@ -102,4 +95,40 @@ public sealed partial class PDataSettings : PDataBlock<PDataSettings>
     }
 
     private static int ClampVolume(int percent) => Math.Clamp(percent, 0, FullVolume);
+
+    /// <summary>The block's file: its fields by name, in this order.</summary>
+    internal sealed class Formatter : FieldMapFormatter<PDataSettings>
+    {
+        public static readonly Formatter Instance = new();
+
+        protected override int FieldCount => 6;
+
+        protected override void WriteFields(ref MessagePackWriter writer, PDataSettings record)
+        {
+            writer.WriteString("_soundEnabled"u8);
+            PDataFormatters.Bool.Write(ref writer, record._soundEnabled);
+            writer.WriteString("_musicEnabled"u8);
+            PDataFormatters.Bool.Write(ref writer, record._musicEnabled);
+            writer.WriteString("_vibrationEnabled"u8);
+            PDataFormatters.Bool.Write(ref writer, record._vibrationEnabled);
+            writer.WriteString("_masterVolume"u8);
+            PDataFormatters.Int.Write(ref writer, record._masterVolume);
+            writer.WriteString("_musicVolume"u8);
+            PDataFormatters.Int.Write(ref writer, record._musicVolume);
+            writer.WriteString("_effectsVolume"u8);
+            PDataFormatters.Int.Write(ref writer, record._effectsVolume);
+        }
+
+        protected override bool ReadField(ref MessagePackReader reader, scoped ReadOnlySpan<byte> name, PDataSettings record)
+        {
+            if (name.SequenceEqual("_soundEnabled"u8)) record._soundEnabled = PDataFormatters.Bool.Read(ref reader);
+            else if (name.SequenceEqual("_musicEnabled"u8)) record._musicEnabled = PDataFormatters.Bool.Read(ref reader);
+            else if (name.SequenceEqual("_vibrationEnabled"u8)) record._vibrationEnabled = PDataFormatters.Bool.Read(ref reader);
+            else if (name.SequenceEqual("_masterVolume"u8)) record._masterVolume = PDataFormatters.Int.Read(ref reader);
+            else if (name.SequenceEqual("_musicVolume"u8)) record._musicVolume = PDataFormatters.Int.Read(ref reader);
+            else if (name.SequenceEqual("_effectsVolume"u8)) record._effectsVolume = PDataFormatters.Int.Read(ref reader);
+            else return false;
+            return true;
+        }
+    }
 }

@@ -276,22 +276,19 @@ public sealed class DataBlockTests : IDisposable
         return buffer.WrittenSpan.ToArray();
     }
 
-    [MessagePackObject]
-    [MessagePackFormatter(typeof(ExplodingFormatter))]
     public sealed class Exploding
     {
-        [Key("before")]
         public int Before;
 
-        [IgnoreMember]
         public bool Fail;
     }
 
     /// <summary>Writes part of the record, then fails, as a save interrupted half-way would.</summary>
-    public sealed class ExplodingFormatter : MessagePack.Formatters.IMessagePackFormatter<Exploding>
+    public sealed class ExplodingFormatter : IDataBlockFormatter<Exploding>
     {
-        public void Serialize(ref MessagePackWriter writer, Exploding value, MessagePackSerializerOptions options)
+        public void Write(ref MessagePackWriter writer, Exploding? value)
         {
+            ArgumentNullException.ThrowIfNull(value);
             writer.WriteMapHeader(2);
             writer.Write("before");
             writer.Write(value.Before);
@@ -300,7 +297,7 @@ public sealed class DataBlockTests : IDisposable
             writer.Write(0);
         }
 
-        public Exploding Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
+        public Exploding Read(ref MessagePackReader reader)
         {
             var result = new Exploding();
             var count = reader.ReadMapHeader();

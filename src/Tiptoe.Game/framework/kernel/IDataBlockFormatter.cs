@@ -1,0 +1,14 @@
+using MessagePack;
+
+namespace DAdaduvuvi;
+
+/// <summary>
+/// Writes one stored type into a data block's MessagePack bytes and reads it back, by hand over the package's primitive
+/// writer and reader. A nil in the bytes is no value (null); anything else of the wrong shape throws.
+/// </summary>
+public interface IDataBlockFormatter<T>
+{
+    void Write(ref MessagePackWriter writer, T? value);
+
+    T? Read(ref MessagePackReader reader);
+}
