@@ -15,8 +15,7 @@ public sealed class TweenManager : IWorldService
     private readonly List<Tween> _tweens = new();
     // Sized for a busy frame's ends, so that the first tween of a world to finish inside an update adds nothing.
     private readonly List<Tween> _killed = new(16);
-    // Sized so that the first sequences of a world to be killed (a guard's bubble going with the guard) give their
-    // lists back without growing the pool.
+    // Also sized ahead: the first sequence of a world to be done with hands its list back without growing the pool.
     private readonly Stack<List<SequenceItem>> _itemLists = new(16);
     private const int MaxPooledItemLists = 256;
     private int _updating;
