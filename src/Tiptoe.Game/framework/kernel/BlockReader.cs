@@ -74,14 +74,7 @@ public struct BlockReader(ReadOnlyMemory<byte> bytes)
     /// <summary>The number of entries in the map that follows; each needs at least its key's and its value's byte.</summary>
     public int ReadMapHeader()
     {
-        var code = NextCode;
-        var count = checked((int)(code switch
-        {
-            >= 0x80 and <= 0x8F => Header(1, code & 0x0F),
-            0xDE => Header(3, BinaryPrimitives.ReadUInt16BigEndian(Peek(3)[1..])),
-            0xDF => Header(5, BinaryPrimitives.ReadUInt32BigEndian(Peek(5)[1..])),
-            _ => throw Unexpected(code),
-        }));
+        var count = ReadHeader(0x80, 0xDE, 0xDF);
         EnsureLeft(2L * count);
         return count;
     }
@@ -89,16 +82,19 @@ public struct BlockReader(ReadOnlyMemory<byte> bytes)
     /// <summary>The number of elements in the array that follows; each needs at least one byte.</summary>
     public int ReadArrayHeader()
     {
-        var code = NextCode;
-        var count = checked((int)(code switch
-        {
-            >= 0x90 and <= 0x9F => Header(1, code & 0x0F),
-            0xDC => Header(3, BinaryPrimitives.ReadUInt16BigEndian(Peek(3)[1..])),
-            0xDD => Header(5, BinaryPrimitives.ReadUInt32BigEndian(Peek(5)[1..])),
-            _ => throw Unexpected(code),
-        }));
+        var count = ReadHeader(0x90, 0xDC, 0xDD);
         EnsureLeft(count);
         return count;
+    }
+
+    // A map's or an array's count from its fix form (the code's low four bits) or its 16- or 32-bit form.
+    private int ReadHeader(byte fix, byte code16, byte code32)
+    {
+        var code = NextCode;
+        if ((code & 0xF0) == fix) return (int)Header(1, code & 0x0F);
+        if (code == code16) return (int)Header(3, BinaryPrimitives.ReadUInt16BigEndian(Peek(3)[1..]));
+        if (code == code32) return checked((int)Header(5, BinaryPrimitives.ReadUInt32BigEndian(Peek(5)[1..])));
+        throw Unexpected(code);
     }
 
     /// <summary>Passes over the next value with all it holds, without recursion however deep it nests.</summary>

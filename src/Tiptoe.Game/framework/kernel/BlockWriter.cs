@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Buffers.Binary;
 using System.Text;
 
 namespace DAdaduvuvi;
@@ -86,35 +85,20 @@ public readonly struct BlockWriter(IBufferWriter<byte> output)
         output.Advance(1);
     }
 
-    private void Put(byte code, byte b)
+    // A code, then the low size bytes of the value, the most significant first.
+    private void Put(byte code, ulong value, int size)
     {
-        var span = output.GetSpan(2);
+        var span = output.GetSpan(1 + size);
         span[0] = code;
-        span[1] = b;
-        output.Advance(2);
+        for (var i = size; i > 0; i--, value >>= 8) span[i] = (byte)value;
+        output.Advance(1 + size);
     }
 
-    private void PutUInt16(byte code, ushort value)
-    {
-        var span = output.GetSpan(3);
-        span[0] = code;
-        BinaryPrimitives.WriteUInt16BigEndian(span[1..], value);
-        output.Advance(3);
-    }
+    private void Put(byte code, byte value) => Put(code, value, 1);
 
-    private void PutUInt32(byte code, uint value)
-    {
-        var span = output.GetSpan(5);
-        span[0] = code;
-        BinaryPrimitives.WriteUInt32BigEndian(span[1..], value);
-        output.Advance(5);
-    }
+    private void PutUInt16(byte code, ushort value) => Put(code, value, 2);
 
-    private void PutUInt64(byte code, ulong value)
-    {
-        var span = output.GetSpan(9);
-        span[0] = code;
-        BinaryPrimitives.WriteUInt64BigEndian(span[1..], value);
-        output.Advance(9);
-    }
+    private void PutUInt32(byte code, uint value) => Put(code, value, 4);
+
+    private void PutUInt64(byte code, ulong value) => Put(code, value, 8);
 }
