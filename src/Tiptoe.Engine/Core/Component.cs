@@ -119,6 +119,31 @@ public abstract class Component : EngineObject
         return Entity.World.Routines.Start(this, routine);
     }
 
+    /// <summary>
+    /// A routine made now and started later by <see cref="StartRoutine(Routine)"/>, for a moment that must make
+    /// nothing new: the body does not run until then (an iterator's code, arguments apart, runs at its first step).
+    /// </summary>
+    public Routine PrepareRoutine(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        return new Routine(this, routine, prepared: true);
+    }
+
+    /// <summary>
+    /// Starts a routine made by <see cref="PrepareRoutine"/> on this component as <see cref="StartRoutine(IEnumerator)"/>
+    /// starts a new one. A routine starts once: asked again, or stopped before it started, it is returned as it is.
+    /// </summary>
+    public Routine StartRoutine(Routine prepared)
+    {
+        ArgumentNullException.ThrowIfNull(prepared);
+        if (prepared.Host != this)
+            throw new InvalidOperationException($"A routine prepared by {prepared.Host} cannot start on {this}.");
+        if (!this.IsAlive() || !Entity.ActiveInHierarchy)
+            throw new InvalidOperationException($"A routine cannot start on '{Entity.Name}' because the entity is inactive or destroyed.");
+        if (!prepared.IsPrepared || prepared.IsFinished) return prepared;
+        return Entity.World.Routines.Start(prepared);
+    }
+
     /// <summary>Stops a routine started by this component; null or a finished routine is ignored.</summary>
     public void StopRoutine(Routine? routine)
     {

@@ -42,11 +42,15 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        var line = $"[{LevelName(level)}] {message}";
         lock (Gate)
         {
             foreach (var capture in Captures) capture.Add(level, message);
-            if (ToStandardError && level >= StandardErrorLevel) WriteToStandardError(line);
+            // The line is formatted only when it goes somewhere: a line below the console's level with no file
+            // open costs nothing.
+            var toStandardError = ToStandardError && level >= StandardErrorLevel;
+            if (!toStandardError && (_file is null || _fileFull)) return;
+            var line = $"[{LevelName(level)}] {message}";
+            if (toStandardError) WriteToStandardError(line);
             WriteToFile(line);
         }
     }

@@ -26,13 +26,19 @@ public sealed class Routine
     internal Routine? WaitFor;
     internal Func<bool>? Condition;
 
-    internal Routine(Component host, IEnumerator body)
+    internal Routine(Component host, IEnumerator body, bool prepared = false)
     {
         Host = host;
         _stack.Push(body);
+        IsPrepared = prepared;
     }
 
     public Component Host { get; }
+
+    /// <summary>True while the routine was made ahead and has not started yet.</summary>
+    internal bool IsPrepared { get; private set; }
+
+    internal void MarkStarted() => IsPrepared = false;
 
     /// <summary>True once the routine ran to its end, failed or was stopped.</summary>
     public bool IsFinished { get; private set; }

@@ -9,9 +9,12 @@ internal sealed class RoutineScheduler(World world)
 
     public int Count => _routines.Count;
 
-    public Routine Start(Component host, IEnumerator body)
+    public Routine Start(Component host, IEnumerator body) => Start(new Routine(host, body));
+
+    /// <summary>Starts a routine made now or ahead: it runs at once up to its first yield.</summary>
+    public Routine Start(Routine routine)
     {
-        var routine = new Routine(host, body);
+        routine.MarkStarted();
         _routines.Add(routine);
         routine.Advance(world);
         return routine;

@@ -115,6 +115,12 @@ public sealed class PhysicsWorld : IWorldService
         _slots[slot] = collider;
         int index = _colliders.BinarySearch(collider, ColliderCreationOrder.Instance);
         _colliders.Insert(index < 0 ? ~index : index, collider);
+        // A query can find every collider: its buffers get their room as colliders come (a level's load), not at the
+        // first wide query in play.
+        _candidates.EnsureCapacity(_colliders.Count);
+        _overlaps.EnsureCapacity(_colliders.Count);
+        if (_overlapBuffer.Length < _colliders.Count)
+            _overlapBuffer = new Collider[Math.Max(_colliders.Count, _overlapBuffer.Length * 2)];
         UpdateShape(collider);
         collider.Body = FindBody(collider);
         _bodyCollidersDirty = true;

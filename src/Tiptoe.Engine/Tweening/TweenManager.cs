@@ -15,7 +15,8 @@ public sealed class TweenManager : IWorldService
     private readonly List<Tween> _tweens = new();
     // Sized for a busy frame's ends, so that the first tween of a world to finish inside an update adds nothing.
     private readonly List<Tween> _killed = new(16);
-    private readonly Stack<List<SequenceItem>> _itemLists = new();
+    // Also sized ahead: the first sequence of a world to be done with hands its list back without growing the pool.
+    private readonly Stack<List<SequenceItem>> _itemLists = new(16);
     private const int MaxPooledItemLists = 256;
     private int _updating;
     private bool _dirty;

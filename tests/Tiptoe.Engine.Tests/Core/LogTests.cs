@@ -5,6 +5,25 @@ namespace Tiptoe.Engine.Tests.Core;
 public class LogTests
 {
     [Fact]
+    public void A_line_below_the_consoles_level_with_no_file_open_is_not_formatted()
+    {
+        var previousLevel = Log.StandardErrorLevel;
+        try
+        {
+            Log.StandardErrorLevel = LogLevel.Error;
+            Tiptoe.Tests.SteadyAllocations.AssertNone(() => Log.Info("The ad service is ready"));
+            // A capture still hears it.
+            using var capture = Log.Capture();
+            Log.Info("The ad service is ready");
+            Assert.True(capture.Contains("The ad service is ready", LogLevel.Info));
+        }
+        finally
+        {
+            Log.StandardErrorLevel = previousLevel;
+        }
+    }
+
+    [Fact]
     public void Below_the_consoles_level_lines_go_to_the_file_only()
     {
         var folder = Directory.CreateTempSubdirectory("tiptoe-log-");

@@ -21,6 +21,11 @@ public class RoutineTests
         protected override void LateUpdate() => Log.Add($"{Time.FrameCount}:LateUpdate");
     }
 
+    // A host that logs nothing, for measuring.
+    private sealed class Quiet : Component
+    {
+    }
+
     public static TheoryData<string, float, int?> Waits => new()
     {
         // wait, time scale, frame it resumes on (started in frame 1's Update is modelled by starting before frame 1)
@@ -160,5 +165,56 @@ public class RoutineTests
         h.Entity.SetActive(false);
         Assert.Throws<InvalidOperationException>(() => h.StartRoutine(h.Waits(null, "never")));
         _ = good;
+    }
+
+    [Fact]
+    public void A_prepared_routine_waits_until_started_then_runs_as_a_new_one_once_and_only_on_its_host()
+    {
+        string[] Run(bool prepared)
+        {
+            using var host = new HeadlessHost();
+            var h = new Entity("H").AddComponent<Host>();
+            var other = new Entity("O").AddComponent<Host>();
+            var made = prepared ? h.PrepareRoutine(h.Waits(new WaitForSeconds(0.1f), "r")) : null;
+            host.Step(3);
+            Assert.DoesNotContain(h.Log, l => l.Contains(" r "));
+            if (made is not null) Assert.Throws<InvalidOperationException>(() => other.StartRoutine(made));
+            var routine = made is not null ? h.StartRoutine(made) : h.StartRoutine(h.Waits(new WaitForSeconds(0.1f), "r"));
+            host.Step(10);
+            Assert.True(routine.IsFinished);
+            // Asked again, it does not run a second time.
+            if (made is not null) Assert.Same(made, h.StartRoutine(made));
+            host.Step(10);
+            return h.Log.Where(l => !l.EndsWith("Update", StringComparison.Ordinal)).ToArray();
+        }
+
+        var fresh = Run(prepared: false);
+        Assert.Equal(["3:r begin", "9:r end"], fresh);
+        Assert.Equal(fresh, Run(prepared: true));
+    }
+
+    [Fact]
+    public void Starting_a_prepared_routine_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        var h = new Entity("H").AddComponent<Quiet>();
+        host.Step();
+        // Warms the scheduler's list and the start path.
+        h.StartRoutine(h.PrepareRoutine(Empty()));
+        host.Step(2);
+        var prepared = new Routine[4];
+        for (var i = 0; i < prepared.Length; i++) prepared[i] = h.PrepareRoutine(Empty());
+        var next = 0;
+
+        Tiptoe.Tests.SteadyAllocations.AssertNone(() =>
+        {
+            h.StartRoutine(prepared[next++]);
+            host.Step();
+        });
+
+        static IEnumerator Empty()
+        {
+            yield break;
+        }
     }
 }

@@ -113,4 +113,24 @@ public class PhysicsFrameTests
         Assert.True(rayHits > hitsBefore, "the rays hit walls");
         Assert.True(overlaps > overlapsBefore, "the overlaps found colliders");
     }
+
+    [Fact]
+    public void A_worlds_first_overlap_that_finds_every_collider_allocates_nothing()
+    {
+        // Each run is a new world whose colliders were all made before its first query, as a level's are.
+        SteadyAllocations.AssertNone(FirstWideQuery, "first wide overlap");
+
+        static long FirstWideQuery()
+        {
+            using var host = new HeadlessHost();
+            for (int i = 0; i < 150; i++)
+                PhysicsFixtures.Box($"Crate{i}", new Vector3(i % 15, 0.5f, i / 15), Vector3.One);
+            host.Step();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            int found = PhysicsQueries.OverlapSphere(new Vector3(7f, 0.5f, 5f), 30f).Length;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(150, found);
+            return bytes;
+        }
+    }
 }

@@ -9,7 +9,8 @@ namespace Game;
 /// Zooms the rig by scaling the view's offset: factor 1 is the offset the view had at creation, so the camera slides along
 /// the line towards (below 1) or away from (above 1) the root. A new zoom replaces the running one and continues from the
 /// current factor. A zoom for a moment that must make nothing new (the level's end) is made ahead with
-/// <see cref="Prepare"/> and started with <see cref="Zoom(float, float, ref Tween?)"/>.
+/// <see cref="Prepare"/> and started with <see cref="Zoom(float, float, ref Tween?)"/>; a zoom that comes again and
+/// again (the drag's states) is made once with <see cref="Keep"/> and played again with <see cref="Zoom(FloatTweener)"/>.
 /// </summary>
 public sealed class CameraZoom : Component
 {
@@ -19,6 +20,7 @@ public sealed class CameraZoom : Component
     private Action<float>? _doZoom;
     private Func<float>? _readFactor;
     private readonly List<Tween> _prepared = [];
+    private readonly List<FloatTweener> _kept = [];
 
     /// <summary>The view's offset at zoom factor 1.</summary>
     public Vector3 OriginOffset => _originOffset;
@@ -27,7 +29,7 @@ public sealed class CameraZoom : Component
     public float CurrentFactor => View.OffsetPos.X / _originOffset.X;
 
     /// <summary>The running zoom tween, or null.</summary>
-    public Tween? Running => _tween is { IsActive: true } ? _tween : null;
+    public Tween? Running => _tween is { IsPlaying: true } ? _tween : null;
 
     private CameraView View => _cameraView ?? throw new InvalidOperationException($"The camera rig '{Entity.Name}' has no CameraView among its children.");
 
@@ -43,6 +45,8 @@ public sealed class CameraZoom : Component
         _tween = null;
         for (var i = 0; i < _prepared.Count; i++) _prepared[i].Kill();
         _prepared.Clear();
+        for (var i = 0; i < _kept.Count; i++) _kept[i].Kill();
+        _kept.Clear();
     }
 
     /// <summary>Tweens the factor from its current value to <paramref name="scale"/> over <paramref name="duration"/> seconds of game time.</summary>
@@ -50,7 +54,7 @@ public sealed class CameraZoom : Component
     {
         _ = View;
         CheckOffset();
-        _tween?.Kill();
+        StopRunning();
         // The tween reads the factor it starts from at its first update: nothing moves the view in between, the
         // replaced zoom being killed, so it starts where this call found it.
         _doZoom ??= DoZoom;
@@ -85,10 +89,50 @@ public sealed class CameraZoom : Component
         if (held is not { IsActive: true } || !_prepared.Remove(held)) return Zoom(scale, duration);
         _ = View;
         CheckOffset();
-        _tween?.Kill();
+        StopRunning();
         _tween = held;
         held.Play();
         return held;
+    }
+
+    /// <summary>
+    /// A zoom to <paramref name="scale"/> over <paramref name="duration"/> with <paramref name="ease"/>, made now, held
+    /// paused and kept for as long as the rig lives, to be played as often as wanted by <see cref="Zoom(FloatTweener)"/>.
+    /// </summary>
+    public FloatTweener Keep(float scale, float duration, Ease ease)
+    {
+        _doZoom ??= DoZoom;
+        _readFactor ??= ReadFactor;
+        var tween = Tween.To(_readFactor, _doZoom, scale, duration);
+        tween.SetEase(ease).SetAutoKill(false);
+        tween.Pause();
+        _kept.Add(tween);
+        return tween;
+    }
+
+    /// <summary>
+    /// Plays a zoom made by <see cref="Keep"/> from the current factor over its whole duration, replacing the running
+    /// zoom, as a new zoom with its values would: it moves frame for frame as one made now.
+    /// </summary>
+    public Tween Zoom(FloatTweener kept)
+    {
+        if (!kept.IsActive || !_kept.Contains(kept))
+            throw new InvalidOperationException($"The camera rig '{Entity.Name}' can only replay a zoom it keeps (made by Keep and not destroyed).");
+        _ = View;
+        CheckOffset();
+        if (!ReferenceEquals(_tween, kept)) StopRunning();
+        // A new zoom would read this factor at its first update: nothing moves the view in between.
+        kept.ChangeStartValue(ReadFactor());
+        kept.Restart();
+        _tween = kept;
+        return kept;
+    }
+
+    // One zoom moves at a time: a kept one waits for its next turn, any other is done with.
+    private void StopRunning()
+    {
+        if (_tween is FloatTweener kept && _kept.Contains(kept)) kept.Pause();
+        else _tween?.Kill();
     }
 
     private void CheckOffset()

@@ -38,6 +38,10 @@ public sealed class CameraZoomHandler : Component
     private Tween? _tween;
     // Made when the level starts, so that its end makes no tween.
     private Tween? _victoryZoom;
+    // The drag's zooms and the overview's delay are kept for the level: a drag's start and stop make nothing.
+    private FloatTweener? _normalZoom;
+    private FloatTweener? _overviewZoom;
+    private FloatTweener? _sneakZoom;
 
     private Action? _onLoadChar;
     private Callback<bool>? _onGameEnd;
@@ -68,7 +72,7 @@ public sealed class CameraZoomHandler : Component
     public float VictoryDuration { get => _victoryDuration; set => _victoryDuration = value; }
 
     /// <summary>True while the overview delay runs.</summary>
-    public bool OverviewPending => _tween is { IsActive: true };
+    public bool OverviewPending => _tween is { IsPlaying: true };
 
     protected override void Awake()
     {
@@ -83,6 +87,15 @@ public sealed class CameraZoomHandler : Component
         _onGameEnd = GameEvent_GameEnd;
         Messenger.AddListener(GameEvent.Game_End, _onGameEnd);
         _victoryZoom = _cameraZoom!.Prepare(_victoryScale, _victoryDuration);
+        _normalZoom = _cameraZoom.Keep(1f, _normalDuration, TweenDefaults.TweenEase);
+        _overviewZoom = _cameraZoom.Keep(_overviewScale, _overviewDuration, Ease.OutSine);
+        _sneakZoom = _cameraZoom.Keep(_sneakScale, _sneakDuration, TweenDefaults.TweenEase);
+        // Made after the zooms: the overview's zoom, played from the delay's callback inside the tweens' update,
+        // then first moves in the next update, as a zoom made in that callback would.
+        _enterOverview = EnterOverview;
+        _tween = Tween.DelayedCall(_overviewDelay, _enterOverview, ignoreTimeScale: false);
+        _tween.SetAutoKill(false);
+        _tween.Pause();
     }
 
     protected override void OnDisable()
@@ -119,16 +132,14 @@ public sealed class CameraZoomHandler : Component
 
     private void PlayerControl_OnMove(Vector3 direction, float speedNormalized)
     {
-        KillOverviewDelay();
+        StopOverviewDelay();
         ChangeState(speedNormalized < SneakSpeedLimit ? State.Sneak : State.Normal);
     }
 
     private void PlayerControl_OnStop()
     {
         ChangeState(State.Normal);
-        KillOverviewDelay();
-        _enterOverview ??= EnterOverview;
-        _tween = Tween.DelayedCall(_overviewDelay, _enterOverview, ignoreTimeScale: false);
+        _tween?.Restart();
     }
 
     private void EnterOverview() => ChangeState(State.Overview);
@@ -147,18 +158,20 @@ public sealed class CameraZoomHandler : Component
         switch (state)
         {
             case State.Normal:
-                _cameraZoom!.Zoom(1f, _normalDuration);
+                _cameraZoom!.Zoom(_normalZoom!);
                 Messenger.Broadcast(GameEvent.Player_Sneak, false);
                 break;
             case State.Overview:
-                _cameraZoom!.Zoom(_overviewScale, _overviewDuration).SetEase(Ease.OutSine);
+                _cameraZoom!.Zoom(_overviewZoom!);
                 break;
             case State.Sneak:
-                _cameraZoom!.Zoom(_sneakScale, _sneakDuration);
+                _cameraZoom!.Zoom(_sneakZoom!);
                 Messenger.Broadcast(GameEvent.Player_Sneak, true);
                 break;
         }
     }
+
+    private void StopOverviewDelay() => _tween?.Pause();
 
     private void KillOverviewDelay()
     {

@@ -35,6 +35,9 @@ public sealed class EndGameHandler : Component
     private TemplateReserve? _plane;
     private TemplateReserve? _winPopup;
     private TemplateReserve? _losePopup;
+    // The answer to either result, made when the handler starts so that the end's moment makes no routine.
+    private Routine? _winAnswer;
+    private Routine? _lossAnswer;
 
     /// <summary>The end popup once it is open, or null.</summary>
     public PopupBehaviour? EndPopup => _popup.IsAlive() ? _popup : null;
@@ -45,6 +48,8 @@ public sealed class EndGameHandler : Component
     protected override void Start()
     {
         Messenger.AddListener<bool>(GameEvent.Game_End, GameEvent_GameEnd);
+        _winAnswer = PrepareRoutine(ShowEndGamePopup(true));
+        _lossAnswer = PrepareRoutine(ShowEndGamePopup(false));
         // Only the scene's own template manager: asking for its instance here would make one.
         if (FindComponent<TemplateManager>() is { m_Plane: { } plane }) _plane = TemplateReserve.Make(plane);
         if (_plane?.HeldCopy is { } held)
@@ -76,7 +81,13 @@ public sealed class EndGameHandler : Component
 
     // The whole answer runs as a routine on this component: its first part (the rewards) still runs at once, inside
     // the broadcast, but a failure is the engine log's and not the broadcaster's.
-    private void GameEvent_GameEnd(bool isWin) => StartRoutine(ShowEndGamePopup(isWin));
+    private void GameEvent_GameEnd(bool isWin)
+    {
+        var answer = (isWin ? _winAnswer : _lossAnswer) ?? PrepareRoutine(ShowEndGamePopup(isWin));
+        if (isWin) _winAnswer = null;
+        else _lossAnswer = null;
+        StartRoutine(answer);
+    }
 
     private static void Reward(bool isWin)
     {

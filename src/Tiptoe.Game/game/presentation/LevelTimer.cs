@@ -12,6 +12,8 @@ public sealed class LevelTimer : Component
 {
     private int _levelIndex;
     private bool _running;
+    // Made with the timer, so that the win's moment makes no routine.
+    private Routine? _keepTime;
 
     /// <summary>Seconds of play so far, or until the result.</summary>
     public float Elapsed { get; private set; }
@@ -21,6 +23,7 @@ public sealed class LevelTimer : Component
         _levelIndex = DataMain.LevelIndex;
         _running = true;
         Messenger.AddListener<bool>(GameEvent.Game_End, GameEvent_GameEnd);
+        _keepTime = PrepareRoutine(KeepTime());
     }
 
     protected override void Update()
@@ -36,14 +39,15 @@ public sealed class LevelTimer : Component
         _running = false;
         // A level started from a file is not the campaign's: its time is not kept.
         if (!isWin || _levelIndex < 0 || LevelStart.Override(_levelIndex) is not null) return;
-        StartRoutine(KeepTime(_levelIndex % GameHelper.TotalLevel, Elapsed));
+        StartRoutine(_keepTime ?? PrepareRoutine(KeepTime()));
+        _keepTime = null;
     }
 
     // As a routine, whose first part runs at once inside the broadcast, so that a failure to save is the engine log's
-    // and not the broadcaster's.
-    private static IEnumerator KeepTime(int levelIndex, float seconds)
+    // and not the broadcaster's. It reads the level and the time when it starts, at the result.
+    private IEnumerator KeepTime()
     {
-        ProfileManager.MyProfile.RecordTime(levelIndex, seconds);
+        ProfileManager.MyProfile.RecordTime(_levelIndex % GameHelper.TotalLevel, Elapsed);
         yield break;
     }
 }

@@ -12,6 +12,8 @@ public sealed class BushScript : Component, IPlayerCollidable
 {
     private AutoSequence? _autoSequence;
     private bool _isIn;
+    // The puff of the first entry, made hidden when the bush is first updated; later entries make their own.
+    private TemplateReserve? _enterPuff;
 
     /// <summary>The hero is inside.</summary>
     public bool IsIn => _isIn;
@@ -29,11 +31,19 @@ public sealed class BushScript : Component, IPlayerCollidable
         sequence.Pause();
     }
 
+    protected override void Start()
+    {
+        if (TemplateFactory.Instance is not null) _enterPuff = TemplateReserve.Make(TemplateFactory.FxBushEnter);
+    }
+
+    protected override void OnDestroy() => _enterPuff?.Discard();
+
     public void OnPlayerEnter(PlayerScript player)
     {
         _isIn = true;
         _autoSequence?.Sequence.Play();
-        TemplateFactory.FxBushEnter?.CreateRelative(player.Transform.Position);
+        if (_enterPuff is { IsHeld: true }) _enterPuff.ShowRelative(player.Transform.Position);
+        else TemplateFactory.FxBushEnter?.CreateRelative(player.Transform.Position);
         AudioManager.Play(AudioFactory.SfxBush, false);
         player.IsHiding = true;
         Messenger.Broadcast(GameEvent.Player_Bush, true);

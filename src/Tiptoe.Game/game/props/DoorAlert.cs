@@ -16,7 +16,10 @@ public sealed class DoorAlert : CacheBehaviour, IPlayerCollidable
     private Entity? _objAlert;
     private Transform? _tfRoot;
     private float _duration = 2f;
+    // The light's timer, made with the door and played again at each entry.
     private Tween? _tween;
+    // The ring of the first entry, made hidden when the door is first updated; later entries make their own.
+    private TemplateReserve? _ring;
 
     /// <summary>The alarm visual, hidden at creation (editor value).</summary>
     public Entity? ObjAlert
@@ -41,23 +44,42 @@ public sealed class DoorAlert : CacheBehaviour, IPlayerCollidable
 
     protected override void Awake() => _objAlert?.SetActive(false);
 
+    protected override void Start()
+    {
+        _tween ??= MakeTimer();
+        if (TemplateFactory.Instance is not null) _ring = TemplateReserve.Make(TemplateFactory.FxRingNoise);
+    }
+
     public void OnPlayerEnter(PlayerScript player)
     {
         var root = Root;
         Messenger.Broadcast(GameEvent.Player_Noise, root.Position, AlarmRadius);
         _objAlert?.SetActive(true);
         AudioManager.Play(AudioFactory.SfxAlarm, false);
-        _tween?.Kill();
-        _tween = Tween.DelayedCall(_duration, HideAlert, ignoreTimeScale: true);
+        // From the start again, as a new timer would.
+        (_tween ??= MakeTimer()).Restart();
         // Placed at the root: the ring's own template placement is local to the door.
-        TemplateFactory.FxRingNoise?.Create(root, worldPositionStays: false);
+        if (_ring is { IsHeld: true }) _ring.ShowUnder(root);
+        else TemplateFactory.FxRingNoise?.Create(root, worldPositionStays: false);
     }
 
     public void OnPlayerExit(PlayerScript player)
     {
     }
 
-    protected override void OnDestroy() => _tween?.Kill();
+    protected override void OnDestroy()
+    {
+        _tween?.Kill();
+        _ring?.Discard();
+    }
+
+    private Tween MakeTimer()
+    {
+        var timer = Tween.DelayedCall(_duration, HideAlert, ignoreTimeScale: true);
+        timer.SetAutoKill(false);
+        timer.Pause();
+        return timer;
+    }
 
     private void HideAlert()
     {

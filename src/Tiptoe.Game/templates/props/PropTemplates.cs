@@ -259,7 +259,8 @@ public static class PropTemplates
     {
         Burst(root, "Leaves", count: 16, speed: new FloatRange(1.2f, 2.4f), size: new FloatRange(0.08f, 0.16f), lifetime: new FloatRange(0.5f, 0.9f),
             gravity: 0.5f, shape: ParticleShape.Sphere, start: Color.FromHex("#6CC25E"), height: 0f);
-        EngineObject.Destroy(root, 1.2f);
+        // Counted from when the puff is shown: a bush makes its first one hidden at the level's load.
+        root.AddComponent<DestroyAfterDelay>().Seconds = 1.2f;
     }
 
     private static void BuildFxRingNoise(Entity root)
@@ -267,7 +268,8 @@ public static class PropTemplates
         var view = PropLook.FlatSprite(root, "Ring", PropLook.Ring, new Color(1f, 0.3f, 0.2f, 0.85f), 0.05f);
         view.SortingOrder = 1;
         root.AddComponent<FxRingNoise>();
-        EngineObject.Destroy(root, 1.1f);
+        // Counted from when the ring is shown: an alarm door makes its first one hidden at the level's load.
+        root.AddComponent<DestroyAfterDelay>().Seconds = 1.1f;
     }
 
     private static void BuildDoorJumpTip(Entity root)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Game;
 using Tiptoe.Engine;
 using Tiptoe.Engine.Hosting;
+using Tiptoe.Engine.Tweening;
 
 namespace Tiptoe.Game.Tests.Game.Presentation;
 
@@ -78,6 +79,66 @@ public sealed class CameraZoomTests
             Assert.NotSame(second, zoom.Zoom(1f, 0.1f, ref made));
             return factors;
         }
+    }
+
+    [Fact]
+    public void A_kept_zoom_played_again_moves_frame_for_frame_as_new_zooms_and_replaced_zooms_stop()
+    {
+        var fresh = Run(kept: false);
+        var again = Run(kept: true);
+        Assert.Equal(fresh, again);
+
+        // Each zoom replaces the last one halfway, once after it finished; the kept ones are played twice each.
+        static List<float> Run(bool kept)
+        {
+            using var host = new HeadlessHost();
+            var rig = CameraRigBuilder.Build();
+            var zoom = rig.GetComponent<CameraZoom>()!;
+            host.Step();
+            var wide = kept ? zoom.Keep(2f, 0.5f, Ease.OutSine) : null;
+            var close = kept ? zoom.Keep(0.5f, 0.5f, Ease.OutQuad) : null;
+            var factors = new List<float>();
+            Tween? last = null;
+            for (var turn = 0; turn < 5; turn++)
+            {
+                var toWide = turn % 2 == 0;
+                var next = kept
+                    ? zoom.Zoom(toWide ? wide! : close!)
+                    : toWide ? zoom.Zoom(2f, 0.5f).SetEase(Ease.OutSine) : zoom.Zoom(0.5f, 0.5f).SetEase(Ease.OutQuad);
+                Assert.Same(next, zoom.Running);
+                if (last is not null && !ReferenceEquals(last, next)) Assert.False(last.IsPlaying);
+                last = next;
+                for (var i = 0; i < (turn == 2 ? 40 : 15); i++)
+                {
+                    factors.Add(zoom.CurrentFactor);
+                    host.Step();
+                }
+            }
+            host.Step(40);
+            factors.Add(zoom.CurrentFactor);
+            Assert.Null(zoom.Running);
+            return factors;
+        }
+    }
+
+    [Fact]
+    public void A_kept_zoom_waits_paused_goes_with_its_rig_and_a_zoom_it_does_not_keep_is_refused()
+    {
+        using var host = new HeadlessHost();
+        var rig = CameraRigBuilder.Build();
+        var zoom = rig.GetComponent<CameraZoom>()!;
+        var other = CameraRigBuilder.Build().GetComponent<CameraZoom>()!;
+        host.Step();
+        var kept = zoom.Keep(0.5f, 1f, Ease.OutQuad);
+        host.Step(90);
+        Assert.Equal(1f, zoom.CurrentFactor);
+        Assert.Null(zoom.Running);
+
+        var e = Assert.Throws<InvalidOperationException>(() => other.Zoom(kept));
+        Assert.Contains(other.Entity.Name, e.Message);
+        EngineObject.Destroy(rig);
+        host.Step();
+        Assert.False(kept.IsActive);
     }
 
     [Fact]

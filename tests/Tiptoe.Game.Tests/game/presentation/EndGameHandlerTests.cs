@@ -92,6 +92,26 @@ public class EndGameHandlerTests
         }
     }
 
+    [Fact]
+    public void A_loss_is_answered_in_its_own_frame_without_allocating()
+    {
+        // The answer's routine is made when the level starts; the frame of the result makes nothing new.
+        SteadyAllocations.AssertNone(Lose, "loss's answer");
+
+        static long Lose()
+        {
+            using var game = new PlaySceneFixture();
+            game.Host.Step(game.Frame(1f));
+            game.Host.World.Preferences.Save();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Messenger.Broadcast(GameEvent.Player_Captured);
+            game.Host.Step();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(1, game.Haptics.Vibrations);
+            return bytes;
+        }
+    }
+
     [Theory]
     [InlineData(true, PlayPopupTemplates.WinName)]
     [InlineData(false, PlayPopupTemplates.LoseName)]

@@ -28,6 +28,33 @@ public sealed class RigAllocationTests
     }
 
     [Fact]
+    public void Drags_that_sneak_speed_up_and_stop_into_the_overview_zoom_without_allocating()
+    {
+        using var f = new CameraRigFixture();
+        var states = new List<CameraZoomHandler.State>(64);
+
+        SteadyAllocations.AssertNone(() =>
+        {
+            f.BeginDrag();
+            f.DragTo(0.3f);
+            f.StepSeconds(CameraRigBuilder.SneakDuration * 0.5f);
+            states.Add(f.State);
+            f.DragTo(0.9f);
+            f.StepSeconds(CameraRigBuilder.NormalDuration * 0.5f);
+            states.Add(f.State);
+            f.DragTo(0.2f);
+            f.StepSeconds(CameraRigBuilder.SneakDuration + 0.05f);
+            states.Add(f.State);
+            f.Release();
+            f.StepSeconds(CameraRigBuilder.OverviewDelay + CameraRigBuilder.OverviewDuration + 0.05f);
+            states.Add(f.State);
+        });
+
+        Assert.Equal([CameraZoomHandler.State.Sneak, CameraZoomHandler.State.Normal, CameraZoomHandler.State.Sneak, CameraZoomHandler.State.Overview], states[..4]);
+        Assert.Equal(CameraRigBuilder.OverviewScale, f.Zoom.CurrentFactor, 4);
+    }
+
+    [Fact]
     public void The_level_ends_zooms_run_to_the_victory_framing_without_allocating()
     {
         // Each level is a new rig: its end's zooms are made when it starts. The first rig runs every path once; later

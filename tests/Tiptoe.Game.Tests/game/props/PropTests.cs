@@ -105,6 +105,52 @@ public class PropTests
         Time.TimeScale = 1f;
     }
 
+    [Theory]
+    [InlineData("bush")]
+    [InlineData("alarm door")]
+    public void A_levels_first_bush_or_alarm_door_entry_plays_its_effect_without_allocating_and_it_ends_on_time(string prop)
+    {
+        // Each run is a level of its own; the first runs every path once.
+        Tiptoe.Tests.SteadyAllocations.AssertNone(EnterOnce, prop + " entry");
+
+        long EnterOnce()
+        {
+            using var f = new PropFixture();
+            var bush = prop == "bush";
+            var entity = bush
+                ? f.Place("Bush", PropTemplates.BuildBush, 0f, 3f)
+                : f.Place("AlarmDoor", e => PropTemplates.BuildAlarmDoor(e, 0.5f), 0f, 3f);
+            var collidable = entity.GetComponent<IPlayerCollidable>()!;
+            var lifetime = bush ? 1.2f : 1.1f;
+            // Longer than the effect lives: what was made at the load waits for its moment.
+            f.Step(PropFixture.Frames(lifetime) + 30);
+            // The sound's player and the cue's table are up by a level's first entry.
+            AudioManager.Play(bush ? AudioFactory.SfxBush : AudioFactory.SfxAlarm, false);
+            f.Hero.Host.World.Preferences.Save();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            collidable.OnPlayerEnter(f.Player);
+            f.Step(PropFixture.Frames(lifetime) - 2);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.True(ShownEffects() == 1, $"the {prop}'s effect is shown once");
+            f.Step(3);
+            Assert.Equal(0, ShownEffects());
+            return bytes;
+
+            // Active entities only: a copy still held is not among them.
+            int ShownEffects()
+            {
+                var transforms = new List<Transform>();
+                EngineObject.FindComponents(transforms);
+                var name = bush ? PropTemplates.FxBushEnterName : PropTemplates.FxRingNoiseName;
+                var count = 0;
+                foreach (var t in transforms)
+                    if (t.Entity.Name.StartsWith(name, StringComparison.Ordinal)) count++;
+                return count;
+            }
+        }
+    }
+
     [Fact]
     public void The_noise_ring_grows_to_twenty_times_its_size_in_one_second_and_fades_out_at_the_end()
     {

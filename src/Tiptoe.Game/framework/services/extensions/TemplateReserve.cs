@@ -53,6 +53,18 @@ public sealed class TemplateReserve
         return Release();
     }
 
+    /// <summary>
+    /// Shows the copy placed as <see cref="EntityExtensions.CreateRelative(ObjectTemplate, Vector3)"/> places a new one:
+    /// at <paramref name="position"/> plus the template's position, with the template's rotation.
+    /// </summary>
+    public Entity? ShowRelative(Vector3 position)
+    {
+        if (!IsHeld) return null;
+        var t = _copy!.Transform;
+        t.Position = position + t.Position;
+        return Release();
+    }
+
     /// <summary>Shows the copy at <paramref name="position"/> with no rotation, as a copy made there would stand.</summary>
     public Entity? Show(Vector3 position)
     {
