@@ -11,7 +11,7 @@ namespace Game;
 /// to the runtime's libraries), so the first step would otherwise wait for the just-in-time compiler. Nothing read here
 /// is kept: the world reads its own copies, so what runs here changes no result, only which thread compiled the code
 /// first. It touches no world and nothing the game changes as it plays, and a file it cannot read is skipped. (The data
-/// blocks' codec is plain code over MessagePack's primitive reader and writer, with nothing to make beforehand.)
+/// blocks' codec is plain code over its own reader and writer, with nothing to make beforehand.)
 /// </summary>
 public static class FirstStepWarmUp
 {

@@ -1,5 +1,6 @@
 using DAdaduvuvi;
 using Game;
+using System.Runtime.CompilerServices;
 using MessagePack;
 
 namespace Tiptoe.CodecProbe;
@@ -7,7 +8,8 @@ namespace Tiptoe.CodecProbe;
 /// <summary>
 /// Decodes each block file given as "BLOCK=HEX" (the block's file name, the file's bytes), writes the block again and
 /// prints "BLOCK HEX" of what it wrote and then, after a line "loaded", the name of every assembly the process has
-/// loaded. With "--options" first it also makes MessagePack's default serialiser settings, which shows what those bring.
+/// loaded. With "--options" first it also makes MessagePack's default serialiser settings, which shows what the package
+/// and those bring.
 /// </summary>
 internal static class Program
 {
@@ -16,7 +18,7 @@ internal static class Program
         var files = args.AsSpan();
         if (files.Length > 0 && files[0] == "--options")
         {
-            _ = MessagePackSerializerOptions.Standard.Security;
+            MakeOptions();
             files = files[1..];
         }
         foreach (var file in files)
@@ -43,6 +45,10 @@ internal static class Program
         foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies()) Console.Out.WriteLine(assembly.GetName().Name);
         return 0;
     }
+
+    // On its own, so that compiling Main does not load the package.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void MakeOptions() => _ = MessagePackSerializerOptions.Standard.Security;
 
     private static byte[] Again<T>(byte[] bytes) where T : class => DataHelper.Serialize(DataHelper.Decode<T>(bytes, []));
 }

@@ -1,5 +1,3 @@
-using System.Buffers;
-using MessagePack;
 
 namespace DAdaduvuvi;
 
@@ -15,7 +13,7 @@ public static class DataBlockMap
 
     /// <summary>Counts one more level of nesting on <paramref name="reader"/>; throws beyond <see cref="NestingLimit"/>.
     /// <see cref="Leave"/> counts it back once the level is read.</summary>
-    public static void Step(ref MessagePackReader reader)
+    public static void Step(ref BlockReader reader)
     {
         if (reader.Depth >= NestingLimit)
             throw new InsufficientExecutionStackException(
@@ -24,19 +22,19 @@ public static class DataBlockMap
     }
 
     /// <summary>Steps into a map of fields and reads its header: the number of fields.</summary>
-    public static int Enter(ref MessagePackReader reader)
+    public static int Enter(ref BlockReader reader)
     {
         Step(ref reader);
         return reader.ReadMapHeader();
     }
 
-    public static void Leave(ref MessagePackReader reader) => reader.Depth--;
+    public static void Leave(ref BlockReader reader) => reader.Depth--;
 
     /// <summary>A field's name as UTF-8 bytes. A nil name is empty, so it matches no field and its value is skipped; a
     /// name that is not a string throws.</summary>
-    public static ReadOnlySpan<byte> ReadKey(ref MessagePackReader reader)
+    public static ReadOnlySpan<byte> ReadKey(ref BlockReader reader)
     {
-        if (reader.TryReadStringSpan(out var key)) return key;
-        return reader.ReadStringSequence() is { } pieces ? pieces.ToArray() : default;
+        if (reader.TryReadNil()) return default;
+        return reader.ReadStringBytes();
     }
 }

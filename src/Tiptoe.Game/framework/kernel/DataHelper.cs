@@ -1,11 +1,10 @@
 using System.Buffers;
-using MessagePack;
 using Tiptoe.Engine;
 
 namespace DAdaduvuvi;
 
 /// <summary>
-/// Reads and writes data-block files in the application's data folder. The format is MessagePack maps keyed by field
+/// Reads and writes data-block files in the application's data folder. The format is binary maps keyed by field
 /// name, so every field is recorded with its name and type, fields missing from a file keep the values the object was
 /// constructed with, and unknown ones are skipped. Files go through <see cref="StoredFile"/>: a save replaces the file
 /// atomically and keeps the old one as its backup; a damaged file is moved aside and its backup read instead. A map in
@@ -52,9 +51,9 @@ public static class DataHelper
         try
         {
             return DataBlockCodec.Decode<T>(bytes)
-                   ?? throw new MessagePackSerializationException("The file holds nil.");
+                   ?? throw new DataBlockFormatException("The file holds nil.");
         }
-        catch (MessagePackSerializationException)
+        catch (DataBlockFormatException)
         {
             return DecodeFieldByField<T>(bytes, mends);
         }
@@ -66,9 +65,9 @@ public static class DataHelper
     // hostile file cannot exhaust the stack of a recursive reader.
     private static void CheckShape(byte[] bytes)
     {
-        var reader = new MessagePackReader(bytes);
-        if (reader.End || reader.NextMessagePackType != MessagePackType.Map)
-            throw new MessagePackSerializationException("The file does not start with a map of fields.");
+        var reader = new BlockReader(bytes);
+        if (reader.End || reader.NextType != BlockType.Map)
+            throw new DataBlockFormatException("The file does not start with a map of fields.");
         var pending = new Stack<long>();
         pending.Push(1);
         while (pending.Count > 0)
@@ -76,14 +75,14 @@ public static class DataHelper
             var left = pending.Pop();
             if (left == 0) continue;
             pending.Push(left - 1);
-            switch (reader.NextMessagePackType)
+            switch (reader.NextType)
             {
-                case MessagePackType.Map:
-                    if (pending.Count > MaxDepth) throw new MessagePackSerializationException($"The file nests deeper than {MaxDepth} levels.");
+                case BlockType.Map:
+                    if (pending.Count > MaxDepth) throw new DataBlockFormatException($"The file nests deeper than {MaxDepth} levels.");
                     pending.Push(2L * reader.ReadMapHeader());
                     break;
-                case MessagePackType.Array:
-                    if (pending.Count > MaxDepth) throw new MessagePackSerializationException($"The file nests deeper than {MaxDepth} levels.");
+                case BlockType.Array:
+                    if (pending.Count > MaxDepth) throw new DataBlockFormatException($"The file nests deeper than {MaxDepth} levels.");
                     pending.Push(reader.ReadArrayHeader());
                     break;
                 default:
@@ -91,15 +90,15 @@ public static class DataHelper
                     break;
             }
         }
-        if (!reader.End) throw new MessagePackSerializationException("The file has bytes after its map of fields.");
+        if (!reader.End) throw new DataBlockFormatException("The file has bytes after its map of fields.");
     }
 
     // Keeps every field that decodes on its own; a damaged field is left out, so it takes its default.
     private static T DecodeFieldByField<T>(byte[] bytes, List<string> mends) where T : class
     {
-        var reader = new MessagePackReader(bytes);
+        var reader = new BlockReader(bytes);
         var count = reader.ReadMapHeader();
-        var kept = new List<(ReadOnlySequence<byte> Key, byte[] Value)>();
+        var kept = new List<(ReadOnlyMemory<byte> Key, byte[] Value)>();
         for (var i = 0; i < count; i++)
         {
             var key = reader.ReadRaw();
@@ -121,41 +120,40 @@ public static class DataHelper
         return DataBlockCodec.Decode<T>(Map(kept));
     }
 
-    private static bool DecodesAlone<T>(ReadOnlySequence<byte> key, byte[] value)
+    private static bool DecodesAlone<T>(ReadOnlyMemory<byte> key, byte[] value)
     {
         try
         {
             DataBlockCodec.Decode<T>(Map([(key, value)]));
             return true;
         }
-        catch (MessagePackSerializationException)
+        catch (DataBlockFormatException)
         {
             return false;
         }
     }
 
-    private static byte[] Map(List<(ReadOnlySequence<byte> Key, byte[] Value)> entries)
+    private static byte[] Map(List<(ReadOnlyMemory<byte> Key, byte[] Value)> entries)
     {
         var buffer = new ArrayBufferWriter<byte>();
-        var writer = new MessagePackWriter(buffer);
+        var writer = new BlockWriter(buffer);
         writer.WriteMapHeader(entries.Count);
         foreach (var (key, value) in entries)
         {
-            writer.WriteRaw(key);
+            writer.WriteRaw(key.Span);
             writer.WriteRaw(value);
         }
-        writer.Flush();
         return buffer.WrittenSpan.ToArray();
     }
 
     // An integer outside the 32-bit range, as the nearest 32-bit value; null for anything else.
-    private static (byte[] Bytes, string Was, int Now)? HeldToIntRange(ReadOnlySequence<byte> value)
+    private static (byte[] Bytes, string Was, int Now)? HeldToIntRange(ReadOnlyMemory<byte> value)
     {
-        var reader = new MessagePackReader(value);
-        if (reader.NextMessagePackType != MessagePackType.Integer) return null;
+        var reader = new BlockReader(value);
+        if (reader.NextType != BlockType.Integer) return null;
         int now;
         string was;
-        if (reader.NextCode == MessagePackCode.UInt64)
+        if (reader.NextCode == 0xCF)
         {
             var big = reader.ReadUInt64();
             was = big.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -168,15 +166,14 @@ public static class DataHelper
             now = (int)Math.Clamp(number, int.MinValue, int.MaxValue);
         }
         var buffer = new ArrayBufferWriter<byte>();
-        var writer = new MessagePackWriter(buffer);
+        var writer = new BlockWriter(buffer);
         writer.Write(now);
-        writer.Flush();
         return (buffer.WrittenSpan.ToArray(), was, now);
     }
 
-    private static string KeyName(ReadOnlySequence<byte> key, int index)
+    private static string KeyName(ReadOnlyMemory<byte> key, int index)
     {
-        var reader = new MessagePackReader(key);
-        return reader.NextMessagePackType == MessagePackType.String ? reader.ReadString() ?? $"#{index}" : $"#{index}";
+        var reader = new BlockReader(key);
+        return reader.NextType == BlockType.String ? reader.ReadString() ?? $"#{index}" : $"#{index}";
     }
 }

@@ -1,4 +1,3 @@
-using MessagePack;
 
 namespace DAdaduvuvi;
 
@@ -13,13 +12,13 @@ public abstract class FieldMapFormatter<T> : IDataBlockFormatter<T> where T : cl
     protected abstract int FieldCount { get; }
 
     /// <summary>Writes each field: its name, then its value.</summary>
-    protected abstract void WriteFields(ref MessagePackWriter writer, T record);
+    protected abstract void WriteFields(ref BlockWriter writer, T record);
 
     /// <summary>Reads the value of the field named <paramref name="name"/> (UTF-8) into <paramref name="record"/>; false
     /// for a name the record does not know, whose value is then skipped.</summary>
-    protected abstract bool ReadField(ref MessagePackReader reader, scoped ReadOnlySpan<byte> name, T record);
+    protected abstract bool ReadField(ref BlockReader reader, scoped ReadOnlySpan<byte> name, T record);
 
-    public void Write(ref MessagePackWriter writer, T? value)
+    public void Write(ref BlockWriter writer, T? value)
     {
         if (value is null)
         {
@@ -30,7 +29,7 @@ public abstract class FieldMapFormatter<T> : IDataBlockFormatter<T> where T : cl
         WriteFields(ref writer, value);
     }
 
-    public T? Read(ref MessagePackReader reader)
+    public T? Read(ref BlockReader reader)
     {
         if (reader.TryReadNil()) return null;
         var count = DataBlockMap.Enter(ref reader);

@@ -1,14 +1,13 @@
-using MessagePack;
 
 namespace DAdaduvuvi;
 
 /// <summary>
-/// Writes one stored type into a data block's MessagePack bytes and reads it back, by hand over the package's primitive
-/// writer and reader. A nil in the bytes is no value (null); anything else of the wrong shape throws.
+/// Writes one stored type into a data block's MessagePack bytes and reads it back, by hand over
+/// <see cref="BlockWriter"/> and <see cref="BlockReader"/>. A nil in the bytes is no value (null); anything else of the wrong shape throws.
 /// </summary>
 public interface IDataBlockFormatter<T>
 {
-    void Write(ref MessagePackWriter writer, T? value);
+    void Write(ref BlockWriter writer, T? value);
 
-    T? Read(ref MessagePackReader reader);
+    T? Read(ref BlockReader reader);
 }

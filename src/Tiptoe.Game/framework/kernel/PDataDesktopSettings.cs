@@ -1,4 +1,3 @@
-using MessagePack;
 
 namespace DAdaduvuvi;
 
@@ -51,7 +50,7 @@ public sealed class PDataDesktopSettings : PDataBlock<PDataDesktopSettings>
 
         protected override int FieldCount => 5;
 
-        protected override void WriteFields(ref MessagePackWriter writer, PDataDesktopSettings record)
+        protected override void WriteFields(ref BlockWriter writer, PDataDesktopSettings record)
         {
             writer.WriteString("_fullScreen"u8);
             PDataFormatters.Bool.Write(ref writer, record._fullScreen);
@@ -65,7 +64,7 @@ public sealed class PDataDesktopSettings : PDataBlock<PDataDesktopSettings>
             StringListFormatter.Instance.Write(ref writer, record._keyBindings);
         }
 
-        protected override bool ReadField(ref MessagePackReader reader, scoped ReadOnlySpan<byte> name, PDataDesktopSettings record)
+        protected override bool ReadField(ref BlockReader reader, scoped ReadOnlySpan<byte> name, PDataDesktopSettings record)
         {
             if (name.SequenceEqual("_fullScreen"u8)) record._fullScreen = PDataFormatters.Bool.Read(ref reader);
             else if (name.SequenceEqual("_windowSize"u8)) record._windowSize = PDataFormatters.Int.Read(ref reader);

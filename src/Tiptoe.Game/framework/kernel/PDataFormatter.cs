@@ -1,4 +1,3 @@
-using MessagePack;
 
 namespace DAdaduvuvi;
 
@@ -8,7 +7,7 @@ namespace DAdaduvuvi;
 /// </summary>
 public sealed class PDataFormatter<T>(IDataBlockFormatter<T> data) : IDataBlockFormatter<PData<T>>
 {
-    public void Write(ref MessagePackWriter writer, PData<T>? value)
+    public void Write(ref BlockWriter writer, PData<T>? value)
     {
         if (value is null)
         {
@@ -20,7 +19,7 @@ public sealed class PDataFormatter<T>(IDataBlockFormatter<T> data) : IDataBlockF
         data.Write(ref writer, value._data);
     }
 
-    public PData<T>? Read(ref MessagePackReader reader)
+    public PData<T>? Read(ref BlockReader reader)
     {
         if (reader.TryReadNil()) return null;
         var count = DataBlockMap.Enter(ref reader);

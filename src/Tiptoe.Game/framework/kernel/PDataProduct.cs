@@ -1,4 +1,3 @@
-using MessagePack;
 
 namespace DAdaduvuvi;
 
@@ -46,13 +45,13 @@ public sealed class PDataProduct : PDataBlock<PDataProduct>
 
         protected override int FieldCount => 1;
 
-        protected override void WriteFields(ref MessagePackWriter writer, PDataProduct record)
+        protected override void WriteFields(ref BlockWriter writer, PDataProduct record)
         {
             writer.WriteString("_products"u8);
             Products.Write(ref writer, record._products);
         }
 
-        protected override bool ReadField(ref MessagePackReader reader, scoped ReadOnlySpan<byte> name, PDataProduct record)
+        protected override bool ReadField(ref BlockReader reader, scoped ReadOnlySpan<byte> name, PDataProduct record)
         {
             if (name.SequenceEqual("_products"u8)) record._products = Products.Read(ref reader);
             else return false;

@@ -1,4 +1,3 @@
-using MessagePack;
 
 namespace DAdaduvuvi;
 
@@ -42,7 +41,7 @@ public sealed class PDataResource : PDataBlock<PDataResource>
 
         protected override int FieldCount => 3;
 
-        protected override void WriteFields(ref MessagePackWriter writer, PDataResource record)
+        protected override void WriteFields(ref BlockWriter writer, PDataResource record)
         {
             writer.WriteString("_resourceCoin"u8);
             PDataFormatters.Int.Write(ref writer, record._resourceCoin);
@@ -52,7 +51,7 @@ public sealed class PDataResource : PDataBlock<PDataResource>
             PDataFormatters.Int.Write(ref writer, record._resourceEnergy);
         }
 
-        protected override bool ReadField(ref MessagePackReader reader, scoped ReadOnlySpan<byte> name, PDataResource record)
+        protected override bool ReadField(ref BlockReader reader, scoped ReadOnlySpan<byte> name, PDataResource record)
         {
             if (name.SequenceEqual("_resourceCoin"u8)) record._resourceCoin = PDataFormatters.Int.Read(ref reader);
             else if (name.SequenceEqual("_resourceGem"u8)) record._resourceGem = PDataFormatters.Int.Read(ref reader);

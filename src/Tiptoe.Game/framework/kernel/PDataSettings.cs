@@ -1,4 +1,3 @@
-using MessagePack;
 
 namespace DAdaduvuvi;
 
@@ -103,7 +102,7 @@ public sealed class PDataSettings : PDataBlock<PDataSettings>
 
         protected override int FieldCount => 6;
 
-        protected override void WriteFields(ref MessagePackWriter writer, PDataSettings record)
+        protected override void WriteFields(ref BlockWriter writer, PDataSettings record)
         {
             writer.WriteString("_soundEnabled"u8);
             PDataFormatters.Bool.Write(ref writer, record._soundEnabled);
@@ -119,7 +118,7 @@ public sealed class PDataSettings : PDataBlock<PDataSettings>
             PDataFormatters.Int.Write(ref writer, record._effectsVolume);
         }
 
-        protected override bool ReadField(ref MessagePackReader reader, scoped ReadOnlySpan<byte> name, PDataSettings record)
+        protected override bool ReadField(ref BlockReader reader, scoped ReadOnlySpan<byte> name, PDataSettings record)
         {
             if (name.SequenceEqual("_soundEnabled"u8)) record._soundEnabled = PDataFormatters.Bool.Read(ref reader);
             else if (name.SequenceEqual("_musicEnabled"u8)) record._musicEnabled = PDataFormatters.Bool.Read(ref reader);

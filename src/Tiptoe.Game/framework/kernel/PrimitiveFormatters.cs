@@ -1,4 +1,3 @@
-using MessagePack;
 
 namespace DAdaduvuvi;
 
@@ -7,9 +6,9 @@ public sealed class BoolFormatter : IDataBlockFormatter<bool>
 {
     public static readonly BoolFormatter Instance = new();
 
-    public void Write(ref MessagePackWriter writer, bool value) => writer.Write(value);
+    public void Write(ref BlockWriter writer, bool value) => writer.Write(value);
 
-    public bool Read(ref MessagePackReader reader) => reader.ReadBoolean();
+    public bool Read(ref BlockReader reader) => reader.ReadBoolean();
 }
 
 /// <summary>A 32-bit integer in MessagePack's shortest form; any integer form within range reads.</summary>
@@ -17,9 +16,9 @@ public sealed class IntFormatter : IDataBlockFormatter<int>
 {
     public static readonly IntFormatter Instance = new();
 
-    public void Write(ref MessagePackWriter writer, int value) => writer.Write(value);
+    public void Write(ref BlockWriter writer, int value) => writer.Write(value);
 
-    public int Read(ref MessagePackReader reader) => reader.ReadInt32();
+    public int Read(ref BlockReader reader) => reader.ReadInt32();
 }
 
 /// <summary>A string as UTF-8; null is nil.</summary>
@@ -27,9 +26,9 @@ public sealed class StringFormatter : IDataBlockFormatter<string>
 {
     public static readonly StringFormatter Instance = new();
 
-    public void Write(ref MessagePackWriter writer, string? value) => writer.Write(value);
+    public void Write(ref BlockWriter writer, string? value) => writer.Write(value);
 
-    public string? Read(ref MessagePackReader reader) => reader.ReadString();
+    public string? Read(ref BlockReader reader) => reader.ReadString();
 }
 
 /// <summary>A list of strings as an array; a null list is nil, and so is a null string in it.</summary>
@@ -37,7 +36,7 @@ public sealed class StringListFormatter : IDataBlockFormatter<List<string>>
 {
     public static readonly StringListFormatter Instance = new();
 
-    public void Write(ref MessagePackWriter writer, List<string>? value)
+    public void Write(ref BlockWriter writer, List<string>? value)
     {
         if (value is null)
         {
@@ -48,7 +47,7 @@ public sealed class StringListFormatter : IDataBlockFormatter<List<string>>
         foreach (var item in value) writer.Write(item);
     }
 
-    public List<string>? Read(ref MessagePackReader reader)
+    public List<string>? Read(ref BlockReader reader)
     {
         if (reader.TryReadNil()) return null;
         var count = reader.ReadArrayHeader();

@@ -1,4 +1,3 @@
-using MessagePack;
 
 namespace DAdaduvuvi;
 
@@ -8,7 +7,7 @@ namespace DAdaduvuvi;
 /// </summary>
 public sealed class StringKeyedFormatter<TValue>(IDataBlockFormatter<TValue> values) : IDataBlockFormatter<Dictionary<string, TValue>>
 {
-    public void Write(ref MessagePackWriter writer, Dictionary<string, TValue>? value)
+    public void Write(ref BlockWriter writer, Dictionary<string, TValue>? value)
     {
         if (value is null)
         {
@@ -23,7 +22,7 @@ public sealed class StringKeyedFormatter<TValue>(IDataBlockFormatter<TValue> val
         }
     }
 
-    public Dictionary<string, TValue>? Read(ref MessagePackReader reader)
+    public Dictionary<string, TValue>? Read(ref BlockReader reader)
     {
         if (reader.TryReadNil()) return null;
         var count = reader.ReadMapHeader();
@@ -33,7 +32,7 @@ public sealed class StringKeyedFormatter<TValue>(IDataBlockFormatter<TValue> val
             var result = new Dictionary<string, TValue>(Math.Min(count, 1024), StringComparer.Ordinal);
             for (var i = 0; i < count; i++)
             {
-                var key = reader.ReadString() ?? throw new MessagePackSerializationException("A map key is nil.");
+                var key = reader.ReadString() ?? throw new DataBlockFormatException("A map key is nil.");
                 result[key] = values.Read(ref reader)!;
             }
             return result;

@@ -1,5 +1,4 @@
 using DAdaduvuvi;
-using MessagePack;
 
 namespace Game;
 
@@ -48,7 +47,7 @@ public sealed class DataMain : PDataBlock<DataMain>
 
         protected override int FieldCount => 3;
 
-        protected override void WriteFields(ref MessagePackWriter writer, DataMain record)
+        protected override void WriteFields(ref BlockWriter writer, DataMain record)
         {
             writer.WriteString("_levelIndex"u8);
             writer.Write(record._levelIndex);
@@ -58,7 +57,7 @@ public sealed class DataMain : PDataBlock<DataMain>
             writer.Write(record._rateGame);
         }
 
-        protected override bool ReadField(ref MessagePackReader reader, scoped ReadOnlySpan<byte> name, DataMain record)
+        protected override bool ReadField(ref BlockReader reader, scoped ReadOnlySpan<byte> name, DataMain record)
         {
             if (name.SequenceEqual("_levelIndex"u8)) record._levelIndex = reader.ReadInt32();
             else if (name.SequenceEqual("_levelMax"u8)) record._levelMax = reader.ReadInt32();

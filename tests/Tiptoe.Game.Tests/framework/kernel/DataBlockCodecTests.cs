@@ -320,7 +320,58 @@ public sealed class DataBlockCodecTests
         yield return ("a string cut short", Hex("81AC5F6B657942696E64696E677391A5414243"));
         yield return ("invalid UTF-8", Hex("81AC5F6B657942696E64696E677391A2C328"));
         yield return ("a never-used code", [0xC1]);
+        foreach (var (form, hex) in IntegerForms)
+            yield return ($"an integer as {form}", Hex("82AB5F6C6576656C496E646578" + hex + "AC5F7265736F7572636547656D81A55F64617461" + hex));
+        foreach (var (form, header) in StringForms)
+            yield return ($"a string as {form}", File((ref MessagePackWriter w) =>
+            {
+                w.WriteMapHeader(2);
+                w.WriteRaw(Hex(header + "5F6C6576656C496E646578"));
+                w.Write(4);
+                w.Write("_keyBindings");
+                w.WriteArrayHeader(1);
+                w.WriteRaw(Hex(header + "5F6C6576656C496E646578"));
+            }));
+        foreach (var length in new[] { 31, 32, 255, 256, 65535, 65536 })
+        {
+            var text = System.Text.Encoding.UTF8.GetBytes(Text(length, 's'));
+            yield return ($"a string of {length} bytes", File((ref MessagePackWriter w) =>
+            {
+                w.WriteMapHeader(1);
+                w.Write("_keyBindings");
+                w.WriteArrayHeader(2);
+                w.WriteString(text);
+                w.WriteRaw(Hex("DB" + length.ToString("X8")));
+                w.WriteRaw(text);
+            }));
+        }
+        yield return ("maps and arrays in their wider forms", Hex(
+            "DE0002" + "AC5F6B657942696E64696E6773" + "DC0001A151" + "AD5F6D6173746572566F6C756D65" + "DF0000000001A55F6461746107"));
+        yield return ("an array in its 32-bit form", Hex("81AC5F6B657942696E64696E6773DD00000002A151A152"));
+        yield return ("a map beyond the 32-bit count", Hex("DFFFFFFFFF"));
+        yield return ("an array beyond the 32-bit count", Hex("81AC5F6B657942696E64696E6773DDFFFFFFFF"));
+        yield return ("a string claiming more than the file holds", Hex("81AC5F6B657942696E64696E677391DBFFFFFFFF41"));
+        yield return ("extensions, floats and binaries under unknown keys", Hex(
+            "88A178D40102A179C70201AABBA17ACA3F800000A177CB3FF0000000000000A176C40100A175C5000100A174C600000000A95F6C6576656C4D617809"));
     }
+
+    // Every integer form, at and beyond the edges of the 32-bit range, some in forms wider than they need.
+    private static readonly (string Form, string Hex)[] IntegerForms =
+    [
+        ("positive fixint", "7F"), ("negative fixint", "E0"), ("uint 8", "CC00"), ("uint 8 at its top", "CCFF"),
+        ("uint 16", "CD0005"), ("uint 16 at its top", "CDFFFF"), ("uint 32 at the 32-bit top", "CE7FFFFFFF"),
+        ("uint 32 at its top", "CEFFFFFFFF"), ("uint 64", "CF0000000000000005"), ("uint 64 at the 32-bit top", "CF000000007FFFFFFF"),
+        ("uint 64 beyond 63 bits", "CF8000000000000000"), ("int 8", "D005"), ("int 8 at its bottom", "D080"),
+        ("int 16", "D17FFF"), ("int 16 at its bottom", "D18000"), ("int 32 at its top", "D27FFFFFFF"), ("int 32 at its bottom", "D280000000"),
+        ("int 64 at the 32-bit bottom", "D3FFFFFFFF80000000"), ("int 64 below the 32-bit bottom", "D3FFFFFFFF7FFFFFFF"),
+        ("int 64 at its top", "D37FFFFFFFFFFFFFFF"), ("int 64 at its bottom", "D38000000000000000"), ("uint 32 cut short", "CE0000"),
+    ];
+
+    // A name of 11 bytes behind every string header, and behind a binary header, which is no string.
+    private static readonly (string Form, string Header)[] StringForms =
+    [
+        ("fixstr", "AB"), ("str 8", "D90B"), ("str 16", "DA000B"), ("str 32", "DB0000000B"), ("bin 8", "C40B"),
+    ];
 
     public static TheoryData<string> FileNames()
     {
@@ -352,9 +403,13 @@ public sealed class DataBlockCodecTests
 
     private static void AssertSame<T>(byte[] bytes)
     {
-        var expected = Outcome(() => R.Decode<T>(bytes));
+        var expected = OwnExceptionName(Outcome(() => R.Decode<T>(bytes)));
         Assert.Equal(expected, Outcome(() => DataBlockCodec.Decode<T>(bytes)));
     }
+
+    // The reference's refusal for bytes of the wrong shape under the name of the codec's own exception.
+    private static string OwnExceptionName(string outcome) =>
+        outcome.Replace(typeof(MessagePackSerializationException).FullName!, typeof(DataBlockFormatException).FullName, StringComparison.Ordinal);
 
     // What the reference writes for the value read, or the refusal: its type, message and cause.
     private static string Outcome<T>(Func<T> decode)
@@ -376,7 +431,7 @@ public sealed class DataBlockCodecTests
     [MemberData(nameof(CutFiles))]
     public void A_file_cut_short_is_a_serialisation_error_that_names_the_block(string hex)
     {
-        var e = Assert.Throws<MessagePackSerializationException>(() => DataBlockCodec.Decode<DataMain>(Hex(hex)));
+        var e = Assert.Throws<DataBlockFormatException>(() => DataBlockCodec.Decode<DataMain>(Hex(hex)));
         Assert.Equal("Failed to deserialize Game.DataMain value.", e.Message);
         Assert.IsType<EndOfStreamException>(e.InnerException);
     }
@@ -384,12 +439,17 @@ public sealed class DataBlockCodecTests
     // What a step of nesting does at a depth: the depth after it, or the refusal.
     private static string StepAt(int depth, bool reference)
     {
-        var reader = new MessagePackReader(new byte[] { 0xC0 }) { Depth = depth };
         try
         {
-            if (reference) MessagePackSecurity.UntrustedData.DepthStep(ref reader);
-            else DataBlockMap.Step(ref reader);
-            return "depth " + reader.Depth;
+            if (reference)
+            {
+                var theirs = new MessagePackReader(new byte[] { 0xC0 }) { Depth = depth };
+                MessagePackSecurity.UntrustedData.DepthStep(ref theirs);
+                return "depth " + theirs.Depth;
+            }
+            var ours = new BlockReader(new byte[] { 0xC0 }) { Depth = depth };
+            DataBlockMap.Step(ref ours);
+            return "depth " + ours.Depth;
         }
         catch (Exception e)
         {
@@ -413,9 +473,9 @@ public sealed class DataBlockCodecTests
 
     private sealed class NestFormatter : IDataBlockFormatter<Nest>
     {
-        public void Write(ref MessagePackWriter writer, Nest? value) => throw new NotSupportedException();
+        public void Write(ref BlockWriter writer, Nest? value) => throw new NotSupportedException();
 
-        public Nest? Read(ref MessagePackReader reader)
+        public Nest? Read(ref BlockReader reader)
         {
             if (reader.TryReadNil()) return null;
             DataBlockMap.Step(ref reader);
@@ -441,7 +501,7 @@ public sealed class DataBlockCodecTests
             Assert.NotNull(DataBlockCodec.Decode<Nest>(bytes));
             return;
         }
-        var e = Assert.Throws<MessagePackSerializationException>(() => DataBlockCodec.Decode<Nest>(bytes));
+        var e = Assert.Throws<DataBlockFormatException>(() => DataBlockCodec.Decode<Nest>(bytes));
         Assert.Equal($"Failed to deserialize {typeof(Nest).FullName} value.", e.Message);
         Assert.IsType<InsufficientExecutionStackException>(e.InnerException);
     }

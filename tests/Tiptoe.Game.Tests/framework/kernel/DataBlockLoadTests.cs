@@ -6,9 +6,9 @@ using B = Tiptoe.Game.Tests.Framework.Kernel.StoredBlockBytesTests;
 namespace Tiptoe.Game.Tests.Framework.Kernel;
 
 /// <summary>
-/// Reading and writing the data blocks loads no cryptography: MessagePack's serialiser settings, which seed their key
-/// hashing from the system's random number generator, are never made. Seen in a fresh process, as this one has made them
-/// for the tests' reference codec.
+/// Reading and writing the data blocks loads neither the MessagePack package nor cryptography (the package's serialiser
+/// settings seed their key hashing from the system's random number generator). Seen in a fresh process, as this one has
+/// loaded both for the tests' reference codec.
 /// </summary>
 public sealed class DataBlockLoadTests
 {
@@ -26,7 +26,7 @@ public sealed class DataBlockLoadTests
     ];
 
     [Fact]
-    public void Every_block_read_and_written_again_loads_no_cryptography()
+    public void Every_block_read_and_written_again_loads_neither_the_package_nor_cryptography()
     {
         var (written, loaded) = Probe(TodaysFiles);
 
@@ -40,7 +40,7 @@ public sealed class DataBlockLoadTests
                 $"{DataMain.FileName} 83AB5F6C6576656C496E64657800A95F6C6576656C4D617813A95F7261746547616D65C2",
             ],
             written);
-        Assert.Contains("MessagePack", loaded);
+        Assert.DoesNotContain("MessagePack", loaded);
         Assert.DoesNotContain(loaded, name => name.StartsWith(Cryptography, StringComparison.Ordinal));
     }
 
@@ -49,6 +49,7 @@ public sealed class DataBlockLoadTests
     {
         var (_, loaded) = Probe(["--options", .. TodaysFiles]);
 
+        Assert.Contains("MessagePack", loaded);
         Assert.Contains(Cryptography, loaded);
     }
 

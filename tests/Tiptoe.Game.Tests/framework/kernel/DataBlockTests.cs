@@ -184,7 +184,7 @@ public sealed class DataBlockTests : IDisposable
         DataHelper.Save(new Exploding { Before = 1, Fail = false }, "Exploding");
         var before = File.ReadAllBytes(_kernel.FileOf("Exploding"));
 
-        Assert.Throws<MessagePackSerializationException>(() => DataHelper.Save(new Exploding { Before = 2, Fail = true }, "Exploding"));
+        Assert.Throws<DataBlockFormatException>(() => DataHelper.Save(new Exploding { Before = 2, Fail = true }, "Exploding"));
 
         Assert.Equal(before, File.ReadAllBytes(_kernel.FileOf("Exploding")));
         Assert.Equal(1, DataHelper.Load<Exploding>("Exploding").Value!.Before);
@@ -286,7 +286,7 @@ public sealed class DataBlockTests : IDisposable
     /// <summary>Writes part of the record, then fails, as a save interrupted half-way would.</summary>
     public sealed class ExplodingFormatter : IDataBlockFormatter<Exploding>
     {
-        public void Write(ref MessagePackWriter writer, Exploding? value)
+        public void Write(ref BlockWriter writer, Exploding? value)
         {
             ArgumentNullException.ThrowIfNull(value);
             writer.WriteMapHeader(2);
@@ -297,7 +297,7 @@ public sealed class DataBlockTests : IDisposable
             writer.Write(0);
         }
 
-        public Exploding Read(ref MessagePackReader reader)
+        public Exploding Read(ref BlockReader reader)
         {
             var result = new Exploding();
             var count = reader.ReadMapHeader();
