@@ -1,6 +1,6 @@
+using System.Runtime.CompilerServices;
 using DAdaduvuvi;
 using Game;
-using System.Runtime.CompilerServices;
 using MessagePack;
 
 namespace Tiptoe.CodecProbe;

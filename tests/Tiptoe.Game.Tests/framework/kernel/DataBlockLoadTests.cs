@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using Game;
 using DAdaduvuvi;
+using Game;
 using B = Tiptoe.Game.Tests.Framework.Kernel.StoredBlockBytesTests;
 
 namespace Tiptoe.Game.Tests.Framework.Kernel;
