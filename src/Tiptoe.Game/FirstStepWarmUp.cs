@@ -15,9 +15,14 @@ namespace Game;
 /// </summary>
 public static class FirstStepWarmUp
 {
-    // The configuration assets the first step of the play scene reads, by their files' names.
-    private static readonly Type[] FirstStepAssets =
-        [typeof(AdsConfig), typeof(AudioFactory), typeof(TemplateFactory), typeof(GameConfig)];
+    // The configuration assets the first step of the play scene reads, and where each is kept.
+    private static readonly (Type Type, string Path)[] FirstStepAssets =
+    [
+        (typeof(AdsConfig), SingletonAsset<AdsConfig>.ResourcePath),
+        (typeof(AudioFactory), SingletonAsset<AudioFactory>.ResourcePath),
+        (typeof(TemplateFactory), SingletonAsset<TemplateFactory>.ResourcePath),
+        (typeof(GameConfig), SingletonAsset<GameConfig>.ResourcePath),
+    ];
 
     private static readonly object Sync = new();
     private static Task? _running;
@@ -36,9 +41,9 @@ public static class FirstStepWarmUp
     private static void Run(string contentRoot)
     {
         var options = new ResourceRegistry(contentRoot).JsonOptions;
-        foreach (var type in FirstStepAssets)
+        foreach (var (type, path) in FirstStepAssets)
         {
-            var file = Path.Combine(contentRoot, SingletonAsset<AdsConfig>.FolderName, type.FullName + ".json");
+            var file = Path.Combine(contentRoot, path + ".json");
             try
             {
                 _ = JsonSerializer.Deserialize(File.ReadAllText(file), options.GetTypeInfo(type));

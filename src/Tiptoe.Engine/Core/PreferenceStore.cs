@@ -23,6 +23,7 @@ public sealed class PreferenceStore
     // Room for the file's usual text, so that play rarely grows it.
     private readonly ArrayBufferWriter<byte> _buffer = new(4096);
     private Utf8JsonWriter? _json;
+    // How its messages name the file, made once.
     private readonly string _what;
     private readonly Action<bool> _onWritten;
 
@@ -52,8 +53,6 @@ public sealed class PreferenceStore
 
     /// <summary>True when something changed since the last write.</summary>
     public bool IsDirty => _dirty;
-
-    private string What => _what;
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
@@ -134,12 +133,12 @@ public sealed class PreferenceStore
     /// <exception cref="UnauthorizedAccessException">The folder may not be written.</exception>
     public void Save()
     {
-        if (!_dirty || FilePath is null || Status.IsBlocked(What)) return;
+        if (!_dirty || FilePath is null || Status.IsBlocked(_what)) return;
         var bytes = Encode();
         if (_writer is { InBackground: true })
         {
             _dirty = false;
-            _writer.Write(What, FilePath, bytes, _onWritten);
+            _writer.Write(_what, FilePath, bytes, _onWritten);
             return;
         }
         StoredFile.Write(FilePath, bytes);
@@ -187,10 +186,10 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Status.WriteFailed(What, e);
+            Status.WriteFailed(_what, e);
             return false;
         }
-        Status.Written(What);
+        Status.Written(_what);
         return !_dirty;
     }
 
@@ -204,8 +203,8 @@ public sealed class PreferenceStore
 
     private void Load(string path)
     {
-        var load = StoredFile.Load(path, What, Decode);
-        Status.Loaded(What, load);
+        var load = StoredFile.Load(path, _what, Decode);
+        Status.Loaded(_what, load);
         if (load.Value is null) return;
         foreach (var (key, value) in load.Value) _values[key] = value;
         // Mended or restored values are written back at the next save.

@@ -360,7 +360,7 @@ public sealed class World : IDisposable
     {
         _entities.Add(entity);
         // Every entity could stand at the top at once, so the roots get the room when the entities do: an entity taken
-        // out of its parent in play (a shell shown, a copy released from a reserve) then never grows the list. The
+        // out of its parent in play (a copy made hidden ahead and released at its moment) then never grows the list. The
         // update lists get room for one updating component an entity, and the queue of components waiting to start for
         // a transform and one component an entity, so the components of a copy shown in play rarely grow them.
         if (_roots.Capacity < _entities.Capacity)

@@ -429,8 +429,8 @@ public sealed class PhysicsWorld : IWorldService
     private void FindContacts()
     {
         _nextContacts.Clear();
-        // Every contact has a collider of a body on one side, so only those search: a trigger without a body (a guard,
-        // a bush) is found by the bodies near it, and a level of many such triggers costs a search per body, not per
+        // Every contact has a collider of a body on one side, so only those search: a trigger without a body (a sensor
+        // placed on its own) is found by the bodies near it, and a level of many such triggers costs a search per body, not per
         // trigger. The pairs are sorted below, so who found them does not change their order.
         for (int i = 0; i < _colliders.Count; i++)
         {

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Tiptoe.Engine.Rendering;
 
 /// <summary>
-/// What a renderer draws when its content is made only when it is about to be drawn (a view cone cast against the
-/// walls): <see cref="RenderWorld.Collect(RenderList, Camera?, float)"/> tests <see cref="GetDrawReach"/> against the
+/// What a renderer draws when its content is made only when it is about to be drawn (a shape cast
+/// against the scene's colliders): <see cref="RenderWorld.Collect(RenderList, Camera?, float)"/> tests <see cref="GetDrawReach"/> against the
 /// camera's view and calls <see cref="PrepareForDraw"/> only when it is in view, before it reads the renderer's mesh.
 /// Content off screen is never made, so the simulation does not pay for what nobody sees.
 /// </summary>

@@ -78,10 +78,11 @@ internal sealed class MovingBatcher
         }
         if (SameAsBuilt()) return;
         Rebuild();
+        var stale = _builtCount;
         (_pieces, _built) = (_built, _pieces);
         _builtCount = _pieceCount;
-        // The pieces of this frame are in _built now; what stays in _pieces is overwritten next frame.
-        Array.Clear(_pieces, 0, _pieces.Length);
+        // The pieces of this frame are in _built now; the last build's, now in _pieces, let their renderers go.
+        Array.Clear(_pieces, 0, stale);
     }
 
     private bool SameAsBuilt()

@@ -108,7 +108,8 @@ public sealed class CameraZoomHandler : Component
         if (_onLoadChar is not null) EventManager.RemoveListener(GameEvents.LOAD_CHAR, _onLoadChar);
         if (_onGameEnd is not null) Messenger.RemoveListener(GameEvent.Game_End, _onGameEnd);
         ReleasePlayerControl();
-        KillOverviewDelay();
+        _tween?.Kill();
+        _tween = null;
     }
 
     private void Event_LOAD_CHAR()
@@ -172,10 +173,4 @@ public sealed class CameraZoomHandler : Component
     }
 
     private void StopOverviewDelay() => _tween?.Pause();
-
-    private void KillOverviewDelay()
-    {
-        _tween?.Kill();
-        _tween = null;
-    }
 }

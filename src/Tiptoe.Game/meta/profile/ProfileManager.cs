@@ -118,19 +118,9 @@ public sealed class ProfileManager : Component
     /// <summary>Writes the profile to the preference store now.</summary>
     public void SaveData() => MyProfile.SaveDataToLocal();
 
-    /// <summary>Stores <paramref name="text"/> under <see cref="ProfileKey"/>, replacing the previous value; an
-    /// empty text is not stored. The store's own persistence writes it to disk.</summary>
-    public void SaveDataText(string text)
-    {
-        if (string.IsNullOrEmpty(text))
-        {
-            return;
-        }
-        Preferences.SetString(ProfileKey, text);
-    }
-
-    /// <summary>The same for the characters of <paramref name="text"/>, which the store copies into the buffer it keeps
-    /// for the profile, so a save in play makes no new string.</summary>
+    /// <summary>Stores the characters of <paramref name="text"/> under <see cref="ProfileKey"/>, replacing the previous
+    /// value; an empty text is not stored. The store copies them into the buffer it keeps for the profile, so a save in
+    /// play makes no new string, and its own persistence writes it to disk.</summary>
     public void SaveDataText(ReadOnlySpan<char> text)
     {
         if (text.IsEmpty)

@@ -13,7 +13,7 @@ namespace Game;
 internal sealed class ProfileText
 {
     // Room for a profile with every character and every level's time, so play never grows them.
-    private const int InitialSize = 2048;
+    private const int InitialSize = ProfileManager.ProfileTextCapacity;
 
     private readonly ArrayBufferWriter<byte> _bytes = new(InitialSize);
     private readonly Utf8JsonWriter _json;
