@@ -1,59 +1,33 @@
 using System.Text.Json;
-using DAdaduvuvi;
-using Tiptoe.Engine;
 
 namespace Game;
 
 /// <summary>
-/// Runs, on another thread while the window opens, the JSON readers and writers that the play scene's first step uses
-/// (the configuration assets it reads, the profile it loads or makes and saves). The JSON contracts of the game's enums,
-/// numbers and lists are generic code that the ahead-of-time build cannot compile beforehand (the generic types belong
-/// to the runtime's libraries), so the first step would otherwise wait for the just-in-time compiler. Nothing read here
-/// is kept: the world reads its own copies, so what runs here changes no result, only which thread compiled the code
-/// first. It touches no world and nothing the game changes as it plays, and a file it cannot read is skipped. (The data
-/// blocks' codec is plain code over its own reader and writer, with nothing to make beforehand.)
+/// Runs, on another thread while the window opens, the JSON reader and writer of the profile that the play scene's first
+/// step loads or makes and saves. The profile's JSON contract is generic code that the ahead-of-time build cannot compile
+/// beforehand (the generic types belong to the runtime's libraries), so the first step would otherwise wait for the
+/// just-in-time compiler. Nothing made here is kept, so what runs here changes no result, only which thread compiled the
+/// code first. It touches no world and nothing the game changes as it plays. (The configuration assets and the data
+/// blocks are read by plain code over their own readers, with nothing to make beforehand.)
 /// </summary>
 public static class FirstStepWarmUp
 {
-    // The configuration assets the first step of the play scene reads, and where each is kept.
-    private static readonly (Type Type, string Path)[] FirstStepAssets =
-    [
-        (typeof(AdsConfig), SingletonAsset<AdsConfig>.ResourcePath),
-        (typeof(AudioFactory), SingletonAsset<AudioFactory>.ResourcePath),
-        (typeof(TemplateFactory), SingletonAsset<TemplateFactory>.ResourcePath),
-        (typeof(GameConfig), SingletonAsset<GameConfig>.ResourcePath),
-    ];
-
     private static readonly object Sync = new();
     private static Task? _running;
 
     /// <summary>Starts the warm-up once; <paramref name="contentRoot"/> is the game's content folder.</summary>
     public static void Begin(string contentRoot)
     {
+        ArgumentNullException.ThrowIfNull(contentRoot);
         lock (Sync)
         {
             if (_running is not null) return;
-            var root = Path.GetFullPath(contentRoot);
-            _running = Task.Run(() => Run(root));
+            _running = Task.Run(Run);
         }
     }
 
-    private static void Run(string contentRoot)
+    private static void Run()
     {
-        var options = new ResourceRegistry(contentRoot).JsonOptions;
-        foreach (var (type, path) in FirstStepAssets)
-        {
-            var file = Path.Combine(contentRoot, path + ".json");
-            try
-            {
-                _ = JsonSerializer.Deserialize(File.ReadAllText(file), options.GetTypeInfo(type));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException
-                                          or InvalidOperationException or NotSupportedException or ArgumentException)
-            {
-                // The world's own read of the file reports what is wrong with it.
-            }
-        }
         var profile = JsonSerializer.Serialize(new PlayerProfile(), ProfileJsonContext.Default.PlayerProfile);
         _ = JsonSerializer.Deserialize(profile, ProfileJsonContext.Default.PlayerProfile);
     }
