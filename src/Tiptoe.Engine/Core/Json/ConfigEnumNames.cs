@@ -2,7 +2,8 @@ namespace Tiptoe.Engine;
 
 /// <summary>
 /// The names of an enum as a configuration file writes them. A name is matched ignoring case and surrounding white space;
-/// names joined by commas give the values combined. Numbers are not names, so a number is refused.
+/// names joined by commas give the values combined, and one comma may end the list. Numbers are not names, so a number is
+/// refused.
 /// </summary>
 public sealed class ConfigEnumNames
 {
@@ -36,6 +37,7 @@ public sealed class ConfigEnumNames
             value |= one;
             if (comma < 0) return true;
             rest = rest[(comma + 1)..];
+            if (rest.IsWhiteSpace()) return true;
         }
     }
 
