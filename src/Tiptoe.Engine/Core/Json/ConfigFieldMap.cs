@@ -49,7 +49,7 @@ public sealed class ConfigFieldMap<T> : ConfigObjectMap where T : class
             var field = Find(ref reader);
             try
             {
-                if (field < 0) throw reader.Fail($"no field of {typeof(T).Name} is called so (the fields are {string.Join(", ", _names)})");
+                if (field < 0) throw reader.Fail($"unknown field (the fields of {typeof(T).Name} are {string.Join(", ", _names)})");
                 reader.Next();
                 _reads[field](record, ref reader);
             }

@@ -180,31 +180,13 @@ public ref struct ConfigJsonReader
     /// <summary>Moves to the next token; a syntax mistake or the end of the text is refused.</summary>
     internal void Next()
     {
-        bool more;
-        try
-        {
-            more = _json.Read();
-        }
-        catch (JsonException e)
-        {
-            throw ConfigJsonException.FromSyntax(e);
-        }
-        if (!more) throw Fail("the file ends before the value does");
+        if (!Advance()) throw Fail("the file ends before the value does");
     }
 
     /// <summary>Checks that nothing but comments and white space follows the root value.</summary>
     internal void End()
     {
-        bool more;
-        try
-        {
-            more = _json.Read();
-        }
-        catch (JsonException e)
-        {
-            throw ConfigJsonException.FromSyntax(e);
-        }
-        if (more) throw Fail("unexpected text after the value");
+        if (Advance()) throw Fail("unexpected text after the value");
     }
 
     internal readonly bool NameIs(ReadOnlySpan<byte> utf8Name) => _json.ValueTextEquals(utf8Name);
@@ -212,6 +194,18 @@ public ref struct ConfigJsonReader
     internal readonly string Name() => _json.GetString()!;
 
     internal readonly ConfigJsonException Fail(string problem) => new(problem, LineOf(_json.TokenStartIndex));
+
+    private bool Advance()
+    {
+        try
+        {
+            return _json.Read();
+        }
+        catch (JsonException e)
+        {
+            throw ConfigJsonException.FromSyntax(e);
+        }
+    }
 
     private void EnterArray()
     {
