@@ -121,6 +121,8 @@ public sealed class ProfileJsonEquivalenceTests : IDisposable
                 // Gold.
                 P(",\"ic_Gold\":5"), P(",\"ic_Gold\":true"), P(",\"ic_Gold\":\"\""), P(",\"ic_Gold\":\"1e3\""), P(",\"ic_Gold\":\"\\u00e9<>&\""),
                 P(",\"ic_Gold\":{}"), P(",\"ic_Gold\":[]"), P(",\"ic_Gold\":null"), P(",\"ic_Gold\":\"-1\""), P(",\"ic_Gold\":\"1,5K\""),
+                P(",\"ic_Gold\":\"99999999999999999999999999999999999999\""), P(",\"ic_Gold\":\"1e400\""), P(",\"ic_Gold\":\"NaN\""),
+                P(",\"ic_Gold\":\"Infinity\""), P(",\"ic_Gold\":\"1.5ZZ\""), P(",\"ic_Gold\":\"999999999999ZZ\""), P(",\"ic_Gold\":\" 12 \""),
                 // Whole numbers.
                 P(",\"m_Level\":1.5"), P(",\"m_Level\":1e20"), P(",\"m_Level\":-1e20"), P(",\"m_Level\":1e400"), P(",\"m_Level\":-0"),
                 P(",\"m_Level\":0.0"), P(",\"m_Level\":2147483648"), P(",\"m_Level\":-2147483649"), P(",\"m_Level\":1E1"), P(",\"m_Level\":true"),
@@ -143,12 +145,6 @@ public sealed class ProfileJsonEquivalenceTests : IDisposable
                 R("{\"m_Cid\":1,\"m_AdsNumber\":1e12}"), R("{\"m_Cid\":1,\"m_AdsNumber\":-1e12}"), R("{\"m_Cid\":1,\"m_AdsNumber\":2.7}"),
                 R("{\"m_Cid\":1,\"m_AdsNumber\":-2}"), R("{\"m_Cid\":1,\"m_AdsNumber\":\"3\"}"), R("{\"m_Cid\":1,\"m_AdsNumber\":null}"),
                 R("{\"m_Cid\":1},{\"m_Cid\":1,\"m_AdsNumber\":4}"), R("{\"m_Cid\":3,\"m_AdsNumber\":2},{\"m_Cid\":8},{\"m_Cid\":5},{\"m_Cid\":4}"),
-                // Keys given twice.
-                """{"m_Level":3,"m_Level":4}""", """{"ic_Gold":"10","ic_Gold":"11"}""",
-                """{"m_CharacterData":[{"m_Cid":1}],"m_CharacterData":[{"m_Cid":2}]}""", R("{\"m_Cid\":1,\"m_Cid\":2}"),
-                """{"m_BestTimes":[1],"m_BestTimes":null}""", """{"m_Level":"x","m_Level":4}""",
-                // Strings that cannot be read as text.
-                R("{\"m_Cid\":1,\"m_Name\":\"\\ud800\"}"), P(",\"ic_Gold\":\"\\udc00x\""), P(",\"other\":\"\\ud800\""), P(",\"\\ud800\":1"),
                 R("{\"m_Cid\":1,\"m_Name\":\"\\ud83d\\ude00\"}"),
                 // Not a JSON object.
                 "[]", "5", "null", "\"x\"", "", "  ", "{", "{}x", "{} ", "{\"a\":1,}", "/*c*/{}", "{}//c", "{\"a\":01}", "{'a':1}", "\uFEFF{}",
@@ -158,18 +154,42 @@ public sealed class ProfileJsonEquivalenceTests : IDisposable
         }
     }
 
+    private static bool IsInCatalogue(int id) => GameData.Instance.GetCharacterDataConfig().ContainsKey(id);
+
     [Theory]
     [MemberData(nameof(StoredTexts))]
     public void A_stored_text_reads_as_the_serializer_read_it(string stored)
     {
-        static bool IsInCatalogue(int id) => GameData.Instance.GetCharacterDataConfig().ContainsKey(id);
-
         var expected = ReadOutcome(mends => ReferenceProfileJson.Read(stored, IsInCatalogue, mends));
 
         Assert.Equal(expected, ReadOutcome(mends => ProfileReader.Read(stored, IsInCatalogue, mends)));
+        AssertReadsExactlyAsTheSerializer(stored);
+    }
+
+    // Texts on which the serializer's tolerant read failed with an error that stopped the start (a key given twice,
+    // escapes that make no text); the profile's reader mends them (see ProfileMendingTests).
+    [Theory]
+    [InlineData("""{"m_Level":3,"m_Level":4}""")]
+    [InlineData("""{"ic_Gold":"10","ic_Gold":"11"}""")]
+    [InlineData("""{"m_CharacterData":[{"m_Cid":1}],"m_CharacterData":[{"m_Cid":2}]}""")]
+    [InlineData("""{"m_CharacterData":[{"m_Cid":1,"m_Cid":2}]}""")]
+    [InlineData("""{"m_BestTimes":[1],"m_BestTimes":null}""")]
+    [InlineData("""{"m_Level":"x","m_Level":4}""")]
+    [InlineData("""{"x":1,"x":2}""")]
+    [InlineData("""{"m_CharacterData":[{"m_Cid":1,"m_Name":"\ud800"}]}""")]
+    [InlineData("""{"ic_Gold":"\udc00x"}""")]
+    [InlineData("""{"other":"\ud800"}""")]
+    [InlineData("""{"\ud800":1}""")]
+    public void A_text_that_stopped_the_serializers_read_is_read(string stored)
+    {
+        Assert.StartsWith("failed: ", ReadOutcome(mends => ReferenceProfileJson.Read(stored, IsInCatalogue, mends)), StringComparison.Ordinal);
+        Assert.DoesNotContain("failed: ", ReadOutcome(mends => ProfileReader.Read(stored, IsInCatalogue, mends)), StringComparison.Ordinal);
+        AssertReadsExactlyAsTheSerializer(stored);
+    }
+
+    private static void AssertReadsExactlyAsTheSerializer(string stored) =>
         Assert.Equal(Outcome(() => ReferenceProfileJson.Write(ReferenceProfileJson.ReadStrict(stored))),
             Outcome(() => ReferenceProfileJson.Write(PlayerProfile.FromJsonString(stored))));
-    }
 
     private static string ReadOutcome(Func<List<string>, PlayerProfile> read)
     {
