@@ -88,7 +88,15 @@ public sealed class ProfileJsonEquivalenceTests : IDisposable
         var text = new ProfileText();
         Assert.Equal(expected, Outcome(() => text.Write(profile).ToString()));
         Assert.Equal(expected, Outcome(() => text.Write(profile).ToString()));
-        Assert.NotNull(name);
+
+        // And the text reads back as the serializer read it.
+        if (!expected.StartsWith("failed: ", StringComparison.Ordinal))
+        {
+            Assert.Equal(ReadOutcome(mends => ReferenceProfileJson.Read(expected, IsInCatalogue, mends)),
+                ReadOutcome(mends => ProfileReader.Read(expected, IsInCatalogue, mends)));
+            AssertReadsExactlyAsTheSerializer(expected);
+        }
+        _ = name; // the row's label
     }
 
     private static string Nested(int depth) => new string('[', depth) + new string(']', depth);
