@@ -95,7 +95,7 @@ public sealed class EndGameHandler : Component
         {
             // The gold and the advance are on disk together before anything else happens.
             var levelIndex = DataMain.LevelIndex;
-            WinPayout.Pay(levelIndex, new BigNumber(WinGold(levelIndex), 0));
+            WinPayout.Pay(levelIndex, new BigNumber(WinGold(levelIndex)));
             AudioManager.Play(AudioFactory.SfxGoldPaid, false);
             EventManager.CallEvent(GameEvents.UPDATE_GOLD);
             HapticService.Current.PlaySuccess();

@@ -24,6 +24,9 @@ public sealed class LevelTimer : Component
         _running = true;
         Messenger.AddListener<bool>(GameEvent.Game_End, GameEvent_GameEnd);
         _keepTime = PrepareRoutine(KeepTime());
+        // The profile's room for a campaign level's time is made with the level, so the win keeps it without a list.
+        if (_levelIndex >= 0 && TemplateFactory.Instance is not null && ProfileManager.HasProfile)
+            ProfileManager.MyProfile.ReserveTimes(GameHelper.TotalLevel);
     }
 
     protected override void Update()
