@@ -122,6 +122,28 @@ public class WidgetTests
         }, "removal");
     }
 
+    [Fact]
+    public void A_worlds_first_focus_among_a_screen_of_buttons_allocates_nothing()
+    {
+        // Each run is a new world, as each level is; its first popup's buttons are the first the keys can focus.
+        Tiptoe.Tests.SteadyAllocations.AssertNone(FirstFocus, "world's first focus");
+
+        static long FirstFocus()
+        {
+            using var host = new HeadlessHost();
+            var canvas = UIFixture.PixelCanvas();
+            for (var i = 0; i < 20; i++)
+                UIFixture.ImageBox(canvas.Transform, "Button" + i, 10 + 60 * (i % 10), 10 + 100 * (i / 10), 50, 50).Entity.AddComponent<Button>();
+            host.Step();
+            var navigation = host.World.GetService<UISystem>().Navigation;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var focused = navigation.FocusDefault();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(focused);
+            return bytes;
+        }
+    }
+
     private static TextInput MakeInput(Canvas canvas, out Text shown, out Text placeholder)
     {
         var box = UIFixture.ImageBox(canvas.Transform, "Input", 100, 300, 400, 60);
