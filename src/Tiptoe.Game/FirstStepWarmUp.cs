@@ -6,12 +6,13 @@ namespace Game;
 
 /// <summary>
 /// Runs, on another thread while the window opens, the JSON readers and writers that the play scene's first step uses
-/// (the configuration assets it reads, the profile it loads or makes and saves). The JSON contracts of the game's enums,
+/// (the configuration assets it reads). The JSON contracts of the game's enums,
 /// numbers and lists are generic code that the ahead-of-time build cannot compile beforehand (the generic types belong
 /// to the runtime's libraries), so the first step would otherwise wait for the just-in-time compiler. Nothing read here
 /// is kept: the world reads its own copies, so what runs here changes no result, only which thread compiled the code
 /// first. It touches no world and nothing the game changes as it plays, and a file it cannot read is skipped. (The data
-/// blocks' codec is plain code over its own reader and writer, with nothing to make beforehand.)
+/// blocks' codec and the profile's reader and writer are plain code over the JSON reader and writer, with nothing to
+/// make beforehand.)
 /// </summary>
 public static class FirstStepWarmUp
 {
@@ -54,7 +55,5 @@ public static class FirstStepWarmUp
                 // The world's own read of the file reports what is wrong with it.
             }
         }
-        var profile = JsonSerializer.Serialize(new PlayerProfile(), ProfileJsonContext.Default.PlayerProfile);
-        _ = JsonSerializer.Deserialize(profile, ProfileJsonContext.Default.PlayerProfile);
     }
 }

@@ -87,7 +87,7 @@ public sealed class ProfileManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_saves_of_play_store_the_serializers_text_without_making_a_new_one()
+    public void The_saves_of_play_store_the_profile_text_without_making_a_new_one()
     {
         _game.Store.SetString(ProfileManager.ProfileKey,
             """{"ic_Gold":"1.5K","m_Level":7,"m_SelectedCharacter":1,"m_CharacterData":[{"m_Cid":1,"m_Name":"Hero","m_RunSpeed":5,"m_AdsNumber":0}],"m_NextUnpaidLevel":6,"m_BestTimes":[750,0,4000]}""");

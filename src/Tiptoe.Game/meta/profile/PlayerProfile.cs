@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using System.Text.Json.Serialization;
 using Tiptoe.Engine;
 
 namespace Game;
@@ -24,18 +23,14 @@ public sealed class PlayerProfile
     private List<int>? _timesRoom;
 
     /// <summary>The gold balance in big-number text form; this is what is saved.</summary>
-    [JsonPropertyOrder(0)]
     public string ic_Gold = "0";
 
-    [JsonPropertyOrder(1)]
     public int m_Level;
 
     /// <summary>The <see cref="CharacterType"/> value of the equipped character.</summary>
-    [JsonPropertyOrder(2)]
     public int m_SelectedCharacter;
 
     /// <summary>One record per character that has one, in the order the records were created.</summary>
-    [JsonPropertyOrder(3)]
     public List<CharacterProfileData> m_CharacterData = new();
 
     /// <summary>
@@ -43,15 +38,11 @@ public sealed class PlayerProfile
     /// and the progress never restarts below it. Saved in the same text as the gold it paid, so the two cannot
     /// part; left out of the text while it is 0, so a new player's text and older readers are unaffected.
     /// </summary>
-    [JsonPropertyOrder(4)]
-    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
     public int m_NextUnpaidLevel;
 
     /// <summary>The best winning time of each level, by level index, in hundredths of a second; 0 where the level has
     /// not been won. Written only once a level has a time, so a profile without times reads as before; saves from
     /// before it have no such key and load with no times.</summary>
-    [JsonPropertyOrder(20)]
-    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public List<int>? m_BestTimes;
 
     public BigNumber GetGold() => m_Gold;
@@ -275,16 +266,15 @@ public sealed class PlayerProfile
     public void SaveDataToLocal() => ProfileManager.Instance.SaveDataText((_text ??= new ProfileText()).Write(this));
 
     /// <summary>The save text: compact JSON of the public fields in declaration order.</summary>
-    public string ObjectToJsonString() => JsonSerializer.Serialize(this, ProfileJsonContext.Default.PlayerProfile);
+    public string ObjectToJsonString() => (_text ??= new ProfileText()).Write(this).ToString();
 
     /// <summary>Reads a save text into a new profile; missing keys keep the constructed defaults, unknown keys are
     /// skipped. The live balance is not rebuilt here (see <see cref="LoadLocalProfile"/>).</summary>
     /// <exception cref="JsonException">The text is not a JSON object of the save format.</exception>
-    public static PlayerProfile FromJsonString(string text) =>
-        JsonSerializer.Deserialize(text, ProfileJsonContext.Default.PlayerProfile)
-        ?? throw new JsonException("The profile text is the JSON null.");
+    public static PlayerProfile FromJsonString(string text) => ProfileReader.ReadExact(text);
 
-    /// <summary>Parses <paramref name="text"/> into a generic JSON value.</summary>
+    /// <summary>Parses <paramref name="text"/> into a generic JSON value. The save text is neither read nor written
+    /// through it.</summary>
     public static JsonNode? StringToJsonObject(string text) => JsonNode.Parse(text);
 
     private void SetGoldAndSave(BigNumber amount)
