@@ -69,8 +69,6 @@ internal static class Program
         DAdaduvuvi.GameAudioClips.BeginSynthesis(dataPath);
         // So are the level files.
         LevelTemplates.BeginReading(Tiptoe.Engine.ResourceRegistry.DefaultContentRoot);
-        // And the code that the first step's JSON reading and writing runs is compiled beside them.
-        FirstStepWarmUp.Begin(Tiptoe.Engine.ResourceRegistry.DefaultContentRoot);
         CrashReport.UseDataFolder(dataPath);
         CrashReport.CrashIfAsked("start");
         if (options.Replay is not null) return ReplayCommand.Run(options);

@@ -1,7 +1,6 @@
 using System.Buffers;
 using System.Text;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Tiptoe.Engine;
 
@@ -211,23 +210,33 @@ public sealed class PreferenceStore
         if (load.Outcome is StoredLoadOutcome.Repaired or StoredLoadOutcome.Restored) _dirty = true;
     }
 
-    private static Dictionary<string, PreferenceValue> Decode(byte[] bytes, List<string> mends)
+    // Read over the JSON reader's document (no node tree, no serializer contracts). A key given twice, in the file or
+    // in an entry, makes the file damaged: the node tree this store was first read with refused such files, and a
+    // stored file keeps reading the same.
+    internal static Dictionary<string, PreferenceValue> Decode(byte[] bytes, List<string> mends)
     {
-        var root = JsonNode.Parse(bytes) as JsonObject ?? throw new FormatException("the file is not a JSON object");
+        using var document = JsonDocument.Parse(bytes);
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the file is not a JSON object");
         var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
-        foreach (var (key, node) in root)
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var property in root.EnumerateObject())
         {
-            if (node is not JsonObject entry || entry.Count != 1)
+            var key = property.Name;
+            if (!seen.Add(key)) throw new FormatException($"the key \"{key}\" is given twice");
+            var entry = property.Value;
+            if (entry.ValueKind != JsonValueKind.Object || !TryOnlyProperty(entry, out var typed))
             {
                 mends.Add($"\"{key}\" is not an object with one typed value; dropped.");
                 continue;
             }
-            var (type, value) = entry.First();
+            var type = typed.Name;
+            var value = typed.Value;
             var read = type switch
             {
                 "int" => ReadInt(value),
                 "float" => ReadFloat(key, value, mends),
-                "string" => value is JsonValue v && v.TryGetValue<string>(out var s) ? PreferenceValue.Of(s) : null,
+                "string" => value.ValueKind == JsonValueKind.String ? PreferenceValue.Of(value.GetString()!) : null,
                 _ => null,
             };
             if (read is null)
@@ -240,12 +249,28 @@ public sealed class PreferenceStore
         return values;
     }
 
-    private static PreferenceValue? ReadInt(JsonNode? value) =>
-        value is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue<int>(out var i) ? PreferenceValue.Of(i) : null;
-
-    private static PreferenceValue? ReadFloat(string key, JsonNode? value, List<string> mends)
+    // The entry's one property; false when it has none or more than one (a name given twice is damage, as at the top).
+    private static bool TryOnlyProperty(JsonElement entry, out JsonProperty only)
     {
-        if (value is not JsonValue v || v.GetValueKind() != JsonValueKind.Number || !v.TryGetValue<double>(out var d)) return null;
+        only = default;
+        var count = 0;
+        foreach (var property in entry.EnumerateObject())
+        {
+            if (count++ == 0) only = property;
+        }
+        if (count <= 1) return count == 1;
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var property in entry.EnumerateObject())
+            if (!names.Add(property.Name)) throw new FormatException($"the key \"{property.Name}\" is given twice in an entry");
+        return false;
+    }
+
+    private static PreferenceValue? ReadInt(JsonElement value) =>
+        value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i) ? PreferenceValue.Of(i) : null;
+
+    private static PreferenceValue? ReadFloat(string key, JsonElement value, List<string> mends)
+    {
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out var d)) return null;
         if (!double.IsFinite(d)) return null;
         if (Math.Abs(d) > float.MaxValue)
         {

@@ -1,11 +1,11 @@
-using System.Text.Json;
+using System.Text;
 
 namespace Tiptoe.Engine;
 
 /// <summary>
 /// Resources addressed by path: object templates (registered by the game at start-up, found by name or by path), assets
 /// registered in code, text assets (any file under the content folder) and configuration assets (JSON files
-/// "content/&lt;path&gt;.json" read into typed objects with <see cref="ConfigJson"/>). A resource is read once and cached.
+/// "content/&lt;path&gt;.json" read into typed objects by their <see cref="ConfigFieldMap{T}"/>). A resource is read once and cached.
 /// A missing resource gives null; a malformed one throws <see cref="ResourceFormatException"/> naming file and field.
 /// </summary>
 public sealed class ResourceRegistry
@@ -15,8 +15,6 @@ public sealed class ResourceRegistry
     private readonly Dictionary<string, ObjectTemplate> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object> _assets = new(StringComparer.Ordinal);
     private readonly List<ConfigTypes> _configTypes = new();
-    private JsonSerializerOptions? _jsonOptions;
-    private int _globalTypesSeen;
 
     public ResourceRegistry(string? contentRoot)
     {
@@ -28,30 +26,13 @@ public sealed class ResourceRegistry
 
     public string? ContentRoot { get; }
 
-    public JsonSerializerOptions JsonOptions
-    {
-        get
-        {
-            var global = ConfigTypes.Global;
-            if (_jsonOptions is null || global.Count != _globalTypesSeen)
-            {
-                var all = new List<ConfigTypes>(global);
-                foreach (var types in _configTypes)
-                    if (!all.Contains(types)) all.Add(types);
-                _jsonOptions = ConfigJson.CreateOptions(this, all);
-                _globalTypesSeen = global.Count;
-            }
-            return _jsonOptions;
-        }
-    }
-
-    /// <summary>Adds types that configuration files may hold; assets read before keep what they were read as.</summary>
+    /// <summary>Adds types that configuration files may hold; assets read before keep what they were read as. Called
+    /// while the registry is set up, before files are read on other threads.</summary>
     public void AddConfigTypes(ConfigTypes types)
     {
         ArgumentNullException.ThrowIfNull(types);
         if (_configTypes.Contains(types)) return;
         _configTypes.Add(types);
-        _jsonOptions = null;
     }
 
     /// <summary>Registers a template under its name and, when given, under a resource path.</summary>
@@ -117,18 +98,18 @@ public sealed class ResourceRegistry
     private object ReadConfig(Type type, string file)
     {
         var shown = DisplayName(file);
+        var text = Encoding.UTF8.GetBytes(ReadText(file));
+        var map = FindMap(type)
+            ?? throw new ResourceFormatException(shown, "(root)", $"{type.FullName} is not a configuration type: no field map is registered for it");
         object? value;
         try
         {
-            value = JsonSerializer.Deserialize(ReadText(file), JsonOptions.GetTypeInfo(type));
+            var reader = new ConfigJsonReader(text, this);
+            value = map.ReadFile(ref reader);
         }
-        catch (JsonException e)
+        catch (ConfigJsonException e)
         {
-            throw new ResourceFormatException(shown, FieldOf(e.Path), ProblemOf(e), e);
-        }
-        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or ArgumentException)
-        {
-            throw new ResourceFormatException(shown, "(root)", e.Message, e);
+            throw new ResourceFormatException(shown, e.Field, e.Problem, e);
         }
         if (value is null) throw new ResourceFormatException(shown, "(root)", "the file holds null instead of an object");
         if (value is IResourceLoaded loaded)
@@ -143,6 +124,15 @@ public sealed class ResourceRegistry
             }
         }
         return value;
+    }
+
+    // The sets given to every registry first, then this one's own.
+    private ConfigObjectMap? FindMap(Type type)
+    {
+        if (ConfigTypes.FindEverywhere(type) is { } map) return map;
+        foreach (var types in _configTypes)
+            if (types.Find(type) is { } own) return own;
+        return null;
     }
 
     private string? FindFile(string path, string[] extensions)
@@ -167,21 +157,6 @@ public sealed class ResourceRegistry
         {
             throw new ResourceFormatException(DisplayName(file), "(file)", $"cannot be read: {e.Message}", e);
         }
-    }
-
-    private static string FieldOf(string? jsonPath)
-    {
-        if (string.IsNullOrEmpty(jsonPath) || jsonPath == "$") return "(root)";
-        return jsonPath.StartsWith("$.", StringComparison.Ordinal) ? jsonPath[2..] : jsonPath.TrimStart('$');
-    }
-
-    private static string ProblemOf(JsonException e)
-    {
-        var message = e.Message;
-        var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        if (cut >= 0) message = message[..cut];
-        if (e.LineNumber is { } line) message += $" (line {line + 1})";
-        return message;
     }
 
     private sealed record LazyAsset(Func<object> Make);

@@ -82,8 +82,6 @@ public static class LevelTemplates
     {
         var files = Directory.GetFiles(folder, "*.json");
         Array.Sort(files, StringComparer.Ordinal);
-        // The reader's options are made once here, before the threads share them.
-        _ = resources.JsonOptions;
         var read = new LevelReading[files.Length];
         try
         {

@@ -1,4 +1,3 @@
-using System.Text.Json.Serialization;
 using Tiptoe.Engine;
 using Tiptoe.Engine.Hosting;
 
@@ -14,6 +13,8 @@ public class ResourceTests : IDisposable
     {
         private int _baseLevel = 7;
         public int BaseLevel => _baseLevel;
+
+        protected static void ReadBaseLevel(TuningBase record, ref ConfigJsonReader reader) => record._baseLevel = reader.Int();
     }
 
     public sealed class Tuning : TuningBase, IResourceLoaded
@@ -32,20 +33,33 @@ public class ResourceTests : IDisposable
         public Color Tint => _tint;
         public string Label => _label;
 
+        private static readonly ConfigEnumNames Moods = new(typeof(Mood));
+
+        public static readonly ConfigFieldMap<Tuning> Fields = new ConfigFieldMap<Tuning>(static () => new Tuning())
+            .Field("walkSpeed", static (x, ref r) => x._walkSpeed = r.Float())
+            .Field("mood", static (x, ref r) => x._mood = (Mood)r.Enum(Moods))
+            .Field("count", static (x, ref r) => x.m_Count = r.Int())
+            .Field("levels", static (x, ref r) => x._levels = r.Templates())
+            .Field("tint", static (x, ref r) => x._tint = r.Color())
+            .Field("label", static (x, ref r) => x._label = r.String()!)
+            .Field("baseLevel", ReadBaseLevel);
+
         public void OnLoaded(ResourceRegistry resources)
         {
             if (_walkSpeed < 0) throw new ResourceFormatException("walkSpeed", "must not be negative");
         }
     }
 
-    /// <summary>A class the context knows but whose fields are not registered.</summary>
+    /// <summary>A class with a field map that has none of its fields.</summary>
     public sealed class Unregistered
     {
         private int _value;
         public int Value => _value;
     }
 
-    private static readonly ConfigTypes TestTypes = new ConfigTypes(TestJsonContext.Default).Fields<Tuning>().Enum<Mood>();
+    private static readonly ConfigTypes TestTypes = new ConfigTypes()
+        .Add(Tuning.Fields)
+        .Add(new ConfigFieldMap<Unregistered>(static () => new Unregistered()));
 
     private HeadlessHost Host(params (string File, string Text)[] files)
     {
@@ -109,22 +123,16 @@ public class ResourceTests : IDisposable
     }
 
     [Fact]
-    public void A_type_without_compile_time_metadata_or_registered_fields_is_refused_naming_it()
+    public void A_type_without_a_field_map_or_a_field_missing_from_its_map_is_refused_naming_it()
     {
         using var host = Host(("Other.json", """{ "value": 1 }"""), ("Plain.json", """{ "value": 1 }"""));
         var missing = Assert.Throws<ResourceFormatException>(() => host.World.Resources.Load<ResourceTests>("Other"));
         Assert.Contains("content/Other.json: (root):", missing.Message);
         Assert.Contains(nameof(ResourceTests), missing.Message);
-        // Known to the context, but its private fields were never registered: the file's member is unknown.
+        // Its map has no field "value": the file's member is unknown.
         var unregistered = Assert.Throws<ResourceFormatException>(() => host.World.Resources.Load<Unregistered>("Plain"));
         Assert.Equal("value", unregistered.Field);
     }
 
     public void Dispose() => _content.Delete(recursive: true);
 }
-
-[JsonSerializable(typeof(ResourceTests.Tuning))]
-[JsonSerializable(typeof(ResourceTests.Unregistered))]
-[JsonSerializable(typeof(List<ObjectTemplate>))]
-[JsonSerializable(typeof(Color))]
-internal sealed partial class TestJsonContext : JsonSerializerContext;

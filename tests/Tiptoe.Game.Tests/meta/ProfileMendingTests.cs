@@ -43,6 +43,12 @@ public sealed class ProfileMendingTests : IDisposable
         { """{"ic_Gold":"10","m_Level":4,"m_SelectedCharacter":1,"m_CharacterData":"all of them"}""", Profile("\"10\"", "4", "1", Hero), "\"m_CharacterData\"" },
         // The paid-level index that guards against paying a win twice.
         { """{"ic_Gold":"10","m_Level":4,"m_SelectedCharacter":1,"m_CharacterData":[""" + Hero + """],"m_NextUnpaidLevel":-3}""", Profile("\"10\"", "4", "1", Hero), "\"m_NextUnpaidLevel\"" },
+        // A key given twice: the last one counts.
+        { """{"ic_Gold":"10","m_Level":3,"m_Level":4,"m_SelectedCharacter":1,"m_CharacterData":[""" + Hero + "]}", Profile("\"10\"", "4", "1", Hero), "\"m_Level\" is given 2 times" },
+        { Profile("\"10\"", "4", "1", """{"m_Cid":2,"m_Cid":1,"m_AdsNumber":0}"""), Profile("\"10\"", "4", "1", Hero), "\"m_CharacterData[0].m_Cid\" is given 2 times" },
+        // Text that is not text: an escaped half of a character pair.
+        { Profile("\"\\udc00x\"", "3", "1", Hero), Profile("\"0\"", "3", "1", Hero), "\"ic_Gold\" \"\\udc00x\"" },
+        { Profile("\"10\"", "4", "1", """{"m_Cid":1,"m_Name":"\ud800"}"""), Profile("\"10\"", "4", "1", Hero), "\"m_CharacterData[0].m_Name\"" },
     };
 
     [Theory]
@@ -65,6 +71,21 @@ public sealed class ProfileMendingTests : IDisposable
         _game.StartManager();
         Assert.Equal(loaded, ProfileManager.MyProfile.ObjectToJsonString());
         Assert.False(again.Lines.Any(line => line.Level != LogLevel.Info), string.Join("\n", again.Lines.Select(l => l.Text)));
+    }
+
+    [Fact]
+    public void An_unknown_key_is_skipped_even_when_it_or_its_value_is_not_text()
+    {
+        string stored = Profile("\"12\"", "3", "1", Hero).TrimEnd('}') + ""","note":"\ud800","\udc00":1}""";
+        _game.Store.SetString(ProfileManager.ProfileKey, stored);
+        using var log = Log.Capture();
+
+        _game.StartManager();
+
+        Assert.Equal(Profile("\"12\"", "3", "1", Hero), ProfileManager.MyProfile.ObjectToJsonString());
+        Assert.DoesNotContain(log.Lines, line => line.Level != LogLevel.Info);
+        Assert.Equal(stored, _game.StoredText);
+        Assert.Equal(StoredLoadOutcome.Loaded, _game.Host.World.SaveStatus.StartOutcome);
     }
 
     [Fact]

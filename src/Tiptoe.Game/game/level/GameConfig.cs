@@ -20,6 +20,22 @@ public sealed class GameConfig : SingletonAsset<GameConfig>, IResourceLoaded
     private int _ratingStart;
     private int _ratingRepeatCount;
 
+    /// <summary>How a file writes the fields above: each by its name without the underscore.</summary>
+    internal static readonly ConfigFieldMap<GameConfig> ConfigFields = new ConfigFieldMap<GameConfig>(static () => new GameConfig())
+        .Field("layerMaskObject", static (x, ref r) => x._layerMaskObject = r.Int())
+        .Field("enemyWalkSpeed", static (x, ref r) => x._enemyWalkSpeed = r.Float())
+        .Field("enemyRunSpeed", static (x, ref r) => x._enemyRunSpeed = r.Float())
+        .Field("enemyFreezeDuration", static (x, ref r) => x._enemyFreezeDuration = r.Float())
+        .Field("controlMaxDragDistance", static (x, ref r) => x._controlMaxDragDistance = r.Float())
+        .Field("controlMouseMaxDragPixels", static (x, ref r) => x._controlMouseMaxDragPixels = r.Float())
+        .Field("controlMouseMinSpeed", static (x, ref r) => x._controlMouseMinSpeed = r.Float())
+        .Field("adsID", static (x, ref r) => x._adsID = r.String())
+        .Field("adsInterstitialDelay", static (x, ref r) => x._adsInterstitialDelay = r.Float())
+        .Field("adsInterstitialMinLevel", static (x, ref r) => x._adsInterstitialMinLevel = r.Int())
+        .Field("tutorialConfigs", static (x, ref r) => x._tutorialConfigs = r.List(TutorialConfig.ConfigFields))
+        .Field("ratingStart", static (x, ref r) => x._ratingStart = r.Int())
+        .Field("ratingRepeatCount", static (x, ref r) => x._ratingRepeatCount = r.Int());
+
     /// <summary>Physics layers of level objects, as a bit mask.</summary>
     public static int LayerMaskObject => Required._layerMaskObject;
 

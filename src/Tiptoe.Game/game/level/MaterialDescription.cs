@@ -11,6 +11,12 @@ public sealed class MaterialDescription
     private Color _color = Color.White;
     private Color _emissionColor = Color.Black;
 
+    /// <summary>How a file writes the fields above: each by its name without the underscore.</summary>
+    internal static readonly ConfigFieldMap<MaterialDescription> ConfigFields = new ConfigFieldMap<MaterialDescription>(static () => new MaterialDescription())
+        .Field("name", static (x, ref r) => x._name = r.String()!)
+        .Field("color", static (x, ref r) => x._color = r.Color())
+        .Field("emissionColor", static (x, ref r) => x._emissionColor = r.Color());
+
     public MaterialDescription()
     {
     }

@@ -23,6 +23,12 @@ public sealed class MaterialFactory : SingletonAsset<MaterialFactory>, IResource
     [NonSerialized]
     private List<Material> _doorSwitchButton = new();
 
+    /// <summary>How a file writes the fields above: each by its name without the underscore.</summary>
+    internal static readonly ConfigFieldMap<MaterialFactory> ConfigFields = new ConfigFieldMap<MaterialFactory>(static () => new MaterialFactory())
+        .Field("doorJumpMaterials", static (x, ref r) => x._doorJumpMaterials = r.List(MaterialDescription.ConfigFields)!)
+        .Field("doorSwitchMaterials", static (x, ref r) => x._doorSwitchMaterials = r.List(MaterialDescription.ConfigFields)!)
+        .Field("doorSwitchButtonMaterials", static (x, ref r) => x._doorSwitchButtonMaterials = r.List(MaterialDescription.ConfigFields)!);
+
     public static List<Material> DoorJumpMaterials => Required._doorJump;
 
     public static List<Material> DoorSwitchMaterials => Required._doorSwitch;

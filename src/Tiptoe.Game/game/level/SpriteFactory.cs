@@ -22,6 +22,11 @@ public sealed class SpriteFactory : SingletonAsset<SpriteFactory>, IResourceLoad
     [NonSerialized]
     private Sprite? _emoteDetectedSprite;
 
+    /// <summary>How a file writes the fields above: each by its name without the underscore.</summary>
+    internal static readonly ConfigFieldMap<SpriteFactory> ConfigFields = new ConfigFieldMap<SpriteFactory>(static () => new SpriteFactory())
+        .Field("emoteSuspect", static (x, ref r) => x._emoteSuspect = r.String())
+        .Field("emoteDetected", static (x, ref r) => x._emoteDetected = r.String());
+
     /// <summary>The suspicion bubble.</summary>
     public static Sprite? EmoteSuspect => Required._emoteSuspectSprite;
 

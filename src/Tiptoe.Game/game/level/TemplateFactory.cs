@@ -25,6 +25,23 @@ public sealed class TemplateFactory : SingletonAsset<TemplateFactory>, IResource
     private ObjectTemplate? _popupTutorial;
     private ObjectTemplate? _popupRating;
 
+    /// <summary>How a file writes the fields above: each by its name without the underscore.</summary>
+    internal static readonly ConfigFieldMap<TemplateFactory> ConfigFields = new ConfigFieldMap<TemplateFactory>(static () => new TemplateFactory())
+        .Field("objLevels", static (x, ref r) => x._objLevels = r.Templates()!)
+        .Field("objDoorJumpTips", static (x, ref r) => x._objDoorJumpTips = r.Template())
+        .Field("fxSleep", static (x, ref r) => x._fxSleep = r.Template())
+        .Field("fxOpenChest", static (x, ref r) => x._fxOpenChest = r.Template())
+        .Field("fxBushEnter", static (x, ref r) => x._fxBushEnter = r.Template())
+        .Field("fxRingNoise", static (x, ref r) => x._fxRingNoise = r.Template())
+        .Field("fxSmoke", static (x, ref r) => x._fxSmoke = r.Template())
+        .Field("fxIce", static (x, ref r) => x._fxIce = r.Template())
+        .Field("popupLose", static (x, ref r) => x._popupLose = r.Template())
+        .Field("popupWin", static (x, ref r) => x._popupWin = r.Template())
+        .Field("popupPause", static (x, ref r) => x._popupPause = r.Template())
+        .Field("popupMessage", static (x, ref r) => x._popupMessage = r.Template())
+        .Field("popupTutorial", static (x, ref r) => x._popupTutorial = r.Template())
+        .Field("popupRating", static (x, ref r) => x._popupRating = r.Template());
+
     /// <summary>The level templates in play order.</summary>
     public static List<ObjectTemplate> ObjLevels => Required._objLevels;
 

@@ -24,6 +24,11 @@ public sealed class TutorialConfig
     [NonSerialized]
     private string _field = "sprMain";
 
+    /// <summary>How a file writes the fields above: each by its name without the underscore.</summary>
+    internal static readonly ConfigFieldMap<TutorialConfig> ConfigFields = new ConfigFieldMap<TutorialConfig>(static () => new TutorialConfig())
+        .Field("levelIndex", static (x, ref r) => x._levelIndex = r.Int())
+        .Field("sprMain", static (x, ref r) => x._sprMain = r.String());
+
     public TutorialConfig()
     {
     }

@@ -10,6 +10,12 @@ public sealed class AdsConfig : SingletonAsset<AdsConfig>, IResourceLoaded
     private string? _interstitialId;
     private string? _rewardedVideoId;
 
+    /// <summary>How a file writes the fields above: each by its name without the underscore.</summary>
+    internal static readonly ConfigFieldMap<AdsConfig> ConfigFields = new ConfigFieldMap<AdsConfig>(static () => new AdsConfig())
+        .Field("bannerId", static (x, ref r) => x._bannerId = r.String())
+        .Field("interstitialId", static (x, ref r) => x._interstitialId = r.String())
+        .Field("rewardedVideoId", static (x, ref r) => x._rewardedVideoId = r.String());
+
     public static string BannerId => Required._bannerId!;
 
     public static string InterstitialId => Required._interstitialId!;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 
 namespace Game;
@@ -7,7 +8,8 @@ namespace Game;
 /// Reads the character catalogue text: a JSON array of objects with "ID" (required), "Name", "RunSpeed",
 /// "Price", "AdsCheck" and "AdsNumber". A value may be a JSON string or a bare JSON number; either way its text
 /// is parsed, with the invariant culture. A key is absent only when it is missing; an empty string is parsed
-/// and is not a number.
+/// and is not a number. A key given twice keeps its last value; other keys are passed over. The text is strict JSON
+/// (no comments, no trailing commas) and is checked whole before any entry is added.
 /// </summary>
 public static class CharacterCatalogueReader
 {
@@ -21,16 +23,18 @@ public static class CharacterCatalogueReader
     {
         ArgumentNullException.ThrowIfNull(json);
         ArgumentNullException.ThrowIfNull(into);
-        using JsonDocument document = Parse(json, source);
-        JsonElement root = document.RootElement;
-        if (root.ValueKind != JsonValueKind.Array)
+        var utf8 = Encoding.UTF8.GetBytes(json);
+        CheckSyntax(utf8, source);
+        var reader = new Utf8JsonReader(utf8);
+        reader.Read();
+        if (reader.TokenType != JsonTokenType.StartArray)
         {
-            throw new FormatException($"{source}: the catalogue must be a JSON array of objects, found {root.ValueKind}.");
+            throw new FormatException($"{source}: the catalogue must be a JSON array of objects, found {KindOf(reader.TokenType)}.");
         }
         int index = 0;
-        foreach (JsonElement element in root.EnumerateArray())
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
-            CharacterDataConfig config = ReadEntry(element, index, source);
+            CharacterDataConfig config = ReadEntry(ref reader, index, source);
             if (!into.TryAdd(config.m_Id, config))
             {
                 throw new FormatException($"{source}: element {index} repeats \"ID\" {config.m_Id}.");
@@ -39,11 +43,19 @@ public static class CharacterCatalogueReader
         }
     }
 
-    private static JsonDocument Parse(string json, string source)
+    // The keys an entry may give, in the order they are read.
+    private static readonly string[] Keys = ["ID", "Name", "RunSpeed", "Price", "AdsCheck", "AdsNumber"];
+    private static readonly byte[][] Utf8Keys = Array.ConvertAll(Keys, Encoding.UTF8.GetBytes);
+
+    // A mistake anywhere in the text refuses it before the first entry is added.
+    private static void CheckSyntax(byte[] utf8, string source)
     {
+        var reader = new Utf8JsonReader(utf8);
         try
         {
-            return JsonDocument.Parse(json);
+            while (reader.Read())
+            {
+            }
         }
         catch (JsonException e)
         {
@@ -51,26 +63,43 @@ public static class CharacterCatalogueReader
         }
     }
 
-    private static CharacterDataConfig ReadEntry(JsonElement element, int index, string source)
+    private static CharacterDataConfig ReadEntry(ref Utf8JsonReader reader, int index, string source)
     {
-        if (element.ValueKind != JsonValueKind.Object)
+        if (reader.TokenType != JsonTokenType.StartObject)
         {
-            throw new FormatException($"{source}: element {index} must be an object, found {element.ValueKind}.");
+            throw new FormatException($"{source}: element {index} must be an object, found {KindOf(reader.TokenType)}.");
         }
-        string idText = ValueText(element, "ID", index, source)
+        var values = new EntryValues();
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
+        {
+            int key = KeyOf(ref reader);
+            reader.Read();
+            if (key >= 0)
+            {
+                values.Kinds[key] = reader.TokenType;
+                values.Texts[key] = reader.TokenType switch
+                {
+                    JsonTokenType.String => reader.GetString()!,
+                    JsonTokenType.Number => Encoding.UTF8.GetString(reader.ValueSpan),
+                    _ => null,
+                };
+            }
+            reader.Skip();
+        }
+        string idText = ValueText(values, 0, index, source)
             ?? throw new FormatException($"{source}: element {index} has no \"ID\".");
         int id = ParseInt(idText, "ID", index, source);
-        string name = ValueText(element, "Name", index, source) ?? "";
-        float runSpeed = ValueText(element, "RunSpeed", index, source) is { } speedText
+        string name = ValueText(values, 1, index, source) ?? "";
+        float runSpeed = ValueText(values, 2, index, source) is { } speedText
             ? ParseFloat(speedText, "RunSpeed", index, source)
             : 0f;
-        BigNumber price = ValueText(element, "Price", index, source) is { } priceText
+        BigNumber price = ValueText(values, 3, index, source) is { } priceText
             ? ParsePrice(priceText, index, source)
             : new BigNumber(0);
-        int adsCheck = ValueText(element, "AdsCheck", index, source) is { } checkText
+        int adsCheck = ValueText(values, 4, index, source) is { } checkText
             ? ParseInt(checkText, "AdsCheck", index, source)
             : 0;
-        int adsNumber = ValueText(element, "AdsNumber", index, source) is { } numberText
+        int adsNumber = ValueText(values, 5, index, source) is { } numberText
             ? ParseInt(numberText, "AdsNumber", index, source)
             : 0;
         var config = new CharacterDataConfig();
@@ -78,20 +107,48 @@ public static class CharacterCatalogueReader
         return config;
     }
 
-    // The text of a string or number value; null when the key is missing.
-    private static string? ValueText(JsonElement element, string key, int index, string source)
+    private static int KeyOf(ref Utf8JsonReader reader)
     {
-        if (!element.TryGetProperty(key, out JsonElement value))
+        for (int i = 0; i < Utf8Keys.Length; i++)
         {
-            return null;
+            if (reader.ValueTextEquals(Utf8Keys[i]))
+            {
+                return i;
+            }
         }
-        return value.ValueKind switch
+        return -1;
+    }
+
+    // The text of a string or number value; null when the key is missing.
+    private static string? ValueText(EntryValues values, int key, int index, string source)
+    {
+        return values.Kinds[key] switch
         {
-            JsonValueKind.String => value.GetString()!,
-            JsonValueKind.Number => value.GetRawText(),
+            JsonTokenType.None => null,
+            JsonTokenType.String or JsonTokenType.Number => values.Texts[key],
             _ => throw new FormatException(
-                $"{source}: element {index} \"{key}\" must be a string or a number, found {value.ValueKind}."),
+                $"{source}: element {index} \"{Keys[key]}\" must be a string or a number, found {KindOf(values.Kinds[key])}."),
         };
+    }
+
+    // A value's kind as JSON names it.
+    private static string KindOf(JsonTokenType token) => token switch
+    {
+        JsonTokenType.StartObject => "Object",
+        JsonTokenType.StartArray => "Array",
+        JsonTokenType.String => "String",
+        JsonTokenType.Number => "Number",
+        JsonTokenType.True => "True",
+        JsonTokenType.False => "False",
+        JsonTokenType.Null => "Null",
+        _ => token.ToString(),
+    };
+
+    // The last value given for each key of one entry; a kind of None for a key not given.
+    private sealed class EntryValues
+    {
+        public readonly JsonTokenType[] Kinds = new JsonTokenType[Keys.Length];
+        public readonly string?[] Texts = new string?[Keys.Length];
     }
 
     private static int ParseInt(string text, string key, int index, string source)

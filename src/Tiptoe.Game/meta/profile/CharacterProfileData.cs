@@ -1,24 +1,18 @@
-using System.Text.Json.Serialization;
-
 namespace Game;
 
 /// <summary>The profile's record of one character the player has unlocked or has started to pay for with
 /// rewarded videos. Public fields in save order.</summary>
 public sealed class CharacterProfileData
 {
-    [JsonPropertyOrder(0)]
     public CharacterType m_Cid;
 
     /// <summary>Copy of the catalogue name, refreshed from the catalogue on every load.</summary>
-    [JsonPropertyOrder(1)]
     public string? m_Name;
 
     /// <summary>Copy of the catalogue run speed, refreshed from the catalogue on every load.</summary>
-    [JsonPropertyOrder(2)]
     public float m_RunSpeed;
 
     /// <summary>Rewarded videos credited to this character so far.</summary>
-    [JsonPropertyOrder(3)]
     public int m_AdsNumber;
 
     public void Init(CharacterType type)

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using System.Text.Json.Serialization;
 using Tiptoe.Engine;
 
 namespace Game;
@@ -20,19 +19,18 @@ public sealed class PlayerProfile
     // Made at the first save, so the profiles that are only read never make its buffers.
     private ProfileText? _text;
 
+    // The list the first kept time goes into, made ahead (ReserveTimes) while the profile has no times.
+    private List<int>? _timesRoom;
+
     /// <summary>The gold balance in big-number text form; this is what is saved.</summary>
-    [JsonPropertyOrder(0)]
     public string ic_Gold = "0";
 
-    [JsonPropertyOrder(1)]
     public int m_Level;
 
     /// <summary>The <see cref="CharacterType"/> value of the equipped character.</summary>
-    [JsonPropertyOrder(2)]
     public int m_SelectedCharacter;
 
     /// <summary>One record per character that has one, in the order the records were created.</summary>
-    [JsonPropertyOrder(3)]
     public List<CharacterProfileData> m_CharacterData = new();
 
     /// <summary>
@@ -40,15 +38,11 @@ public sealed class PlayerProfile
     /// and the progress never restarts below it. Saved in the same text as the gold it paid, so the two cannot
     /// part; left out of the text while it is 0, so a new player's text and older readers are unaffected.
     /// </summary>
-    [JsonPropertyOrder(4)]
-    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
     public int m_NextUnpaidLevel;
 
     /// <summary>The best winning time of each level, by level index, in hundredths of a second; 0 where the level has
     /// not been won. Written only once a level has a time, so a profile without times reads as before; saves from
     /// before it have no such key and load with no times.</summary>
-    [JsonPropertyOrder(20)]
-    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public List<int>? m_BestTimes;
 
     public BigNumber GetGold() => m_Gold;
@@ -244,13 +238,22 @@ public sealed class PlayerProfile
     public float? GetBestTime(int levelIndex) =>
         m_BestTimes is { } times && levelIndex >= 0 && levelIndex < times.Count && times[levelIndex] > 0 ? times[levelIndex] / 100f : null;
 
+    /// <summary>Makes room for the times of <paramref name="levels"/> levels, so that keeping one later makes no list;
+    /// the times themselves, and the saved text, are unchanged (a profile without times still has none).</summary>
+    public void ReserveTimes(int levels)
+    {
+        if (m_BestTimes is { } times) times.EnsureCapacity(levels);
+        else if (_timesRoom is null || _timesRoom.Capacity < levels) _timesRoom = new List<int>(levels);
+    }
+
     /// <summary>Keeps <paramref name="seconds"/> as the best time of the level when it beats the one kept, and saves;
     /// returns whether it did.</summary>
     public bool RecordTime(int levelIndex, float seconds)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(levelIndex);
         var hundredths = Math.Max(1, (int)MathF.Round(seconds * 100f));
-        m_BestTimes ??= new List<int>();
+        m_BestTimes ??= _timesRoom ?? new List<int>();
+        _timesRoom = null;
         while (m_BestTimes.Count <= levelIndex) m_BestTimes.Add(0);
         var kept = m_BestTimes[levelIndex];
         if (kept > 0 && kept <= hundredths) return false;
@@ -263,16 +266,15 @@ public sealed class PlayerProfile
     public void SaveDataToLocal() => ProfileManager.Instance.SaveDataText((_text ??= new ProfileText()).Write(this));
 
     /// <summary>The save text: compact JSON of the public fields in declaration order.</summary>
-    public string ObjectToJsonString() => JsonSerializer.Serialize(this, ProfileJsonContext.Default.PlayerProfile);
+    public string ObjectToJsonString() => (_text ??= new ProfileText()).Write(this).ToString();
 
     /// <summary>Reads a save text into a new profile; missing keys keep the constructed defaults, unknown keys are
     /// skipped. The live balance is not rebuilt here (see <see cref="LoadLocalProfile"/>).</summary>
     /// <exception cref="JsonException">The text is not a JSON object of the save format.</exception>
-    public static PlayerProfile FromJsonString(string text) =>
-        JsonSerializer.Deserialize(text, ProfileJsonContext.Default.PlayerProfile)
-        ?? throw new JsonException("The profile text is the JSON null.");
+    public static PlayerProfile FromJsonString(string text) => ProfileReader.ReadExact(text);
 
-    /// <summary>Parses <paramref name="text"/> into a generic JSON value.</summary>
+    /// <summary>Parses <paramref name="text"/> into a generic JSON value. The save text is neither read nor written
+    /// through it.</summary>
     public static JsonNode? StringToJsonObject(string text) => JsonNode.Parse(text);
 
     private void SetGoldAndSave(BigNumber amount)

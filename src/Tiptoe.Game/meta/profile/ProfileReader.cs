@@ -1,117 +1,372 @@
+using System.Buffers;
 using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text;
 using System.Text.Json;
-using System.Text.Json.Nodes;
-using System.Text.Json.Serialization.Metadata;
 using DAdaduvuvi;
 
 namespace Game;
 
 /// <summary>
-/// Reads a stored profile text so that one bad value costs only itself. The text is read by the save format's own JSON
-/// reader (keys by exact name, unknown keys skipped, missing keys left at the constructed defaults), but value by value:
-/// a value that the reader refuses is left out, so its field keeps its default (a number too large for its field is
-/// held to the field's range first), and a record that is not an object is dropped. Then each value is checked: a gold
-/// text that is not a number, or a negative balance, becomes 0; the level counter is held to 0 to
-/// <see cref="PlayerProfile.MaxLevel"/>; a record whose character is not in the catalogue is dropped; a negative video
-/// count or paid-level index becomes 0. Each mended value adds one line to the list given. The live balance is rebuilt
-/// and the records refreshed from the catalogue, as <see cref="PlayerProfile.LoadLocalProfile"/> does.
+/// Reads a stored profile text so that one bad value costs only itself. Keys are matched by exact name, unknown keys
+/// are skipped and missing keys leave the constructed defaults; a key given more than once counts with its last value.
+/// Each value is read on its own: a value that is not of its field's kind is left out, so its field keeps its default
+/// (a number that a whole-number field cannot take, such as 1.5 or 1e20, is held to the nearest 32-bit whole number
+/// towards 0 first), and a record that is not an object is dropped. Then each value is checked: a gold text that is not
+/// a number, or a negative balance, becomes 0; the level counter is held to 0 to <see cref="PlayerProfile.MaxLevel"/>; a
+/// record whose character is not in the catalogue is dropped; a negative video count or paid-level index becomes 0.
+/// Each mended value adds one line to the list given. The live balance is rebuilt and the records refreshed from the
+/// catalogue, as <see cref="PlayerProfile.LoadLocalProfile"/> does.
 /// </summary>
 public static class ProfileReader
 {
+    private static readonly string[] ProfileKeys =
+    [
+        nameof(PlayerProfile.ic_Gold), nameof(PlayerProfile.m_Level), nameof(PlayerProfile.m_SelectedCharacter),
+        nameof(PlayerProfile.m_CharacterData), nameof(PlayerProfile.m_NextUnpaidLevel), nameof(PlayerProfile.m_BestTimes),
+    ];
+
+    private static readonly string[] RecordKeys =
+    [
+        nameof(CharacterProfileData.m_Cid), nameof(CharacterProfileData.m_Name), nameof(CharacterProfileData.m_RunSpeed),
+        nameof(CharacterProfileData.m_AdsNumber),
+    ];
+
+    // What a field holds, which decides whether a number it cannot take is held to the 32-bit range.
+    private enum Kind { Text, Whole, Float, WholeList, Records }
+
     /// <exception cref="JsonException">The text is not a JSON object (nothing in it can be trusted).</exception>
     public static PlayerProfile Read(string text, Func<int, bool> isInCatalogue, List<string> mends)
     {
         ArgumentNullException.ThrowIfNull(isInCatalogue);
         ArgumentNullException.ThrowIfNull(mends);
-        if (JsonNode.Parse(text) is not JsonObject root)
-        {
-            throw new JsonException("The profile text is not a JSON object.");
-        }
-        // The records are sorted out one by one, so one bad record does not take the list with it.
-        var records = root["m_CharacterData"] as JsonArray;
-        var others = root.DeepClone().AsObject();
-        if (records is not null)
-        {
-            others.Remove("m_CharacterData");
-        }
-        var kept = KeepReadable(others, ProfileJsonContext.Default.PlayerProfile, "", mends);
-        if (records is not null)
-        {
-            kept["m_CharacterData"] = KeepReadableRecords(records, mends);
-        }
-        PlayerProfile profile = JsonSerializer.Deserialize(kept, ProfileJsonContext.Default.PlayerProfile)
-            ?? throw new JsonException("The profile text is the JSON null.");
-        CheckValues(profile, root, isInCatalogue, mends);
+        using JsonDocument document = Parse(text);
+        var profile = new PlayerProfile();
+        // How each stored record named its character, for the lines about records that are dropped; null while the
+        // records were not a list.
+        List<string?>? storedIds = ReadProfile(document.RootElement, profile, mends);
+        CheckValues(profile, storedIds, isInCatalogue, mends);
         profile.LoadLocalProfile();
         return profile;
     }
 
-    // A copy of the object with only the properties that the reader takes on their own.
-    private static JsonObject KeepReadable<T>(JsonObject source, JsonTypeInfo<T> type, string prefix, List<string> mends)
+    /// <summary>Reads a save text as it is, refusing any value that is not of its field's kind; missing keys keep the
+    /// constructed defaults and unknown keys are skipped. The live balance is not rebuilt.</summary>
+    /// <exception cref="JsonException">The text is not a JSON object of the save format.</exception>
+    public static PlayerProfile ReadExact(string text)
     {
-        var kept = new JsonObject();
-        foreach (var (key, value) in source)
+        using JsonDocument document = Parse(text);
+        var profile = new PlayerProfile();
+        ReadProfile(document.RootElement, profile, mends: null);
+        return profile;
+    }
+
+    private static JsonDocument Parse(string text)
+    {
+        JsonDocument document = JsonDocument.Parse(text);
+        if (document.RootElement.ValueKind != JsonValueKind.Object)
         {
-            if (ReadsAlone(key, value, type))
+            document.Dispose();
+            throw new JsonException("The profile text is not a JSON object.");
+        }
+        return document;
+    }
+
+    // With mends null every value must be of its kind, and every appearance of a key is read; otherwise a bad value is
+    // left out with a line, and only a key's last appearance is read.
+    private static List<string?>? ReadProfile(JsonElement root, PlayerProfile profile, List<string>? mends)
+    {
+        Span<int> last = stackalloc int[ProfileKeys.Length];
+        CountKeys(root, ProfileKeys, "", last, mends);
+        JsonElement? records = null;
+        int index = -1;
+        foreach (JsonProperty property in root.EnumerateObject())
+        {
+            index++;
+            int key = KeyOf(property, ProfileKeys, mends);
+            if (key < 0 || (mends is not null && last[key] != index))
             {
-                kept[key] = value?.DeepClone();
+                continue;
             }
-            else if (HeldToIntRange(value) is { } held && ReadsAlone(key, held, type))
+            JsonElement value = property.Value;
+            switch (key)
             {
-                mends.Add($"\"{prefix}{key}\" {value!.ToJsonString()} is beyond the range of its field; held to {held}.");
-                kept[key] = held;
+                case 0:
+                    if (ReadText(value, "", ProfileKeys[key], mends, out string? gold)) profile.ic_Gold = gold!;
+                    break;
+                case 1:
+                    if (ReadWhole(value, "", ProfileKeys[key], mends, out int level)) profile.m_Level = level;
+                    break;
+                case 2:
+                    if (ReadWhole(value, "", ProfileKeys[key], mends, out int selected)) profile.m_SelectedCharacter = selected;
+                    break;
+                case 3:
+                    // The records are sorted out after the other keys, one by one, so one bad record does not take the
+                    // list with it.
+                    if (value.ValueKind == JsonValueKind.Array && mends is null) ReadRecords(value, profile, mends);
+                    else if (value.ValueKind == JsonValueKind.Array) records = value;
+                    else if (value.ValueKind == JsonValueKind.Null) profile.m_CharacterData = null!;
+                    else Refuse(value, "", ProfileKeys[key], Kind.Records, mends);
+                    break;
+                case 4:
+                    if (ReadWhole(value, "", ProfileKeys[key], mends, out int unpaid)) profile.m_NextUnpaidLevel = unpaid;
+                    break;
+                case 5:
+                    if (ReadWholeList(value, mends, out List<int>? times)) profile.m_BestTimes = times;
+                    break;
+            }
+        }
+        return records is { } list ? ReadRecords(list, profile, mends) : null;
+    }
+
+    private static List<string?> ReadRecords(JsonElement list, PlayerProfile profile, List<string>? mends)
+    {
+        var ids = new List<string?>(list.GetArrayLength());
+        profile.m_CharacterData = new List<CharacterProfileData>(ids.Capacity);
+        int i = 0;
+        foreach (JsonElement item in list.EnumerateArray())
+        {
+            if (item.ValueKind == JsonValueKind.Object)
+            {
+                profile.m_CharacterData.Add(ReadRecord(item, $"m_CharacterData[{i.ToString(CultureInfo.InvariantCulture)}].", mends, out string id));
+                ids.Add(id);
+            }
+            else if (mends is null && item.ValueKind == JsonValueKind.Null)
+            {
+                profile.m_CharacterData.Add(null!);
+            }
+            else if (mends is null)
+            {
+                throw new JsonException($"The profile's \"m_CharacterData\" entry {i.ToString(CultureInfo.InvariantCulture)} is not a record.");
             }
             else
             {
-                mends.Add($"\"{prefix}{key}\" {value?.ToJsonString() ?? "null"} is not a value of its kind; it takes its default.");
+                mends.Add($"\"m_CharacterData\" record {i.ToString(CultureInfo.InvariantCulture)} is {Shown(item)}, not a record; dropped.");
+                // A record of its own keeps the positions of the records after it; it names no character and is dropped
+                // with the others that name none, without a second line.
+                profile.m_CharacterData.Add(new CharacterProfileData());
+                ids.Add(null);
             }
+            i++;
         }
-        return kept;
+        return ids;
     }
 
-    private static JsonArray KeepReadableRecords(JsonArray records, List<string> mends)
+    private static CharacterProfileData ReadRecord(JsonElement item, string prefix, List<string>? mends, out string id)
     {
-        var kept = new JsonArray();
-        for (int i = 0; i < records.Count; i++)
+        var record = new CharacterProfileData();
+        Span<int> last = stackalloc int[RecordKeys.Length];
+        CountKeys(item, RecordKeys, prefix, last, mends);
+        id = "missing";
+        int index = -1;
+        foreach (JsonProperty property in item.EnumerateObject())
         {
-            if (records[i] is JsonObject record)
+            index++;
+            int key = KeyOf(property, RecordKeys, mends);
+            if (key < 0 || (mends is not null && last[key] != index))
             {
-                kept.Add((JsonNode)KeepReadable(record, ProfileJsonContext.Default.CharacterProfileData, $"m_CharacterData[{i}].", mends));
+                continue;
             }
-            else
+            JsonElement value = property.Value;
+            switch (key)
             {
-                mends.Add($"\"m_CharacterData\" record {i} is {records[i]?.ToJsonString() ?? "null"}, not a record; dropped.");
-                // A placeholder keeps the positions of the records after it; it names no character and is dropped below.
-                kept.Add((JsonNode)new JsonObject());
+                case 0:
+                    if (value.ValueKind != JsonValueKind.Null) id = Shown(value);
+                    if (ReadWhole(value, prefix, RecordKeys[key], mends, out int cid)) record.m_Cid = (CharacterType)cid;
+                    break;
+                case 1:
+                    if (ReadText(value, prefix, RecordKeys[key], mends, out string? name)) record.m_Name = name;
+                    break;
+                case 2:
+                    if (ReadFloat(value, prefix, RecordKeys[key], mends, out float speed)) record.m_RunSpeed = speed;
+                    break;
+                case 3:
+                    if (ReadWhole(value, prefix, RecordKeys[key], mends, out int ads)) record.m_AdsNumber = ads;
+                    break;
             }
         }
-        return kept;
+        return record;
     }
 
-    private static bool ReadsAlone<T>(string key, JsonNode? value, JsonTypeInfo<T> type)
+    // The position of each key's last appearance among the object's properties (-1 where it has none), with a line for
+    // each key given more than once.
+    private static void CountKeys(JsonElement source, string[] keys, string prefix, Span<int> last, List<string>? mends)
+    {
+        Span<int> times = stackalloc int[keys.Length];
+        last.Fill(-1);
+        int index = -1;
+        foreach (JsonProperty property in source.EnumerateObject())
+        {
+            index++;
+            int key = KeyOf(property, keys, mends);
+            if (key >= 0)
+            {
+                last[key] = index;
+                times[key]++;
+            }
+        }
+        for (int key = 0; key < keys.Length; key++)
+        {
+            if (times[key] > 1)
+            {
+                mends?.Add($"\"{prefix}{keys[key]}\" is given {times[key].ToString(CultureInfo.InvariantCulture)} times; the last one counts.");
+            }
+        }
+    }
+
+    // Which of the keys the property names, or -1. A name that is not text (an escaped half of a character pair) names
+    // none of them; the exact reading refuses it.
+    private static int KeyOf(JsonProperty property, string[] keys, List<string>? mends)
+    {
+        for (int key = 0; key < keys.Length; key++)
+        {
+            if (property.NameEquals(keys[key]))
+            {
+                return key;
+            }
+        }
+        if (mends is null && !IsText(property))
+        {
+            throw new JsonException("A key of the profile text is not valid text.");
+        }
+        return -1;
+    }
+
+    private static bool IsText(JsonProperty property)
     {
         try
         {
-            JsonSerializer.Deserialize(new JsonObject { [key] = value?.DeepClone() }, type);
+            _ = property.Name;
             return true;
         }
-        catch (JsonException)
+        catch (InvalidOperationException)
         {
             return false;
         }
     }
 
-    // A number beyond the 32-bit range, as the nearest 32-bit whole number; null for anything else.
-    private static JsonNode? HeldToIntRange(JsonNode? value)
+    private static bool ReadText(JsonElement value, string prefix, string key, List<string>? mends, out string? text)
     {
-        if (value is not JsonValue number || number.GetValueKind() != JsonValueKind.Number || !number.TryGetValue(out double d) || !double.IsFinite(d))
+        text = null;
+        if (value.ValueKind == JsonValueKind.Null)
         {
-            return null;
+            return true;
         }
-        return JsonValue.Create((int)Math.Clamp(Math.Truncate(d), int.MinValue, int.MaxValue));
+        if (value.ValueKind == JsonValueKind.String)
+        {
+            try
+            {
+                text = value.GetString();
+                return true;
+            }
+            catch (InvalidOperationException)
+            {
+                // Escapes that make no text; refused below like any other value of the wrong kind.
+            }
+        }
+        Refuse(value, prefix, key, Kind.Text, mends);
+        return false;
     }
 
-    private static void CheckValues(PlayerProfile profile, JsonObject stored, Func<int, bool> isInCatalogue, List<string> mends)
+    private static bool ReadWhole(JsonElement value, string prefix, string key, List<string>? mends, out int whole)
+    {
+        if (value.ValueKind == JsonValueKind.Number && NumberReader(value).TryGetInt32(out whole))
+        {
+            return true;
+        }
+        return Refuse(value, prefix, key, Kind.Whole, mends, out whole);
+    }
+
+    private static bool ReadFloat(JsonElement value, string prefix, string key, List<string>? mends, out float number)
+    {
+        if (value.ValueKind == JsonValueKind.Number && NumberReader(value).TryGetSingle(out number))
+        {
+            return true;
+        }
+        bool held = Refuse(value, prefix, key, Kind.Float, mends, out int whole);
+        number = whole;
+        return held;
+    }
+
+    private static bool ReadWholeList(JsonElement value, List<string>? mends, out List<int>? list)
+    {
+        list = null;
+        if (value.ValueKind == JsonValueKind.Null)
+        {
+            return true;
+        }
+        if (value.ValueKind == JsonValueKind.Array)
+        {
+            var read = new List<int>(value.GetArrayLength());
+            foreach (JsonElement item in value.EnumerateArray())
+            {
+                if (item.ValueKind != JsonValueKind.Number || !NumberReader(item).TryGetInt32(out int whole))
+                {
+                    read = null;
+                    break;
+                }
+                read.Add(whole);
+            }
+            if (read is not null)
+            {
+                list = read;
+                return true;
+            }
+        }
+        Refuse(value, "", nameof(PlayerProfile.m_BestTimes), Kind.WholeList, mends);
+        return false;
+    }
+
+    // The number as the JSON reader sees it, so that whole and float numbers are read by the same rules as any JSON
+    // value of the game.
+    private static Utf8JsonReader NumberReader(JsonElement number)
+    {
+        var reader = new Utf8JsonReader(JsonMarshal.GetRawUtf8Value(number));
+        reader.Read();
+        return reader;
+    }
+
+    private static void Refuse(JsonElement value, string prefix, string key, Kind kind, List<string>? mends) =>
+        Refuse(value, prefix, key, kind, mends, out _);
+
+    // A value that its field cannot take: a finite number is held to the 32-bit range for the fields that take whole
+    // numbers; anything else is left out. Returns whether a held value is to be used.
+    private static bool Refuse(JsonElement value, string prefix, string key, Kind kind, List<string>? mends, out int held)
+    {
+        held = 0;
+        if (mends is null)
+        {
+            throw new JsonException($"The profile's \"{prefix}{key}\" is not a value of its kind.");
+        }
+        if (kind is Kind.Whole or Kind.Float && value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out double d) && double.IsFinite(d))
+        {
+            held = (int)Math.Clamp(Math.Truncate(d), int.MinValue, int.MaxValue);
+            mends.Add($"\"{prefix}{key}\" {Shown(value)} is beyond the range of its field; held to {held.ToString(CultureInfo.InvariantCulture)}.");
+            return true;
+        }
+        mends.Add($"\"{prefix}{key}\" {Shown(value)} is not a value of its kind; it takes its default.");
+        return false;
+    }
+
+    // A value as compact JSON, for the log lines; as it was stored where it is not text.
+    private static string Shown(JsonElement value)
+    {
+        try
+        {
+            var bytes = new ArrayBufferWriter<byte>();
+            using (var writer = new Utf8JsonWriter(bytes))
+            {
+                value.WriteTo(writer);
+            }
+            return Encoding.UTF8.GetString(bytes.WrittenSpan);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            return value.GetRawText();
+        }
+    }
+
+    private static void CheckValues(PlayerProfile profile, List<string?>? storedIds, Func<int, bool> isInCatalogue, List<string> mends)
     {
         try
         {
@@ -134,17 +389,15 @@ public static class ProfileReader
             profile.m_CharacterData = new List<CharacterProfileData>();
             return;
         }
-        var storedRecords = stored["m_CharacterData"] as JsonArray;
         var records = new List<CharacterProfileData>();
         for (int i = 0; i < profile.m_CharacterData.Count; i++)
         {
             CharacterProfileData record = profile.m_CharacterData[i];
-            bool placeholder = storedRecords is not null && storedRecords[i] is not JsonObject;
             if (!isInCatalogue((int)record.m_Cid))
             {
-                if (!placeholder)
+                // A stored value that was not a record has had its line already.
+                if (storedIds?[i] is { } id)
                 {
-                    string id = storedRecords?[i] is JsonObject o && o["m_Cid"] is { } cid ? cid.ToJsonString() : "missing";
                     mends.Add($"\"m_CharacterData\" record {i} names character {id}, which the catalogue does not have; dropped.");
                 }
                 continue;

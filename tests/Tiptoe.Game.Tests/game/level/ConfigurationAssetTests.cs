@@ -44,7 +44,7 @@ public sealed class ConfigurationAssetTests : IDisposable
     [Fact]
     public void Every_configuration_asset_class_reads_its_shipped_file()
     {
-        // A class missing from the compile-time JSON metadata or from the field registrations fails here by name.
+        // A class without a field map, or a file field missing from its map, fails here by name.
         using var host = new HeadlessHost();
         GameAudioClips.Register(host.World.Resources);
         UiTemplates.RegisterAll(host.World.Resources);

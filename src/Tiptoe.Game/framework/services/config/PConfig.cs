@@ -13,6 +13,16 @@ public sealed class PConfig : SingletonAsset<PConfig>, IResourceLoaded
     private ObjectTemplate? _objReporter;
     private ObjectTemplate? _objSceneTransition;
 
+    /// <summary>How a file writes the fields above: each by its name without the underscore.</summary>
+    internal static readonly ConfigFieldMap<PConfig> ConfigFields = new ConfigFieldMap<PConfig>(static () => new PConfig())
+        .Field("appID", static (x, ref r) => x._appID = r.String())
+        .Field("ratingPageURL", static (x, ref r) => x._ratingPageURL = r.String())
+        .Field("sceneTransitionFadeInDuration", static (x, ref r) => x._sceneTransitionFadeInDuration = r.Float())
+        .Field("sceneTransitionLoadDuration", static (x, ref r) => x._sceneTransitionLoadDuration = r.Float())
+        .Field("sceneTransitionFadeOutDuration", static (x, ref r) => x._sceneTransitionFadeOutDuration = r.Float())
+        .Field("objReporter", static (x, ref r) => x._objReporter = r.Template())
+        .Field("objSceneTransition", static (x, ref r) => x._objSceneTransition = r.Template());
+
     public static string? AppID => Required._appID;
 
     /// <summary>The web page the rating buttons open, an absolute http or https address; none (or empty) when the

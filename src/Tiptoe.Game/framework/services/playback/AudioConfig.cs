@@ -1,4 +1,3 @@
-using System.Text.Json.Serialization;
 using Tiptoe.Engine;
 using Tiptoe.Engine.Audio;
 
@@ -19,6 +18,14 @@ public sealed class AudioConfig
     [NonSerialized]
     private AudioClip? _clipAsset;
 
+    private static readonly ConfigEnumNames AudioTypeNames = new(typeof(AudioType));
+
+    /// <summary>How a file writes the fields above: each by its name without the underscore.</summary>
+    internal static readonly ConfigFieldMap<AudioConfig> ConfigFields = new ConfigFieldMap<AudioConfig>(static () => new AudioConfig())
+        .Field("clip", static (x, ref r) => x._clip = r.String())
+        .Field("type", static (x, ref r) => x._type = (AudioType)r.Enum(AudioTypeNames))
+        .Field("volumeScale", static (x, ref r) => x._volumeScale = r.Float());
+
     public AudioConfig()
     {
     }
@@ -32,7 +39,6 @@ public sealed class AudioConfig
     }
 
     /// <summary>The clip; null for an entry without one (it plays nothing).</summary>
-    [JsonIgnore]
     public AudioClip? Clip => _clipAsset;
 
     /// <summary>The clip's name as written in the file.</summary>

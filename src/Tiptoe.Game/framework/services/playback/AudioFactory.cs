@@ -23,6 +23,25 @@ public sealed class AudioFactory : SingletonAsset<AudioFactory>, IResourceLoaded
     private AudioConfig? _sfxButton;
     private AudioLoudness? _loudness;
 
+    /// <summary>How a file writes the fields above: each by its name without the underscore.</summary>
+    internal static readonly ConfigFieldMap<AudioFactory> ConfigFields = new ConfigFieldMap<AudioFactory>(static () => new AudioFactory())
+        .Field("bgmMain", static (x, ref r) => x._bgmMain = r.Object(AudioConfig.ConfigFields))
+        .Field("sfxAlarm", static (x, ref r) => x._sfxAlarm = r.Object(AudioConfig.ConfigFields))
+        .Field("sfxBush", static (x, ref r) => x._sfxBush = r.Object(AudioConfig.ConfigFields))
+        .Field("sfxDoorOpen", static (x, ref r) => x._sfxDoorOpen = r.Object(AudioConfig.ConfigFields))
+        .Field("sfxJump", static (x, ref r) => x._sfxJump = r.Object(AudioConfig.ConfigFields))
+        .Field("sfxSuspect", static (x, ref r) => x._sfxSuspect = r.Object(AudioConfig.ConfigFields))
+        .Field("sfxDetected", static (x, ref r) => x._sfxDetected = r.Object(AudioConfig.ConfigFields))
+        .Field("sfxFootStep", static (x, ref r) => x._sfxFootStep = r.Object(AudioConfig.ConfigFields))
+        .Field("sfxSuccess", static (x, ref r) => x._sfxSuccess = r.Object(AudioConfig.ConfigFields))
+        .Field("bgmTense", static (x, ref r) => x._bgmTense = r.Object(AudioConfig.ConfigFields))
+        .Field("sfxFootStepSneak", static (x, ref r) => x._sfxFootStepSneak = r.Object(AudioConfig.ConfigFields))
+        .Field("sfxTakeDown", static (x, ref r) => x._sfxTakeDown = r.Object(AudioConfig.ConfigFields))
+        .Field("sfxCapture", static (x, ref r) => x._sfxCapture = r.Object(AudioConfig.ConfigFields))
+        .Field("sfxGoldPaid", static (x, ref r) => x._sfxGoldPaid = r.Object(AudioConfig.ConfigFields))
+        .Field("sfxButton", static (x, ref r) => x._sfxButton = r.Object(AudioConfig.ConfigFields))
+        .Field("loudness", static (x, ref r) => x._loudness = r.Object(AudioLoudness.ConfigFields));
+
     public static AudioConfig BgmMain => Entry(Required._bgmMain, "bgmMain");
 
     public static AudioConfig SfxAlarm => Entry(Required._sfxAlarm, "sfxAlarm");

@@ -17,6 +17,15 @@ public sealed class AudioLoudness
     private double _interfaceLufs = -24;
     private double _toleranceLu = 2;
 
+    /// <summary>How a file writes the fields above: each by its name without the underscore.</summary>
+    internal static readonly ConfigFieldMap<AudioLoudness> ConfigFields = new ConfigFieldMap<AudioLoudness>(static () => new AudioLoudness())
+        .Field("cueLufs", static (x, ref r) => x._cueLufs = r.Double())
+        .Field("footStepLufs", static (x, ref r) => x._footStepLufs = r.Double())
+        .Field("footStepSneakLufs", static (x, ref r) => x._footStepSneakLufs = r.Double())
+        .Field("musicLufs", static (x, ref r) => x._musicLufs = r.Double())
+        .Field("interfaceLufs", static (x, ref r) => x._interfaceLufs = r.Double())
+        .Field("toleranceLu", static (x, ref r) => x._toleranceLu = r.Double());
+
     public double CueLufs => _cueLufs;
 
     /// <summary>A running step.</summary>

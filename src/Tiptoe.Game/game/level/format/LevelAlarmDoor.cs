@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tiptoe.Engine;
 
 namespace Game;
 
@@ -8,6 +9,12 @@ public sealed class LevelAlarmDoor
     private Vector2 _position = LevelGeometry.NotGiven;
     private float _yaw;
     private float _duration = 2f;
+
+    /// <summary>How a file writes the fields above: each by its name without the underscore.</summary>
+    internal static readonly ConfigFieldMap<LevelAlarmDoor> ConfigFields = new ConfigFieldMap<LevelAlarmDoor>(static () => new LevelAlarmDoor())
+        .Field("position", static (x, ref r) => x._position = r.Vector2())
+        .Field("yaw", static (x, ref r) => x._yaw = r.Float())
+        .Field("duration", static (x, ref r) => x._duration = r.Float());
 
     /// <summary>On the ground, [x, z]; not a number when the file gives none.</summary>
     public Vector2 Position => _position;

@@ -32,6 +32,22 @@ public sealed class LevelFile : IResourceLoaded
     private List<LevelSwitchDoorPair> _switchDoors = new();
     private List<LevelJumpDoorPair> _jumpDoors = new();
 
+    /// <summary>How a file writes the fields above: each by its name without the underscore.</summary>
+    internal static readonly ConfigFieldMap<LevelFile> ConfigFields = new ConfigFieldMap<LevelFile>(static () => new LevelFile())
+        .Field("title", static (x, ref r) => x._title = r.String())
+        .Field("idea", static (x, ref r) => x._idea = r.String())
+        .Field("palette", static (x, ref r) => x._palette = r.String())
+        .Field("floors", static (x, ref r) => x._floors = r.List(LevelFloor.ConfigFields)!)
+        .Field("walls", static (x, ref r) => x._walls = r.List(LevelWall.ConfigFields)!)
+        .Field("obstacles", static (x, ref r) => x._obstacles = r.List(LevelObstacle.ConfigFields)!)
+        .Field("chest", static (x, ref r) => x._chest = r.Object(LevelChest.ConfigFields))
+        .Field("guards", static (x, ref r) => x._guards = r.List(LevelGuard.ConfigFields)!)
+        .Field("bushes", static (x, ref r) => x._bushes = r.List(LevelBush.ConfigFields)!)
+        .Field("ice", static (x, ref r) => x._ice = r.List(LevelIce.ConfigFields)!)
+        .Field("alarmDoors", static (x, ref r) => x._alarmDoors = r.List(LevelAlarmDoor.ConfigFields)!)
+        .Field("switchDoors", static (x, ref r) => x._switchDoors = r.List(LevelSwitchDoorPair.ConfigFields)!)
+        .Field("jumpDoors", static (x, ref r) => x._jumpDoors = r.List(LevelJumpDoorPair.ConfigFields)!);
+
     /// <summary>The level's name as the level select shows it; null when the file gives none.</summary>
     public string? Title => _title;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tiptoe.Engine;
 
 namespace Game;
 
@@ -8,6 +9,12 @@ public sealed class LevelFloor
     private string? _name;
     private Vector2 _center = LevelGeometry.NotGiven;
     private Vector2 _size = LevelGeometry.NotGiven;
+
+    /// <summary>How a file writes the fields above: each by its name without the underscore.</summary>
+    internal static readonly ConfigFieldMap<LevelFloor> ConfigFields = new ConfigFieldMap<LevelFloor>(static () => new LevelFloor())
+        .Field("name", static (x, ref r) => x._name = r.String())
+        .Field("center", static (x, ref r) => x._center = r.Vector2())
+        .Field("size", static (x, ref r) => x._size = r.Vector2());
 
     /// <summary>The name of the built floor piece; "Floor" and its index when the file gives none.</summary>
     public string? Name => _name;

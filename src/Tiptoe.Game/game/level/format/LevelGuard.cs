@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tiptoe.Engine;
 
 namespace Game;
 
@@ -14,6 +15,16 @@ public sealed class LevelGuard
     private List<LevelPatrolNode> _patrolNodes = new();
     private bool _patrolLoopRestart;
     private LevelGuardPerception _perception = new();
+
+    /// <summary>How a file writes the fields above: each by its name without the underscore.</summary>
+    internal static readonly ConfigFieldMap<LevelGuard> ConfigFields = new ConfigFieldMap<LevelGuard>(static () => new LevelGuard())
+        .Field("name", static (x, ref r) => x._name = r.String())
+        .Field("position", static (x, ref r) => x._position = r.Vector2())
+        .Field("yaw", static (x, ref r) => x._yaw = r.Float())
+        .Field("behaviour", static (x, ref r) => x._behaviour = r.String()!)
+        .Field("patrolNodes", static (x, ref r) => x._patrolNodes = r.List(LevelPatrolNode.ConfigFields)!)
+        .Field("patrolLoopRestart", static (x, ref r) => x._patrolLoopRestart = r.Bool())
+        .Field("perception", static (x, ref r) => x._perception = r.Object(LevelGuardPerception.ConfigFields)!);
 
     /// <summary>The name of the built guard; "Guard" and its index when the file gives none.</summary>
     public string? Name => _name;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tiptoe.Engine;
 
 namespace Game;
 
@@ -8,6 +9,12 @@ public sealed class LevelJumpDoor
     private Vector2 _position = LevelGeometry.NotGiven;
     private float _yaw;
     private int? _link;
+
+    /// <summary>How a file writes the fields above: each by its name without the underscore.</summary>
+    internal static readonly ConfigFieldMap<LevelJumpDoor> ConfigFields = new ConfigFieldMap<LevelJumpDoor>(static () => new LevelJumpDoor())
+        .Field("position", static (x, ref r) => x._position = r.Vector2())
+        .Field("yaw", static (x, ref r) => x._yaw = r.Float())
+        .Field("link", static (x, ref r) => x._link = r.NullableInt());
 
     /// <summary>On the ground, [x, z]; not a number when the file gives none.</summary>
     public Vector2 Position => _position;

@@ -11,6 +11,13 @@ public sealed class LevelObstacle
     private Vector3 _size = LevelGeometry.NotGiven3;
     private float _yaw;
 
+    /// <summary>How a file writes the fields above: each by its name without the underscore.</summary>
+    internal static readonly ConfigFieldMap<LevelObstacle> ConfigFields = new ConfigFieldMap<LevelObstacle>(static () => new LevelObstacle())
+        .Field("name", static (x, ref r) => x._name = r.String())
+        .Field("center", static (x, ref r) => x._center = r.Vector2())
+        .Field("size", static (x, ref r) => x._size = r.Vector3())
+        .Field("yaw", static (x, ref r) => x._yaw = r.Float());
+
     /// <summary>The name of the built box; "Obstacle" and its index when the file gives none.</summary>
     public string? Name => _name;
 

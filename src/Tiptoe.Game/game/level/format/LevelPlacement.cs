@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tiptoe.Engine;
 
 namespace Game;
 
@@ -7,6 +8,11 @@ public sealed class LevelPlacement
 {
     private Vector2 _position = LevelGeometry.NotGiven;
     private float _yaw;
+
+    /// <summary>How a file writes the fields above: each by its name without the underscore.</summary>
+    internal static readonly ConfigFieldMap<LevelPlacement> ConfigFields = new ConfigFieldMap<LevelPlacement>(static () => new LevelPlacement())
+        .Field("position", static (x, ref r) => x._position = r.Vector2())
+        .Field("yaw", static (x, ref r) => x._yaw = r.Float());
 
     /// <summary>On the ground, [x, z]; not a number when the file gives none.</summary>
     public Vector2 Position => _position;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tiptoe.Engine;
 
 namespace Game;
 
@@ -12,6 +13,13 @@ public sealed class LevelWall
     private Vector2 _to = LevelGeometry.NotGiven;
     private float _thickness = DefaultThickness;
     private float _height = DefaultHeight;
+
+    /// <summary>How a file writes the fields above: each by its name without the underscore.</summary>
+    internal static readonly ConfigFieldMap<LevelWall> ConfigFields = new ConfigFieldMap<LevelWall>(static () => new LevelWall())
+        .Field("from", static (x, ref r) => x._from = r.Vector2())
+        .Field("to", static (x, ref r) => x._to = r.Vector2())
+        .Field("thickness", static (x, ref r) => x._thickness = r.Float())
+        .Field("height", static (x, ref r) => x._height = r.Float());
 
     /// <summary>One end on the ground, [x, z]; not a number when the file gives none.</summary>
     public Vector2 From => _from;
