@@ -6,7 +6,8 @@ namespace Game;
 
 /// <summary>
 /// Everything of the meta game that outlives the application: gold, a level counter, the equipped character and
-/// one record per character that has one. Saved as the JSON text of its public fields, in declaration order.
+/// one record per character that has one. Saved as the JSON text of its public fields and its gold text, in
+/// declaration order.
 /// </summary>
 public sealed class PlayerProfile
 {
@@ -72,7 +73,8 @@ public sealed class PlayerProfile
 
     public BigNumber GetGold() => m_Gold;
 
-    /// <summary>The balance's text form, kept with the balance (so showing it makes no new text).</summary>
+    /// <summary>The balance's text form; after a change its string is made at the first read (see
+    /// <see cref="GetGoldChars"/> for one that makes none).</summary>
     public string GetGoldText() => ic_Gold;
 
     /// <summary>The balance's text form as characters, without making a string (empty while the text is null).</summary>
