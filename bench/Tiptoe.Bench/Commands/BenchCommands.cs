@@ -9,6 +9,7 @@ public static class BenchCommands
     private static readonly (string Name, string Help, Func<string[], int> Run)[] Commands =
     [
         ("guards", "simulation frame from 0 to 1000 patrolling guards on one large level: µs per frame and per guard, and the drawn frame's view collection", GuardSweepCommand.Run),
+        ("guardphases", "where the simulation frame of 0, 100 and 1000 guards goes, phase by phase: µs per guard at 100 and 1000 and their ratio", GuardPhasesCommand.Run),
         ("start", "game and bare Raylib-cs window started the same way: first frame and peak memory side by side (needs a display)", StartCommand.Run),
         ("draw", "level 1 drawn with still meshes merged, without, and by a bare raylib loop drawing the same triangles (needs a display)", DrawCommand.Run),
         ("switch", "level switch frames with their saves in a data folder on disk: median and worst against a 60 Hz frame", SwitchCommand.Run),

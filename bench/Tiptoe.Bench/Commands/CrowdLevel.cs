@@ -16,8 +16,10 @@ public static class CrowdLevel
     private const float Spacing = 4f;
     private const float FirstSpot = 12f;
 
-    public static string Json(int guards)
+    /// <summary>The level with <paramref name="guards"/> guards, <paramref name="columns"/> to a row of the grid's spots.</summary>
+    public static string Json(int guards, int columns = GridSide)
     {
+        if (columns < 1 || columns > GridSide || (guards + columns - 1) / columns > GridSide) throw new ArgumentOutOfRangeException(nameof(columns));
         if (guards < 0 || guards > MaxGuards) throw new ArgumentOutOfRangeException(nameof(guards));
         var c = CultureInfo.InvariantCulture;
         var json = new StringBuilder();
@@ -34,7 +36,7 @@ public static class CrowdLevel
         json.Append("\n ],\n \"chest\": { \"position\": [148, 148], \"yaw\": 0 },\n \"guards\": [");
         for (var i = 0; i < guards; i++)
         {
-            var (x, z) = Spot(i);
+            var (x, z) = Spot(i % columns + i / columns * GridSide);
             json.Append(i == 0 ? "\n" : ",\n");
             json.Append(c, $"  {{ \"name\": \"Guard{i}\", \"position\": [{x}, {z}], \"yaw\": {(i % 4) * 90}, \"behaviour\": \"Patrol\",");
             json.Append(" \"patrolNodes\": [ { \"position\": [0, 0, 0], \"stopDuration\": 0.5 }, { \"position\": [0, 0, 3], \"stopDuration\": 0.5 } ],");

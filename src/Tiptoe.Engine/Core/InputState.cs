@@ -21,9 +21,11 @@ public sealed class InputState
     private Vector2 _pendingStick;
     private bool _pendingPadConnected;
     private bool _previousPadConnected;
-    private readonly Queue<InputEvent> _pending = new();
-    private readonly List<InputEvent> _consumed = new();
-    private readonly List<char> _typed = new();
+    // Room for a frame's events is made with the world, so that a run's first input does not grow the lists.
+    private const int EventRoom = 16;
+    private readonly Queue<InputEvent> _pending = new(EventRoom);
+    private readonly List<InputEvent> _consumed = new(EventRoom);
+    private readonly List<char> _typed = new(EventRoom);
     private bool _pointerHeld;
     private bool _previousPointerHeld;
     private float _pendingScroll;

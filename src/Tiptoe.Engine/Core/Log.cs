@@ -40,6 +40,17 @@ public static class Log
     public static void Exception(Exception exception, string? context = null) =>
         Write(LogLevel.Error, context is null ? exception.ToString() : $"{context}: {exception}");
 
+    /// <summary>An info line of three parts, joined only when the line goes somewhere (a capture, the console or the
+    /// file): a line that goes nowhere makes no text.</summary>
+    public static void Info(string first, string second, string third)
+    {
+        lock (Gate)
+        {
+            if (Captures.Count == 0 && !(ToStandardError && LogLevel.Info >= StandardErrorLevel) && (_file is null || _fileFull)) return;
+        }
+        Write(LogLevel.Info, string.Concat(first, second, third));
+    }
+
     public static void Write(LogLevel level, string message)
     {
         lock (Gate)

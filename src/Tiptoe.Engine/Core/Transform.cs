@@ -17,6 +17,7 @@ public sealed class Transform : Component
     private Vector3 _localScale = Vector3.One;
 
     private bool _worldDirty = true;
+    private bool _mayHaveCleanChild; // a child's world placement was worked out since this one's children were last marked
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
@@ -300,7 +301,9 @@ public sealed class Transform : Component
     // parent's), so a transform that is dirty leaves its children alone, and the walk stops at a child that is: moving
     // a part every frame that nothing reads (an animated limb on a host that draws nothing) touches no child, and
     // moving a parent costs one visit per child that was read since, not one per descendant. A dirty child's Version
-    // has grown since anything last read it.
+    // has grown since anything last read it. A transform also notes when a child of its own worked out its placement
+    // (only then can a child be clean), so moving a part whose children nothing read since its last move (a walking
+    // guard on a host that draws nothing) does not even look at them.
     private void MarkDirty()
     {
         _version++;
@@ -311,6 +314,8 @@ public sealed class Transform : Component
 
     private void MarkChildrenDirty()
     {
+        if (!_mayHaveCleanChild) return;
+        _mayHaveCleanChild = false;
         for (var i = 0; i < _children.Count; i++)
         {
             var child = _children[i];
@@ -355,6 +360,7 @@ public sealed class Transform : Component
         {
             _localToWorld = local * _parent.LocalToWorldMatrix;
             _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
+            if (!_parent._mayHaveCleanChild) _parent._mayHaveCleanChild = true;
         }
         _worldDirty = false;
         _inverseHolds = false;

@@ -119,6 +119,11 @@ public sealed class PhysicsWorld : IWorldService
         // first wide query in play.
         _candidates.EnsureCapacity(_colliders.Count);
         _overlaps.EnsureCapacity(_colliders.Count);
+        // So do the lists of touching pairs and of their changes, at one pair a collider: the hero meeting a level's
+        // triggers one after another in play then never grows them.
+        _contacts.EnsureCapacity(_colliders.Count);
+        _nextContacts.EnsureCapacity(_colliders.Count);
+        _events.EnsureCapacity(_colliders.Count);
         if (_overlapBuffer.Length < _colliders.Count)
             _overlapBuffer = new Collider[Math.Max(_colliders.Count, _overlapBuffer.Length * 2)];
         UpdateShape(collider);

@@ -14,9 +14,22 @@ public abstract class AdUnit
         UnitId = unitId;
     }
 
+    /// <summary>A unit made ahead of its request: it gets its id when it is handed out (<see cref="AssignUnitId"/>).</summary>
+    private protected AdUnit(AdFormat format)
+    {
+        Format = format;
+        UnitId = "";
+    }
+
     public AdFormat Format { get; }
 
-    public string UnitId { get; }
+    public string UnitId { get; private set; }
+
+    private protected void AssignUnitId(string unitId)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(unitId);
+        UnitId = unitId;
+    }
 
     public AdUnitState State { get; protected set; }
 

@@ -24,6 +24,9 @@ public sealed class DesktopAdService : IAdService
     // by the first banner that loads, so that its moment of play makes nothing.
     private Entity? _bannerHolder;
     private Entity? _heldBanner;
+    // One unit of each format, made when the service starts and handed out by the first request of its format, so
+    // that the game's requests once the service is ready make none.
+    private readonly DesktopAdUnit?[] _heldUnits = new DesktopAdUnit?[Enum.GetValues<AdFormat>().Length];
     private Action<IReadOnlyDictionary<string, AdAdapterState>>? _pendingInitialization;
     private int _initializationFrame;
 
@@ -56,6 +59,8 @@ public sealed class DesktopAdService : IAdService
         _pendingInitialization = onComplete ?? throw new ArgumentNullException(nameof(onComplete));
         _initializationFrame = _world.Time.FrameCount;
         HoldBanner();
+        for (var i = 0; i < _heldUnits.Length; i++) _heldUnits[i] ??= new DesktopAdUnit(this, (AdFormat)i);
+        if (_units.Capacity < _units.Count + _heldUnits.Length) _units.Capacity = _units.Count + _heldUnits.Length;
     }
 
     private void HoldBanner()
@@ -91,7 +96,17 @@ public sealed class DesktopAdService : IAdService
 
     public AdUnit CreateAd(AdFormat format, string unitId)
     {
-        var unit = new DesktopAdUnit(this, format, unitId);
+        var index = (int)format;
+        DesktopAdUnit unit;
+        if (index >= 0 && index < _heldUnits.Length && _heldUnits[index] is { } held)
+        {
+            unit = held.HandOut(unitId);
+            _heldUnits[index] = null;
+        }
+        else
+        {
+            unit = new DesktopAdUnit(this, format, unitId);
+        }
         _units.Add(unit);
         return unit;
     }

@@ -35,6 +35,20 @@ public sealed class DesktopAdUnit : AdUnit
         _closeClicked = CloseAfterCountdown;
     }
 
+    /// <summary>A unit made ahead, named by <see cref="HandOut"/>.</summary>
+    internal DesktopAdUnit(DesktopAdService service, AdFormat format) : base(format)
+    {
+        _service = service;
+        _secondsTexts = service.SecondsTexts;
+        _closeClicked = CloseAfterCountdown;
+    }
+
+    internal DesktopAdUnit HandOut(string unitId)
+    {
+        AssignUnitId(unitId);
+        return this;
+    }
+
     /// <summary>The seconds left before the close button (and, for a rewarded video, the reward).</summary>
     public float RemainingSeconds => IsShowing ? _remaining : 0f;
 

@@ -33,11 +33,12 @@ public sealed class SaveWriter : IDisposable
 
     private readonly SaveStatus _status;
     private readonly object _gate = new();
-    private readonly List<Job> _queued = new();
-    private readonly List<Job> _finished = new();
-    private readonly List<Job> _reporting = new();
-    private readonly Stack<Job> _spare = new();
     private const int SpareJobs = 6;
+    // Each list has room for the spare jobs from the start, so that the first saves and reports do not grow them.
+    private readonly List<Job> _queued = new(SpareJobs);
+    private readonly List<Job> _finished = new(SpareJobs);
+    private readonly List<Job> _reporting = new(SpareJobs);
+    private readonly Stack<Job> _spare = new(SpareJobs);
     private const int SpareJobBytes = 4096;
     private readonly Thread? _thread;
     private bool _busy;

@@ -8,6 +8,9 @@ public sealed class UIEvent
 {
     private Action[] _listeners = [];
     private int _count;
+    // Calls running now: while one runs on its snapshot of the array, a removal copies the array; otherwise it removes
+    // in place, so a button that stops listening when it goes allocates nothing.
+    private int _running;
 
     public int ListenerCount => _count;
 
@@ -25,6 +28,13 @@ public sealed class UIEvent
     {
         var index = Array.IndexOf(_listeners, listener, 0, _count);
         if (index < 0) return;
+        if (_running == 0)
+        {
+            Array.Copy(_listeners, index + 1, _listeners, index, _count - index - 1);
+            _count--;
+            _listeners[_count] = null!;
+            return;
+        }
         var copy = new Action[_count - 1];
         Array.Copy(_listeners, copy, index);
         Array.Copy(_listeners, index + 1, copy, index, _count - index - 1);
@@ -43,16 +53,24 @@ public sealed class UIEvent
         // The array is replaced, never changed, so this snapshot is safe against changes during the call.
         var listeners = _listeners;
         var count = _count;
-        for (var i = 0; i < count && i < listeners.Length; i++)
+        _running++;
+        try
         {
-            try
+            for (var i = 0; i < count && i < listeners.Length; i++)
             {
-                listeners[i]();
+                try
+                {
+                    listeners[i]();
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, "a UI event listener");
+                }
             }
-            catch (Exception e)
-            {
-                Log.Exception(e, "a UI event listener");
-            }
+        }
+        finally
+        {
+            _running--;
         }
     }
 }

@@ -16,8 +16,10 @@ public sealed class UINavigation
 
     private readonly UISystem _ui;
     private readonly World _world;
-    private readonly List<Selectable> _all = new();
-    private readonly List<Selectable> _reachable = new();
+    // Room for a screen's controls is made with the world, so that the first focus a level's popup takes makes none.
+    private const int ControlRoom = 32;
+    private readonly List<Selectable> _all = new(ControlRoom);
+    private readonly List<Selectable> _reachable = new(ControlRoom);
     private readonly Comparison<Selectable> _readingOrder;
 
     internal UINavigation(UISystem ui, World world)

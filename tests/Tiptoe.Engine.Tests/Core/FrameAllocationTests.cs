@@ -50,6 +50,30 @@ public class FrameAllocationTests
         });
     }
     [Fact]
+    public void A_worlds_first_frames_with_input_allocate_nothing()
+    {
+        // A fresh world each run, as each level of a replayed run is: its first events are taken in without growing
+        // the input's lists.
+        SteadyAllocations.AssertNone(FirstInput, "world's first input");
+
+        static long FirstInput()
+        {
+            using var host = new HeadlessHost();
+            host.Step();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.PointerDown(1, 1);
+            host.PointerMove(2, 2);
+            host.KeyDown(Key.Space);
+            host.World.Input.TypeCharacter('a');
+            host.Step();
+            host.PointerUp(2, 2);
+            host.KeyUp(Key.Space);
+            host.Step();
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+    }
+
+    [Fact]
     public void Children_taken_to_the_top_of_the_hierarchy_in_play_do_not_grow_the_worlds_list_of_roots()
     {
         // A fresh world each run: the list keeps whatever room it once grew to.

@@ -203,6 +203,42 @@ public class TransformTests
     }
 
     [Fact]
+    public void Children_read_after_their_parent_moved_follow_its_next_move_whichever_were_read()
+    {
+        using var host = new HeadlessHost();
+        var a = new Entity("A");
+        var b = new Entity("B");
+        b.Transform.Position = new Vector3(0, 5, 0);
+        var left = a.CreateChild("Left");
+        var right = a.CreateChild("Right");
+        left.Transform.LocalPosition = new Vector3(-1, 0, 0);
+        right.Transform.LocalPosition = new Vector3(1, 0, 0);
+
+        // (what changes, which child is read afterwards, where it then is)
+        var steps = new (Action Change, Entity Read, Vector3 Expected)[]
+        {
+            (() => a.Transform.Position = new Vector3(10, 0, 0), left, new Vector3(9, 0, 0)),
+            (() => a.Transform.Position = new Vector3(20, 0, 0), right, new Vector3(21, 0, 0)),
+            (() => a.Transform.Position = new Vector3(30, 0, 0), right, new Vector3(31, 0, 0)),
+            (() => a.Transform.Position = new Vector3(40, 0, 0), left, new Vector3(39, 0, 0)),
+            (() => right.Transform.SetParent(b.Transform, worldPositionStays: false), right, new Vector3(1, 5, 0)),
+            (() => b.Transform.Position = new Vector3(0, 6, 0), right, new Vector3(1, 6, 0)),
+            (() => a.Transform.Position = new Vector3(50, 0, 0), left, new Vector3(49, 0, 0)),
+            (() => b.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2), right, new Vector3(0, 6, -1)),
+        };
+        foreach (var (change, read, expected) in steps)
+        {
+            var leftVersion = left.Transform.Version;
+            var rightVersion = right.Transform.Version;
+            change();
+            Assert.True(leftVersion != left.Transform.Version || rightVersion != right.Transform.Version);
+            Near(expected, read.Transform.Position);
+        }
+        Near(new Vector3(49, 0, 0), left.Transform.Position);
+        Near(new Vector3(0, 6, -1), right.Transform.Position);
+    }
+
+    [Fact]
     public void A_part_moved_again_before_anything_read_it_still_carries_its_children()
     {
         using var host = new HeadlessHost();

@@ -133,4 +133,30 @@ public class PhysicsFrameTests
             return bytes;
         }
     }
+
+    [Fact]
+    public void A_worlds_first_contacts_with_many_triggers_at_once_allocate_nothing()
+    {
+        // Each run is a new world, as each level is: a ball is dropped among triggers it touches all at once, then taken
+        // away, so the lists of touching pairs and of their changes take the most they ever hold.
+        SteadyAllocations.AssertNone(FirstContacts, "world's first contacts");
+
+        static long FirstContacts()
+        {
+            using var host = new HeadlessHost();
+            var ball = KinematicBall("Ball", new Vector3(0f, 0.5f, -20f), radius: 3f);
+            var counter = ball.Entity.AddComponent<ContactCounter>();
+            for (int i = 0; i < 20; i++)
+                Box($"Zone{i}", new Vector3(i % 5 - 2f, 0.5f, i / 5 - 2f), Vector3.One, trigger: true);
+            host.Step();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            ball.Transform.Position = new Vector3(0f, 0.5f, 0f);
+            host.Step();
+            ball.Transform.Position = new Vector3(0f, 0.5f, -20f);
+            host.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal((20, 20), (counter.Enters, counter.Exits));
+            return bytes;
+        }
+    }
 }

@@ -1,4 +1,5 @@
 using System.Text;
+using Tiptoe.Tests;
 
 namespace Tiptoe.Engine.Tests.Storage;
 
@@ -83,6 +84,25 @@ public sealed class SaveWriterTests : IDisposable
         writer.Flush();
         Assert.Equal("one", Read("block"));
         Assert.Equal(1, written);
+    }
+
+    [Fact]
+    public void A_new_background_writers_first_saves_and_their_reports_allocate_nothing_on_the_callers_thread()
+    {
+        // A new writer each run, as each world has; a level's first frame saves the data blocks and the preferences.
+        var bytes = Bytes("one");
+        var paths = new[] { PathOf("a"), PathOf("b"), PathOf("c"), PathOf("d"), PathOf("e") };
+        Action<bool> done = _ => { };
+        SteadyAllocations.AssertNone(FirstSaves, "new writer's first saves");
+
+        long FirstSaves()
+        {
+            using var writer = new SaveWriter(_status, inBackground: true);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var path in paths) writer.Write("A file", path, bytes.AsSpan(), done);
+            writer.Flush();
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
     }
 
     [Fact]

@@ -65,6 +65,85 @@ public class WidgetTests
         Assert.Equal(["first", "third", "first"], calls);
     }
 
+    public static TheoryData<string, string[]> ChangesDuringACall => new()
+    {
+        // Each listener is a letter; "-x" in a listener's name means it removes x while it runs, "+z" adds z.
+        { "a b-b c", ["a", "b", "c", "|", "a", "c"] },
+        { "a-c b c", ["a", "b", "c", "|", "a", "b"] },
+        { "a b-a+z c", ["a", "b", "c", "|", "b", "c", "z"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangesDuringACall))]
+    public void Listeners_removed_or_added_during_a_call_change_the_next_call_only(string listeners, string[] expected)
+    {
+        var clicks = new UIEvent();
+        var calls = new List<string>();
+        var byName = new Dictionary<string, Action>();
+        Action Named(string name) => byName.TryGetValue(name, out var known) ? known : byName[name] = () => calls.Add(name);
+        foreach (var spec in listeners.Split(' '))
+        {
+            var name = spec[..1];
+            var changes = spec[1..];
+            byName[name] = () =>
+            {
+                calls.Add(name);
+                for (var i = 0; i + 1 < changes.Length; i += 2)
+                {
+                    if (changes[i] == '-') clicks.RemoveListener(Named(changes[i + 1].ToString()));
+                    else clicks.AddListener(Named(changes[i + 1].ToString()));
+                }
+                changes = "";
+            };
+        }
+        foreach (var spec in listeners.Split(' ')) clicks.AddListener(byName[spec[..1]]);
+
+        clicks.Invoke();
+        calls.Add("|");
+        clicks.Invoke();
+        Assert.Equal(expected, calls);
+    }
+
+    [Fact]
+    public void A_listener_removed_outside_a_call_allocates_nothing()
+    {
+        var clicks = new UIEvent();
+        Action[] listeners = [() => { }, () => { }, () => { }];
+        Tiptoe.Tests.SteadyAllocations.AssertNone(() =>
+        {
+            foreach (var listener in listeners) clicks.AddListener(listener);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            clicks.RemoveListener(listeners[1]);
+            clicks.RemoveListener(listeners[2]);
+            clicks.RemoveListener(listeners[0]);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(0, clicks.ListenerCount);
+            return bytes;
+        }, "removal");
+    }
+
+    [Fact]
+    public void A_worlds_first_focus_among_a_screen_of_buttons_allocates_nothing()
+    {
+        // Each run is a new world, as each level is; its first popup's buttons are the first the keys can focus.
+        Tiptoe.Tests.SteadyAllocations.AssertNone(FirstFocus, "world's first focus");
+
+        static long FirstFocus()
+        {
+            using var host = new HeadlessHost();
+            var canvas = UIFixture.PixelCanvas();
+            for (var i = 0; i < 20; i++)
+                UIFixture.ImageBox(canvas.Transform, "Button" + i, 10 + 60 * (i % 10), 10 + 100 * (i / 10), 50, 50).Entity.AddComponent<Button>();
+            host.Step();
+            var navigation = host.World.GetService<UISystem>().Navigation;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var focused = navigation.FocusDefault();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(focused);
+            return bytes;
+        }
+    }
+
     private static TextInput MakeInput(Canvas canvas, out Text shown, out Text placeholder)
     {
         var box = UIFixture.ImageBox(canvas.Transform, "Input", 100, 300, 400, 60);

@@ -1,6 +1,8 @@
 using Game;
 using Tiptoe.Engine;
+using Tiptoe.Engine.Hosting;
 using Tiptoe.Engine.Platform;
+using Tiptoe.Tests;
 
 namespace Tiptoe.Game.Tests.Meta;
 
@@ -208,5 +210,41 @@ public sealed class AdsManagersTests
         Assert.Same(game.Ads, AdsManagers.instance);
         Assert.Same(game.Ads, AdsManagers.Instance);
         Assert.Equal(1, game.Service.InitializeCount);
+    }
+
+    [Fact]
+    public void On_the_desktop_the_ready_report_and_the_three_requests_it_makes_allocate_nothing()
+    {
+        // Each run is a new world, service and manager, as each level of the bench is; the frame that reports is measured.
+        // Its log lines go nowhere, as in a game whose console shows warnings only.
+        var console = Log.ToStandardError;
+        Log.ToStandardError = false;
+        try
+        {
+            SteadyAllocations.AssertNone(ReportAndRequest, "ready report");
+        }
+        finally
+        {
+            Log.ToStandardError = console;
+        }
+
+        static long ReportAndRequest()
+        {
+            using var host = new HeadlessHost(new HeadlessOptions());
+            var service = new DesktopAdService(host.World);
+            host.World.GetService<Advertising>().Service = service;
+            // Made with the scene, as a level's first frame makes it; the service reports in the next frame.
+            AdsManagers? ads = null;
+            host.World.Scenes.Register(0, "Level", _ => ads = new Entity(nameof(AdsManagers)).AddComponent<AdsManagers>());
+            host.World.Scenes.LoadScene(0);
+            host.Step();
+            Assert.Null(ads!.m_BannerView2);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal([AdFormat.Banner, AdFormat.Interstitial, AdFormat.RewardedVideo], [ads.m_BannerView2!.Format, ads.interstitial!.Format, ads.rewardedAd!.Format]);
+            Assert.Equal([AdsConfig.BannerId, AdsConfig.InterstitialId, AdsConfig.RewardedVideoId], [ads.m_BannerView2.UnitId, ads.interstitial.UnitId, ads.rewardedAd.UnitId]);
+            return bytes;
+        }
     }
 }

@@ -69,6 +69,24 @@ public sealed class ProfileManagerTests : IDisposable
     }
 
     [Fact]
+    public void Room_made_for_the_times_leaves_a_profile_without_times_as_it_was_until_the_first_is_kept()
+    {
+        _game.StartManager();
+        var profile = ProfileManager.MyProfile;
+        var stored = profile.ObjectToJsonString();
+        profile.ReserveTimes(30);
+        profile.SetLevel(profile.GetLevel());
+        Assert.Equal(stored, _game.StoredText);
+        Assert.Null(profile.GetBestTime(0));
+
+        Assert.True(profile.RecordTime(2, 4f));
+        Assert.EndsWith("\"m_BestTimes\":[0,0,400]}", _game.StoredText);
+        profile.ReserveTimes(30);
+        Assert.True(profile.RecordTime(0, 1f));
+        Assert.EndsWith("\"m_BestTimes\":[100,0,400]}", _game.StoredText);
+    }
+
+    [Fact]
     public void The_saves_of_play_store_the_profile_text_without_making_a_new_one()
     {
         _game.Store.SetString(ProfileManager.ProfileKey,

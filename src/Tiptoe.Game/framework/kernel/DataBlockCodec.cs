@@ -13,16 +13,22 @@ public static class DataBlockCodec
     public static byte[] Encode<T>(T value)
     {
         var buffer = new ArrayBufferWriter<byte>(256);
+        Encode(value, buffer);
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    /// <summary>Writes the bytes of <paramref name="value"/> after whatever <paramref name="output"/> holds.</summary>
+    public static void Encode<T>(T value, IBufferWriter<byte> output)
+    {
         try
         {
-            var writer = new BlockWriter(buffer);
+            var writer = new BlockWriter(output);
             FormatterOf<T>().Write(ref writer, value);
         }
         catch (Exception e) when (e is not DataBlockFormatException)
         {
             throw new DataBlockFormatException($"Failed to serialize {typeof(T).FullName} value.", e);
         }
-        return buffer.WrittenSpan.ToArray();
     }
 
     public static T Decode<T>(ReadOnlyMemory<byte> bytes)

@@ -30,6 +30,18 @@ public sealed class ListenerList<TCallback> : ListenerList where TCallback : Del
     private TCallback[][] _copies = [];
     private int _depth;
 
+    public ListenerList()
+    {
+    }
+
+    /// <summary>A list with room for <paramref name="capacity"/> handlers made now, so that its first listeners do not
+    /// grow it.</summary>
+    public ListenerList(int capacity)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(capacity);
+        if (capacity > 0) EnsureRoom(capacity);
+    }
+
     public override int Count => _count;
 
     public override Type CallbackType => typeof(TCallback);
@@ -124,7 +136,7 @@ public sealed class ListenerList<TCallback> : ListenerList where TCallback : Del
     private void EnsureRoom(int count)
     {
         if (count <= _items.Length) return;
-        Array.Resize(ref _items, Math.Max(4, _items.Length * 2));
+        Array.Resize(ref _items, Math.Max(Math.Max(4, count), _items.Length * 2));
         // Room for the first invocation's copy comes with the list's, so invoking never grows it.
         if (_depth == 0)
         {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Tiptoe.Engine;
 
 namespace DAdaduvuvi;
@@ -16,16 +17,41 @@ namespace DAdaduvuvi;
 public abstract class PDataBlock<T> where T : PDataBlock<T>, new()
 {
     private static T? _instance;
-    // The bytes last written (or queued) for this block, so a save that would write the same bytes writes nothing.
-    private static byte[]? _written;
+    // The bytes last written for this block in this run, so a save that would write the same bytes writes nothing.
+    // The buffers are kept from save to save (a save in play makes nothing once they have grown to the file's size).
+    private static readonly ArrayBufferWriter<byte> Encoded = new(256);
+    private static byte[] _written = [];
+    private static int _writtenLength = NothingWritten;
+    private const int NothingWritten = -1;
+    // The saves handed to the writer and not yet heard back from, oldest first, and their spares.
+    private static readonly List<PendingSave> Pending = new();
+    private static readonly Stack<PendingSave> SparePending = new();
+    // Numbers the saves; never reset, so a save reported after a reset is older than anything written since.
+    private static long _saves;
+    private static long _writtenSave;
+    private static string? _what;
+    private static string? _path;
+    private static string? _pathFolder;
 
     static PDataBlock()
     {
         StaticState.RegisterReset(static () =>
         {
             _instance = null;
-            _written = null;
+            ForgetWritten();
+            Pending.Clear();
         });
+    }
+
+    // One save on its way to the disk: its bytes and the answer the writer calls with, made once for the object.
+    private sealed class PendingSave
+    {
+        public byte[] Bytes = [];
+        public int Length;
+        public long Number;
+        public readonly Action<bool> Done;
+
+        public PendingSave() => Done = written => Finished(this, written);
     }
 
     /// <summary>The block's file name: its full class name, no extension.</summary>
@@ -34,7 +60,22 @@ public abstract class PDataBlock<T> where T : PDataBlock<T>, new()
     /// <summary>Whether the block has been loaded or created in this run.</summary>
     public static bool HasInstance => _instance is not null;
 
-    private static string What => DataHelper.Describe(FileName);
+    private static string What => _what ??= DataHelper.Describe(FileName);
+
+    // The file's path in the data folder, made again only when the folder changes.
+    private static string FullPath
+    {
+        get
+        {
+            var folder = Application.DataPath;
+            if (_path is null || !string.Equals(_pathFolder, folder, StringComparison.Ordinal))
+            {
+                _path = DataHelper.FullPath(FileName);
+                _pathFolder = folder;
+            }
+            return _path;
+        }
+    }
 
     public static T Instance
     {
@@ -59,13 +100,59 @@ public abstract class PDataBlock<T> where T : PDataBlock<T>, new()
         var block = Instance;
         var world = World.Current;
         if (world.SaveStatus.IsBlocked(What)) return;
-        var bytes = DataHelper.Serialize(block);
-        if (_written is not null && bytes.AsSpan().SequenceEqual(_written)) return;
-        var what = What;
-        world.Saves.Write(what, DataHelper.FullPath(FileName), bytes, written =>
+        Encoded.ResetWrittenCount();
+        DataBlockCodec.Encode(block, Encoded);
+        var bytes = Encoded.WrittenSpan;
+        if (IsLastSaved(bytes)) return;
+        var save = SparePending.Count > 0 ? SparePending.Pop() : new PendingSave();
+        Keep(ref save.Bytes, ref save.Length, bytes);
+        save.Number = ++_saves;
+        Pending.Add(save);
+        world.Saves.Write(What, FullPath, bytes, save.Done);
+    }
+
+    // Whether these bytes are what the file holds once the saves on their way are written: those of the newest save
+    // still on its way, or with none on its way those written last. (The bytes written last are not enough while an
+    // other save is on its way: that one would land after them.)
+    private static bool IsLastSaved(ReadOnlySpan<byte> bytes)
+    {
+        if (Pending.Count > 0)
         {
-            if (written) _written = bytes;
-        });
+            var newest = Pending[^1];
+            return bytes.SequenceEqual(newest.Bytes.AsSpan(0, newest.Length));
+        }
+        return _writtenLength != NothingWritten && bytes.SequenceEqual(_written.AsSpan(0, _writtenLength));
+    }
+
+    // The writer answers the saves of one file in the order they were made, and a save replaced by a newer one before
+    // it was written is never answered: every save older than the one answered is over as well.
+    private static void Finished(PendingSave save, bool written)
+    {
+        if (written && save.Number > _writtenSave)
+        {
+            Keep(ref _written, ref _writtenLength, save.Bytes.AsSpan(0, save.Length));
+            _writtenSave = save.Number;
+        }
+        for (var i = Pending.Count - 1; i >= 0; i--)
+        {
+            var over = Pending[i];
+            if (over.Number > save.Number) continue;
+            Pending.RemoveAt(i);
+            SparePending.Push(over);
+        }
+    }
+
+    private static void Keep(ref byte[] buffer, ref int length, ReadOnlySpan<byte> bytes)
+    {
+        if (buffer.Length < bytes.Length) buffer = new byte[Math.Max(bytes.Length, 2 * buffer.Length)];
+        bytes.CopyTo(buffer);
+        length = bytes.Length;
+    }
+
+    private static void ForgetWritten()
+    {
+        _writtenLength = NothingWritten;
+        _writtenSave = _saves;
     }
 
     /// <summary>Forgets the instance and deletes the file and its backup.</summary>
@@ -74,7 +161,7 @@ public abstract class PDataBlock<T> where T : PDataBlock<T>, new()
         // A write still on its way would bring the file back.
         World.Current.Saves.Flush();
         _instance = null;
-        _written = null;
+        ForgetWritten();
         DataHelper.Delete(FileName);
         World.Current.SaveStatus.Unblock(What);
     }

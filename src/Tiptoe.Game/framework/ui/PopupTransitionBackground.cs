@@ -22,6 +22,15 @@ public sealed class PopupTransitionBackground : PopupTransition
     private RectTransform? _rect;
     private Image? _image;
     private Tween? _tween;
+    // The popup's handlers, made once: the same ones are added and, when the background goes, removed.
+    private readonly Callback _onClose;
+    private readonly Callback _onShow;
+
+    public PopupTransitionBackground()
+    {
+        _onClose = Popup_OnClose;
+        _onShow = Popup_OnShow;
+    }
 
     public bool CloseOnClick { get => _closeOnClick; set => _closeOnClick = value; }
     public Color Color { get => _color; set => _color = value; }
@@ -36,8 +45,8 @@ public sealed class PopupTransitionBackground : PopupTransition
         if (!ReferenceEquals(_popup, popup))
         {
             _popup = popup;
-            popup.OnClose += Popup_OnClose;
-            popup.OnShow += Popup_OnShow;
+            popup.OnClose += _onClose;
+            popup.OnShow += _onShow;
         }
 
         var popupTransform = popup.CacheTransform;
@@ -75,8 +84,8 @@ public sealed class PopupTransitionBackground : PopupTransition
     {
         if (_popup is not null)
         {
-            _popup.OnClose -= Popup_OnClose;
-            _popup.OnShow -= Popup_OnShow;
+            _popup.OnClose -= _onClose;
+            _popup.OnShow -= _onShow;
         }
         if (_objBG.IsAlive()) Destroy(_objBG);
     }

@@ -23,8 +23,9 @@ public sealed class CharacterMovement : CacheBehaviour
     private float _speedNormalized;
     private bool _movingToDestination;
 
-    // Kept in a list: a guard's states stop listening when the guard is taken down, and that allocates nothing.
-    private readonly ListenerList<Callback> _onDestinationReached = new();
+    // Kept in a list: a guard's states stop listening when the guard is taken down, and that allocates nothing. Its room
+    // for the four states that listen is made with the guard, so their starts in the level's first frames make none.
+    private readonly ListenerList<Callback> _onDestinationReached = new(capacity: 4);
 
     public event Callback? OnDestinationReached
     {

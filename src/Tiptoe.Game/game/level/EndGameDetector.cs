@@ -6,6 +6,16 @@ namespace Game;
 /// <summary>Turns the first goal or capture of a level into its single result, <see cref="GameEvent.Game_End"/>.</summary>
 public sealed class EndGameDetector : Component
 {
+    // The bus handlers, made once: the same ones are added and removed, so leaving the bus makes no new ones.
+    private readonly Callback _onGoalReached;
+    private readonly Callback _onCaptured;
+
+    public EndGameDetector()
+    {
+        _onGoalReached = GameEvent_PlayerGoalReached;
+        _onCaptured = GameEvent_PlayerCaptured;
+    }
+
     private bool _gameEnded;
     private bool _isWin;
 
@@ -17,14 +27,14 @@ public sealed class EndGameDetector : Component
 
     protected override void Start()
     {
-        Messenger.AddListener(GameEvent.Player_GoalReached, GameEvent_PlayerGoalReached);
-        Messenger.AddListener(GameEvent.Player_Captured, GameEvent_PlayerCaptured);
+        Messenger.AddListener(GameEvent.Player_GoalReached, _onGoalReached);
+        Messenger.AddListener(GameEvent.Player_Captured, _onCaptured);
     }
 
     protected override void OnDestroy()
     {
-        Messenger.RemoveListener(GameEvent.Player_GoalReached, GameEvent_PlayerGoalReached);
-        Messenger.RemoveListener(GameEvent.Player_Captured, GameEvent_PlayerCaptured);
+        Messenger.RemoveListener(GameEvent.Player_GoalReached, _onGoalReached);
+        Messenger.RemoveListener(GameEvent.Player_Captured, _onCaptured);
     }
 
     private void GameEvent_PlayerGoalReached() => EndGame(true);

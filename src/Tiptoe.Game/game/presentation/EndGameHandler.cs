@@ -14,6 +14,14 @@ namespace Game;
 /// </summary>
 public sealed class EndGameHandler : Component
 {
+    // The bus handlers, made once: the same ones are added and removed, so leaving the bus makes no new ones.
+    private readonly Callback<bool> _onGameEnd;
+
+    public EndGameHandler()
+    {
+        _onGameEnd = GameEvent_GameEnd;
+    }
+
     /// <summary>Where the plane appears, from the chest.</summary>
     public static readonly Vector3 PlaneSpawnOffset = new(15.14f, 4.59f, 0.51f);
 
@@ -47,7 +55,7 @@ public sealed class EndGameHandler : Component
 
     protected override void Start()
     {
-        Messenger.AddListener<bool>(GameEvent.Game_End, GameEvent_GameEnd);
+        Messenger.AddListener<bool>(GameEvent.Game_End, _onGameEnd);
         _winAnswer = PrepareRoutine(ShowEndGamePopup(true));
         _lossAnswer = PrepareRoutine(ShowEndGamePopup(false));
         // Only the scene's own template manager: asking for its instance here would make one.
@@ -68,7 +76,7 @@ public sealed class EndGameHandler : Component
 
     protected override void OnDestroy()
     {
-        Messenger.RemoveListener<bool>(GameEvent.Game_End, GameEvent_GameEnd);
+        Messenger.RemoveListener<bool>(GameEvent.Game_End, _onGameEnd);
         _planeTween?.Kill();
         _planeTween = null;
         _arrival?.Kill();
@@ -95,7 +103,7 @@ public sealed class EndGameHandler : Component
         {
             // The gold and the advance are on disk together before anything else happens.
             var levelIndex = DataMain.LevelIndex;
-            WinPayout.Pay(levelIndex, new BigNumber(WinGold(levelIndex), 0));
+            WinPayout.Pay(levelIndex, new BigNumber(WinGold(levelIndex)));
             AudioManager.Play(AudioFactory.SfxGoldPaid, false);
             EventManager.CallEvent(GameEvents.UPDATE_GOLD);
             HapticService.Current.PlaySuccess();

@@ -12,6 +12,14 @@ namespace Game;
 /// </summary>
 public sealed class EndSceneInputLock : Component
 {
+    // The bus handlers, made once: the same ones are added and removed, so leaving the bus makes no new ones.
+    private readonly Callback<bool> _onGameEnd;
+
+    public EndSceneInputLock()
+    {
+        _onGameEnd = GameEvent_GameEnd;
+    }
+
     private CanvasGroup? _group;
 
     /// <summary>Whether the level has ended and the widgets ignore input.</summary>
@@ -19,9 +27,9 @@ public sealed class EndSceneInputLock : Component
 
     protected override void Awake() => _group = GetComponent<CanvasGroup>() ?? Entity.AddComponent<CanvasGroup>();
 
-    protected override void Start() => Messenger.AddListener<bool>(GameEvent.Game_End, GameEvent_GameEnd);
+    protected override void Start() => Messenger.AddListener<bool>(GameEvent.Game_End, _onGameEnd);
 
-    protected override void OnDestroy() => Messenger.RemoveListener<bool>(GameEvent.Game_End, GameEvent_GameEnd);
+    protected override void OnDestroy() => Messenger.RemoveListener<bool>(GameEvent.Game_End, _onGameEnd);
 
     private void GameEvent_GameEnd(bool isWin)
     {

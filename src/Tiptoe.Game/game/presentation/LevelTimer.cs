@@ -10,6 +10,14 @@ namespace Game;
 /// </summary>
 public sealed class LevelTimer : Component
 {
+    // The bus handlers, made once: the same ones are added and removed, so leaving the bus makes no new ones.
+    private readonly Callback<bool> _onGameEnd;
+
+    public LevelTimer()
+    {
+        _onGameEnd = GameEvent_GameEnd;
+    }
+
     private int _levelIndex;
     private bool _running;
     // Made with the timer, so that the win's moment makes no routine.
@@ -22,8 +30,11 @@ public sealed class LevelTimer : Component
     {
         _levelIndex = DataMain.LevelIndex;
         _running = true;
-        Messenger.AddListener<bool>(GameEvent.Game_End, GameEvent_GameEnd);
+        Messenger.AddListener<bool>(GameEvent.Game_End, _onGameEnd);
         _keepTime = PrepareRoutine(KeepTime());
+        // The profile's room for a campaign level's time is made with the level, so the win keeps it without a list.
+        if (_levelIndex >= 0 && TemplateFactory.Instance is not null && ProfileManager.HasProfile)
+            ProfileManager.MyProfile.ReserveTimes(GameHelper.TotalLevel);
     }
 
     protected override void Update()
@@ -31,7 +42,7 @@ public sealed class LevelTimer : Component
         if (_running) Elapsed += Time.DeltaTime;
     }
 
-    protected override void OnDestroy() => Messenger.RemoveListener<bool>(GameEvent.Game_End, GameEvent_GameEnd);
+    protected override void OnDestroy() => Messenger.RemoveListener<bool>(GameEvent.Game_End, _onGameEnd);
 
     private void GameEvent_GameEnd(bool isWin)
     {

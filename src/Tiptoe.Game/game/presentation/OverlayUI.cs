@@ -12,6 +12,18 @@ namespace Game;
 /// </summary>
 public sealed class OverlayUI : Component
 {
+    // The bus handlers, made once: the same ones are added and removed, so leaving the bus makes no new ones.
+    private readonly Callback<bool> _onPlayerSneak;
+    private readonly Callback<bool> _onPlayerBush;
+    private readonly Callback _onItemIce;
+
+    public OverlayUI()
+    {
+        _onPlayerSneak = GameEvent_PlayerSneak;
+        _onPlayerBush = GameEvent_PlayerBush;
+        _onItemIce = GameEvent_ItemIce;
+    }
+
     private Image? _imgSneak;
     private Image? _imgFlash;
     private List<RectTransform> _rtBushes = new();
@@ -69,16 +81,16 @@ public sealed class OverlayUI : Component
         BuildFlashSequence(_imgFlash);
         _sneakIn = KeptFade(_imgSneak, _sneakAlpha, _sneakInDuration);
         _sneakOut = KeptFade(_imgSneak, 0f, _sneakOutDuration);
-        Messenger.AddListener<bool>(GameEvent.Player_Sneak, GameEvent_PlayerSneak);
-        Messenger.AddListener<bool>(GameEvent.Player_Bush, GameEvent_PlayerBush);
-        Messenger.AddListener(GameEvent.Item_Ice, GameEvent_ItemIce);
+        Messenger.AddListener<bool>(GameEvent.Player_Sneak, _onPlayerSneak);
+        Messenger.AddListener<bool>(GameEvent.Player_Bush, _onPlayerBush);
+        Messenger.AddListener(GameEvent.Item_Ice, _onItemIce);
     }
 
     protected override void OnDestroy()
     {
-        Messenger.RemoveListener<bool>(GameEvent.Player_Sneak, GameEvent_PlayerSneak);
-        Messenger.RemoveListener<bool>(GameEvent.Player_Bush, GameEvent_PlayerBush);
-        Messenger.RemoveListener(GameEvent.Item_Ice, GameEvent_ItemIce);
+        Messenger.RemoveListener<bool>(GameEvent.Player_Sneak, _onPlayerSneak);
+        Messenger.RemoveListener<bool>(GameEvent.Player_Bush, _onPlayerBush);
+        Messenger.RemoveListener(GameEvent.Item_Ice, _onItemIce);
         _sneakIn?.Kill();
         _sneakOut?.Kill();
         _sequenceBush?.Kill();

@@ -23,6 +23,10 @@ public sealed class StartGameHandler : Component
     private TemplateReserve? _ratingCopy;
     private readonly Action _openPendingPopup;
     private readonly Callback _popupClosed;
+    // The wait before a popup, made with the handler and played again as a new one would be for each popup (while the
+    // delay it was made for holds), so the rating prompt's wait after the tutorial makes none.
+    private Tween? _wait;
+    private float _waitDelay;
 
     public StartGameHandler()
     {
@@ -55,6 +59,10 @@ public sealed class StartGameHandler : Component
     {
         if (GameHelper.GetCurrentTutorialConfig() is not null) _tutorialCopy = TemplateReserve.Make(TemplateFactory.PopupTutorial);
         if (RatingWanted()) _ratingCopy = TemplateReserve.Make(TemplateFactory.PopupRating);
+        _waitDelay = _popupDelay;
+        _wait = Tween.DelayedCall(_waitDelay, _openPendingPopup, ignoreTimeScale: false);
+        _wait.SetAutoKill(false);
+        _wait.Pause();
         ShowStartPopup();
     }
 
@@ -62,6 +70,8 @@ public sealed class StartGameHandler : Component
     {
         _tween?.Kill();
         _tween = null;
+        _wait?.Kill();
+        _wait = null;
         _tutorialCopy?.Discard();
         _ratingCopy?.Discard();
         if (_popup is not null) _popup.OnClosed -= _popupClosed;
@@ -88,10 +98,19 @@ public sealed class StartGameHandler : Component
 
     private void ShowPopup(ObjectTemplate template, TemplateReserve? copy)
     {
-        _tween?.Kill();
+        if (_tween is not null && ReferenceEquals(_tween, _wait)) _tween.Pause();
+        else _tween?.Kill();
         _pendingTemplate = template;
         _pendingCopy = copy;
-        _tween = Tween.DelayedCall(_popupDelay, _openPendingPopup, ignoreTimeScale: false);
+        if (_wait is { IsActive: true } && _waitDelay == _popupDelay)
+        {
+            _wait.RestartAsNew();
+            _tween = _wait;
+        }
+        else
+        {
+            _tween = Tween.DelayedCall(_popupDelay, _openPendingPopup, ignoreTimeScale: false);
+        }
     }
 
     private void OpenPendingPopup()

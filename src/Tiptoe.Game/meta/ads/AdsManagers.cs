@@ -260,12 +260,20 @@ public sealed class AdsManagers : Singletons<AdsManagers>
 
     private IAdService Service => _service ?? throw new InvalidOperationException("The ad manager has not started.");
 
+    private static void LogAdapter(string name, AdAdapterState state) =>
+        Helper.DebugLog("Adapter: ", name, state == AdAdapterState.NotReady ? " not ready." : " is initialized.");
+
     private void HandleInitializationComplete(IReadOnlyDictionary<string, AdAdapterState> status)
     {
         if (!instance.IsAlive() || !ReferenceEquals(instance, this)) return;
-        foreach (var (name, state) in status)
+        // A dictionary's own enumerator, where the service hands one, so that the report makes no enumerator.
+        if (status is Dictionary<string, AdAdapterState> dictionary)
         {
-            Helper.DebugLog("Adapter: " + name + (state == AdAdapterState.NotReady ? " not ready." : " is initialized."));
+            foreach (var (name, state) in dictionary) LogAdapter(name, state);
+        }
+        else
+        {
+            foreach (var (name, state) in status) LogAdapter(name, state);
         }
         RequestBanner2();
         RequestInter();

@@ -19,6 +19,9 @@ public sealed class PlayerProfile
     // Made at the first save, so the profiles that are only read never make its buffers.
     private ProfileText? _text;
 
+    // The list the first kept time goes into, made ahead (ReserveTimes) while the profile has no times.
+    private List<int>? _timesRoom;
+
     /// <summary>The gold balance in big-number text form; this is what is saved.</summary>
     public string ic_Gold = "0";
 
@@ -235,13 +238,22 @@ public sealed class PlayerProfile
     public float? GetBestTime(int levelIndex) =>
         m_BestTimes is { } times && levelIndex >= 0 && levelIndex < times.Count && times[levelIndex] > 0 ? times[levelIndex] / 100f : null;
 
+    /// <summary>Makes room for the times of <paramref name="levels"/> levels, so that keeping one later makes no list;
+    /// the times themselves, and the saved text, are unchanged (a profile without times still has none).</summary>
+    public void ReserveTimes(int levels)
+    {
+        if (m_BestTimes is { } times) times.EnsureCapacity(levels);
+        else if (_timesRoom is null || _timesRoom.Capacity < levels) _timesRoom = new List<int>(levels);
+    }
+
     /// <summary>Keeps <paramref name="seconds"/> as the best time of the level when it beats the one kept, and saves;
     /// returns whether it did.</summary>
     public bool RecordTime(int levelIndex, float seconds)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(levelIndex);
         var hundredths = Math.Max(1, (int)MathF.Round(seconds * 100f));
-        m_BestTimes ??= new List<int>();
+        m_BestTimes ??= _timesRoom ?? new List<int>();
+        _timesRoom = null;
         while (m_BestTimes.Count <= levelIndex) m_BestTimes.Add(0);
         var kept = m_BestTimes[levelIndex];
         if (kept > 0 && kept <= hundredths) return false;

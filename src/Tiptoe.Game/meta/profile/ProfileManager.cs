@@ -51,6 +51,9 @@ public sealed class ProfileManager : Component
     public static ProfileManager Instance =>
         m_Instance.IsAlive() ? m_Instance : throw new InvalidOperationException("No ProfileManager has started.");
 
+    /// <summary>Whether a manager has started and holds a profile.</summary>
+    public static bool HasProfile => m_Instance.IsAlive() && m_Instance.m_LocalProfile is not null;
+
     /// <summary>The profile.</summary>
     /// <exception cref="InvalidOperationException">No manager has started.</exception>
     public static PlayerProfile MyProfile =>

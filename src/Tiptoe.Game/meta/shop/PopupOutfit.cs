@@ -19,6 +19,14 @@ namespace Game;
 /// </remarks>
 public sealed class PopupOutfit : UICanvas
 {
+    // The bus handlers, made once: the same ones are added and removed, so leaving the bus makes no new ones.
+    private readonly Callback<bool> _onGameEnd;
+
+    public PopupOutfit()
+    {
+        _onGameEnd = GameEvent_GameEnd;
+    }
+
     /// <summary>Where a new hero model is placed: the level's hero start.</summary>
     public static readonly Vector3 SpawnPosition = new(0f, 0.8333333f, 0f);
 
@@ -72,13 +80,13 @@ public sealed class PopupOutfit : UICanvas
     protected override void Start()
     {
         base.Start();
-        Messenger.AddListener<bool>(GameEvent.Game_End, GameEvent_GameEnd);
+        Messenger.AddListener<bool>(GameEvent.Game_End, _onGameEnd);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        Messenger.RemoveListener<bool>(GameEvent.Game_End, GameEvent_GameEnd);
+        Messenger.RemoveListener<bool>(GameEvent.Game_End, _onGameEnd);
     }
 
     // A level that ends while the shop is open (a guard catches the waiting hero) closes it, and its buttons are dead

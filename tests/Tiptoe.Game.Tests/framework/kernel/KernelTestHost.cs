@@ -10,8 +10,11 @@ namespace Tiptoe.Game.Tests.Framework.Kernel;
 /// </summary>
 internal sealed class KernelTestHost : IDisposable
 {
-    public KernelTestHost(bool startHub = true)
+    private readonly bool _backgroundSaves;
+
+    public KernelTestHost(bool startHub = true, bool backgroundSaves = false)
     {
+        _backgroundSaves = backgroundSaves;
         DataPath = Path.Combine(Path.GetTempPath(), "tiptoe-kernel-" + Guid.NewGuid().ToString("N"));
         Start(startHub);
     }
@@ -46,7 +49,7 @@ internal sealed class KernelTestHost : IDisposable
 
     private void Start(bool startHub)
     {
-        Host = new HeadlessHost(new HeadlessOptions { DataPath = DataPath });
+        Host = new HeadlessHost(new HeadlessOptions { DataPath = DataPath, BackgroundSaves = _backgroundSaves });
         Host.World.Scenes.Register(0, "Empty", _ => { });
         if (startHub) PGameMaster.Init();
     }

@@ -225,6 +225,41 @@ public class GuardEffectTests
     }
 
     [Fact]
+    public void An_ice_pick_up_comes_back_after_its_delay_grows_in_and_can_be_taken_again_and_later_uses_allocate_nothing()
+    {
+        using var f = new GuardFixture();
+        f.Guard(2f, 3f);
+        var item = new Entity("Ice");
+        var collider = item.CreateChild("Trigger").AddComponent<Tiptoe.Engine.Physics.SphereCollider>();
+        var ice = item.AddComponent<ItemIce>();
+        f.Settle();
+        f.Host.World.Preferences.Save();
+        var frame = f.Host.FrameTime;
+        var delayFrames = (int)MathF.Round(ItemIce.RespawnDelay / frame);
+        var growFrames = (int)MathF.Round(ItemIce.GrowDuration / frame);
+
+        // Each use: taken, away for the delay, back at scale 0 growing to 1, and takeable once grown.
+        SteadyAllocations.AssertNone(Use, "use of the pick-up");
+
+        long Use()
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            ice.OnPlayerEnter(null!);
+            f.Host.Step(delayFrames - 1);
+            var away = (item.ActiveSelf, collider.Enabled);
+            f.Host.Step(2);
+            var back = (item.ActiveSelf, collider.Enabled, item.Transform.LocalScale.X);
+            f.Host.Step(growFrames);
+            var grown = (collider.Enabled, item.Transform.LocalScale.X);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal((false, false), away);
+            Assert.True(back.ActiveSelf && !back.Enabled && back.X > 0f && back.X < 0.5f, $"back: {back}");
+            Assert.Equal((true, 1f), grown);
+            return bytes;
+        }
+    }
+
+    [Fact]
     public void The_ice_shell_holds_while_the_game_is_paused()
     {
         using var f = new GuardFixture();

@@ -153,6 +153,26 @@ public class GuardPatrolAndTakeDownTests
     }
 
     [Fact]
+    public void A_guards_four_states_start_listening_to_its_movement_without_allocating()
+    {
+        // Each run is a new guard's movement: its idle, patrol, investigate and chase states each add their handler
+        // when they start, in the level's first frames.
+        using var f = new GuardFixture();
+        Callback[] states = [() => { }, () => { }, () => { }, () => { }];
+        SteadyAllocations.AssertNone(StartListening, "guard's states starting");
+
+        long StartListening()
+        {
+            var movement = new Entity("Guard").AddComponent<CharacterMovement>();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var state in states) movement.OnDestinationReached += state;
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            EngineObject.Destroy(movement.Entity);
+            return bytes;
+        }
+    }
+
+    [Fact]
     public void Take_downs_within_a_running_lunge_each_pay_and_only_the_first_of_them_makes_a_lunge()
     {
         using var f = new GuardFixture();

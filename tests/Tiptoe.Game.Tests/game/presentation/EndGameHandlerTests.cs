@@ -112,6 +112,33 @@ public class EndGameHandlerTests
         }
     }
 
+    [Fact]
+    public void A_win_is_paid_saved_and_answered_in_its_own_frame_without_allocating()
+    {
+        // Saved in the background, as on the desktop: the gold, the advance and the level's time are handed to the
+        // writer and reported a later frame. Each run is a new level with a new profile, as each level of a bench is.
+        SteadyAllocations.AssertNone(Win, "win's answer");
+
+        static long Win()
+        {
+            using var game = new PlaySceneFixture(backgroundSaves: true);
+            game.Host.Step(game.Frame(1f));
+            ProfileManager.MyProfile.m_NextUnpaidLevel = 1;
+            game.Host.World.Preferences.Save();
+            game.Host.World.Saves.Flush();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Messenger.Broadcast(GameEvent.Player_GoalReached);
+            game.Host.Step();
+            game.Host.World.Saves.Flush();
+            game.Host.Step();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(1, game.Haptics.Successes);
+            Assert.Equal(1, DataMain.LevelIndex);
+            Assert.NotNull(ProfileManager.MyProfile.GetBestTime(0));
+            return bytes;
+        }
+    }
+
     [Theory]
     [InlineData(true, PlayPopupTemplates.WinName)]
     [InlineData(false, PlayPopupTemplates.LoseName)]

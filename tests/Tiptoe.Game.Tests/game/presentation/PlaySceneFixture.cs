@@ -23,9 +23,9 @@ internal sealed class PlaySceneFixture : IDisposable
     /// <param name="configure">Runs after the game is set up, before the first frame.</param>
     /// <param name="dataPath">A data folder that outlives the fixture (the caller deletes it), so that a test can stop
     /// the game and start it again on what it wrote; null for a temporary one.</param>
-    public PlaySceneFixture(int? levelIndex = 0, Action? configure = null, string? dataPath = null)
+    public PlaySceneFixture(int? levelIndex = 0, Action? configure = null, string? dataPath = null, bool backgroundSaves = false)
     {
-        Host = new HeadlessHost(new HeadlessOptions { DataPath = dataPath });
+        Host = new HeadlessHost(new HeadlessOptions { DataPath = dataPath, BackgroundSaves = backgroundSaves });
         Host.Boot(world =>
         {
             GameSetup.Configure(world);
