@@ -63,6 +63,10 @@ public sealed class Transform : Component
 
     internal List<Transform> ChildList => _children;
 
+    /// <summary>Makes room for <paramref name="count"/> children, so a parent that children join later in play (a
+    /// popup root) does not grow its list then.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
+
     // ---- hierarchy -------------------------------------------------------------------------------------------------
 
     /// <summary>

@@ -23,20 +23,29 @@ internal sealed class NavAgentGrid
 
     public float CellSize => _cellSize;
 
+    /// <summary>Makes room for <paramref name="agents"/> agents, so that building with that many (or fewer) makes no
+    /// buffer.</summary>
+    public void Reserve(int agents)
+    {
+        if (_next.Length < agents)
+        {
+            var capacity = Math.Max(agents, 2 * _next.Length);
+            _next = new int[capacity];
+            _cellX = new int[capacity];
+            _cellZ = new int[capacity];
+        }
+        // The buckets only spread the cells: a query lists the same agents with more of them, so they are never
+        // shrunk when agents leave.
+        var buckets = BucketCountFor(agents);
+        if (_heads.Length < buckets) _heads = new int[buckets];
+    }
+
     /// <summary>Puts every agent's <see cref="NavAgent.Position2"/> into cells of side <paramref name="cellSize"/>.</summary>
     public void Build(List<NavAgent> agents, float cellSize)
     {
         _cellSize = cellSize;
         _count = agents.Count;
-        if (_next.Length < _count)
-        {
-            var capacity = Math.Max(_count, 2 * _next.Length);
-            _next = new int[capacity];
-            _cellX = new int[capacity];
-            _cellZ = new int[capacity];
-        }
-        var buckets = BucketCountFor(_count);
-        if (_heads.Length != buckets) _heads = new int[buckets];
+        Reserve(_count);
         Array.Fill(_heads, NoAgent);
         for (int i = 0; i < _count; i++)
             Insert(i, agents[i].Position2);

@@ -94,6 +94,9 @@ public sealed class NavigationWorld : IWorldService
         agent.Owner = this;
         agent.Registered = true;
         _agents.Add(agent);
+        // The neighbour lists and the grid get their room as agents join (with the level), not in the steps of play.
+        _near.EnsureCapacity(_agents.Count);
+        _grid.Reserve(_agents.Count);
         agent.Place(PrepareArea());
     }
 

@@ -9,13 +9,21 @@ namespace Tiptoe.Engine.UI;
 /// </summary>
 public sealed class Text : Graphic
 {
+    // Room for a counter's growth by a few digits without a new buffer.
+    private const int MinCharBuffer = 32;
+
     private readonly List<TextLine> _lines = [];
-    private string _layoutContent = "";
+    private int _layoutVersion = -1;
     private float _layoutSize = -1f;
     private float _layoutWidth = -1f;
     private bool _layoutWrap;
     private ITextMeasurer? _layoutMeasurer;
-    private string _content = "";
+    // The content is a string, or (after SetContent) the first _charCount characters of _chars, whose string form is
+    // made only when Content is read; _contentVersion changes with every new content, for the layout.
+    private string? _content = "";
+    private char[]? _chars;
+    private int _charCount;
+    private int _contentVersion;
 
     public Text()
     {
@@ -24,8 +32,31 @@ public sealed class Text : Graphic
 
     public string Content
     {
-        get => _content;
-        set => _content = value ?? "";
+        get => _content ??= new string(_chars!, 0, _charCount);
+        set
+        {
+            value ??= "";
+            if (ReferenceEquals(value, _content)) return;
+            _content = value;
+            _contentVersion++;
+        }
+    }
+
+    /// <summary>The content's characters, without making its string form.</summary>
+    public ReadOnlySpan<char> ContentSpan => _content is not null ? _content.AsSpan() : _chars.AsSpan(0, _charCount);
+
+    /// <summary>
+    /// Shows a copy of <paramref name="value"/>, kept in a buffer of the text's own, so a text rewritten often (a
+    /// counter) makes no new string; the buffer grows when a longer text comes. An equal text changes nothing.
+    /// </summary>
+    public void SetContent(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(ContentSpan)) return;
+        if (_chars is null || _chars.Length < value.Length) _chars = new char[Math.Max(value.Length, MinCharBuffer)];
+        value.CopyTo(_chars);
+        _charCount = value.Length;
+        _content = null;
+        _contentVersion++;
     }
 
     public float FontSize { get; set; } = 32f;
@@ -52,10 +83,10 @@ public sealed class Text : Graphic
     {
         var width = RectTransform.Size.X;
         var wrap = Wrap == TextWrap.Wrap;
-        if (!ReferenceEquals(_layoutContent, _content) || _layoutSize != FontSize || _layoutWidth != width || _layoutWrap != wrap || !ReferenceEquals(_layoutMeasurer, measurer))
+        if (_layoutVersion != _contentVersion || _layoutSize != FontSize || _layoutWidth != width || _layoutWrap != wrap || !ReferenceEquals(_layoutMeasurer, measurer))
         {
-            TextLayout.Layout(_content, FontSize, width, wrap, measurer, _lines);
-            _layoutContent = _content;
+            TextLayout.Layout(ContentSpan, FontSize, width, wrap, measurer, _lines);
+            _layoutVersion = _contentVersion;
             _layoutSize = FontSize;
             _layoutWidth = width;
             _layoutWrap = wrap;

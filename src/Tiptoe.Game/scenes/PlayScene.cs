@@ -13,6 +13,8 @@ public static class PlayScene
 {
     public const string Name = "Play";
 
+    private const int PopupRootRoom = 8;
+
     public static void Build(Scene scene)
     {
         // Before anything reads the level index: loading the profile may bring it up to the last paid win.
@@ -38,6 +40,8 @@ public static class PlayScene
         popups.AddComponent<Canvas>().SortOrder = 10;
         var popupRoot = popups.CreateChild("PopupRoot");
         popupRoot.AddComponent<RectTransform>().Stretch();
+        // Room for the popups a level can hold open at once, so the first to open does not grow the root's list.
+        popupRoot.Transform.ReserveChildren(PopupRootRoom);
         popupRoot.AddComponent<PopupRootSetter>();
 
         PlaySceneGlue.AddTo(scene);

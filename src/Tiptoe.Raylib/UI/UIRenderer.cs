@@ -220,7 +220,7 @@ internal sealed class UIRenderer : IDisposable
 
     private void DrawText(Text text, in UIDrawCommand command)
     {
-        if (text.Content.Length == 0) return;
+        if (text.ContentSpan.Length == 0) return;
         var font = Font;
         var lines = text.GetLines(font);
         var m = command.ToScreen;
@@ -252,7 +252,7 @@ internal sealed class UIRenderer : IDisposable
     private void DrawLines(Text text, IReadOnlyList<TextLine> lines, Rect rect, float top, float lineHeight, Vector2 offset, Raylib_cs.Color color, in Matrix3x2 m, float size, float edge)
     {
         var font = Font;
-        var content = text.Content.AsSpan();
+        var content = text.ContentSpan;
         var alignment = text.Alignment;
         for (var i = 0; i < lines.Count; i++)
         {

@@ -432,4 +432,38 @@ public class NavAgentTests
                 Frame(frame);
         });
     }
+
+    [Fact]
+    public void A_crowd_that_gathers_and_then_loses_one_agent_makes_no_buffer_in_its_steps()
+    {
+        SteadyAllocations.AssertNone(GatherAndLoseOne, "gathering crowd");
+
+        static long GatherAndLoseOne()
+        {
+            using var host = new HeadlessHost();
+            Navigation(host, NavAreaPathTests.MazeLevel());
+            // Nine agents, one bucket class above eight: spread out, each has no neighbour in reach.
+            var agents = new List<NavAgent>();
+            for (int i = 0; i < 9; i++)
+                agents.Add(Agent("guard " + i, new Vector3(2 + i * 3.5f, 0, 2.5f + (i % 2) * 5f)));
+            host.Step(10);
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            // All in one spot: every agent has all the others as neighbours, for the first time.
+            for (int i = 0; i < agents.Count; i++)
+                agents[i].Warp(new Vector3(2f + (i % 3) * 0.1f, 0, 2.5f + (i / 3) * 0.1f));
+            host.Step(10);
+            // One leaves, so the count falls below the bucket class it had.
+            agents[^1].Entity.SetActive(false);
+            host.Step(10);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            for (int i = 0; i < 8; i++)
+            {
+                for (int j = i + 1; j < 8; j++)
+                    Assert.True(Vector3.Distance(agents[i].Transform.Position, agents[j].Transform.Position) > 0.3f, $"agents {i} and {j} are pushed apart");
+            }
+            return bytes;
+        }
+    }
 }

@@ -184,4 +184,40 @@ public class LayoutTests
         Assert.Equal(expected, texts);
         Assert.All(lines, l => Assert.True(l.Width <= width || l.Length == 1));
     }
+
+    [Fact]
+    public void Text_given_characters_lays_them_out_and_takes_a_string_again_after()
+    {
+        using var host = new HeadlessHost();
+        var canvas = UIFixture.PixelCanvas();
+        var text = UIFixture.Box(canvas.Transform, "T", 0, 0, 50, 40).Entity.AddComponent<Text>();
+        text.FontSize = 10f;
+        var shown = new char[64];
+
+        "aaaa bbbb cccc".CopyTo(shown);
+        text.SetContent(shown.AsSpan(0, 14));
+        // The caller's buffer is copied: changing it later is not shown.
+        shown[0] = 'x';
+        Assert.Equal(["aaaa bbbb", "cccc"], Lines(text));
+        Assert.Equal("aaaa bbbb cccc", text.Content);
+
+        // Longer than the text's first buffer, then shorter again.
+        var longer = new string('d', 40);
+        text.SetContent(longer);
+        Assert.Equal(longer, text.Content);
+        text.SetContent("1.25K");
+        Assert.Equal(["1.25K"], Lines(text));
+
+        text.Content = "one\ntwo";
+        Assert.Equal(["one", "two"], Lines(text));
+        Assert.Equal("one\ntwo", text.ContentSpan.ToString());
+        text.SetContent("one\ntwo");
+        Assert.Equal(["one", "two"], Lines(text));
+    }
+
+    private static string[] Lines(Text text)
+    {
+        var content = text.ContentSpan.ToString();
+        return text.GetLines(HeadlessTextMeasurer.Instance).Select(l => content.Substring(l.Start, l.Length)).ToArray();
+    }
 }

@@ -157,6 +157,19 @@ public class BigNumberTests
         Assert.Equal(text, value.ToString());
     }
 
+    [Theory]
+    [MemberData(nameof(Texts))]
+    public void TryFormat_writes_the_same_text_and_refuses_a_span_one_short(BigNumber value, string text)
+    {
+        var exact = new char[text.Length];
+        Assert.True(value.TryFormat(exact, out int written));
+        Assert.Equal(text, new string(exact, 0, written));
+
+        var shorter = new char[text.Length - 1];
+        Assert.False(value.TryFormat(shorter, out written));
+        Assert.Equal(0, written);
+    }
+
     [Fact]
     public void Suffix_table_runs_from_none_to_zz()
     {

@@ -1,5 +1,7 @@
 using Game;
 using Tiptoe.Engine;
+using Tiptoe.Engine.UI;
+using Tiptoe.Tests;
 
 namespace Tiptoe.Game.Tests.Meta;
 
@@ -427,5 +429,36 @@ public sealed class ProfileManagerTests : IDisposable
         Assert.False(_game.Store.HasKey(ProfileManager.DamagedProfileKey));
         Assert.Throws<InvalidOperationException>(() => ProfileManager.GetGold());
         Assert.Contains("\"Price\" is not a gold amount", log.Lines.First(line => line.Level == LogLevel.Error).Text);
+    }
+
+    [Fact]
+    public void A_gold_change_is_saved_and_shown_as_before_and_makes_no_text()
+    {
+        _game.StartManager();
+        var shown = new Entity("Gold").AddComponent<Text>();
+        var profile = ProfileManager.MyProfile;
+
+        ProfileManager.AddGold(new BigNumber(1250));
+        shown.SetContent(ProfileManager.GetGoldChars());
+        Assert.Equal("1.25K", shown.Content);
+        Assert.Equal("1.25K", ProfileManager.GetGold());
+        Assert.Equal(NewPlayerText.Replace("\"ic_Gold\":\"0\"", "\"ic_Gold\":\"1.25K\""), _game.StoredText);
+
+        SteadyAllocations.AssertNone(() =>
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 3; i++)
+            {
+                ProfileManager.AddGold(new BigNumber(PlayerScript.KillGold));
+                shown.SetContent(ProfileManager.GetGoldChars());
+            }
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }, "three take-downs' gold");
+
+        // The text read back is the balance's, and the reader gets it as it always did.
+        Assert.Equal(profile.GetGold().ToString(), shown.Content);
+        Assert.Equal(profile.GetGold().ToString(), ProfileManager.GetGold());
+        Assert.Equal(profile.ObjectToJsonString(), _game.StoredText);
+        Assert.Equal(profile.GetGold().ToString(), PlayerProfile.FromJsonString(_game.StoredText!).ic_Gold);
     }
 }

@@ -86,6 +86,9 @@ public sealed class RoundTripTests : IDisposable
         {
             foreach (var member in record.GetFields(BindingFlags.Instance | BindingFlags.Public))
                 stored.Add($"{record.FullName}.{member.Name}");
+            // A stored text kept apart from its string (the gold) is a property.
+            foreach (var member in record.GetProperties(BindingFlags.Instance | BindingFlags.Public))
+                stored.Add($"{record.FullName}.{member.Name}");
         }
 
         Assert.Equal(stored.Order(StringComparer.Ordinal), Fields.Keys.Order(StringComparer.Ordinal));

@@ -16,7 +16,10 @@ public sealed class EnemySleep : CacheBehaviour, IStateMachine
     private CharacterEmote _characterEmote = null!;
     private CharacterScript _characterScript = null!;
     private Entity? _objEffect;
+    // The pending wake-up, or null; when it is _wake, the wait made paused with the sleep and played again at each
+    // wake-up as a new one would be.
     private Tween? _tween;
+    private Tween? _wake;
 
     public event Callback? OnWakeUp;
 
@@ -29,7 +32,11 @@ public sealed class EnemySleep : CacheBehaviour, IStateMachine
         _characterScript = GuardParts.Require<CharacterScript>(this);
     }
 
-    protected override void OnDestroy() => _tween?.Kill();
+    protected override void OnDestroy()
+    {
+        _tween?.Kill();
+        _wake?.Kill();
+    }
 
     public void Init() => Enabled = false;
 
@@ -37,6 +44,11 @@ public sealed class EnemySleep : CacheBehaviour, IStateMachine
     {
         Enabled = true;
         _characterScript.PlaySleep();
+        if (_wake is null)
+        {
+            _wake = Tween.DelayedCall(WakeUpDelay, RaiseWakeUp, ignoreTimeScale: true).SetAutoKill(false);
+            _wake.Pause();
+        }
         if (!_objEffect.IsAlive() && TemplateFactory.FxSleep is { } fx) _objEffect = fx.CreateRelativeLocal(CacheTransform);
         _objEffect?.SetActive(true);
     }
@@ -53,14 +65,17 @@ public sealed class EnemySleep : CacheBehaviour, IStateMachine
     /// <summary>Drops a pending wake-up; the guard sleeps on.</summary>
     public void CancelWakeUp()
     {
-        _tween?.Kill();
+        if (ReferenceEquals(_tween, _wake)) _tween?.Pause();
+        else _tween?.Kill();
         _tween = null;
     }
 
     public void WakeUp()
     {
         if (IsWakingUp) return;
-        _tween = Tween.DelayedCall(WakeUpDelay, RaiseWakeUp, ignoreTimeScale: true);
+        if (_wake is { IsActive: true }) _wake.RestartAsNew();
+        else _wake = null;
+        _tween = _wake ?? Tween.DelayedCall(WakeUpDelay, RaiseWakeUp, ignoreTimeScale: true);
         _characterScript.CharacterRenderer.PlayAwake();
         _characterEmote.PlaySuspect();
     }

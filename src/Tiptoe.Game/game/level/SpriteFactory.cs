@@ -34,12 +34,15 @@ public sealed class SpriteFactory : SingletonAsset<SpriteFactory>, IResourceLoad
     public static Sprite? EmoteDetected => Required._emoteDetectedSprite;
 
     /// <summary>The registered sprite called <paramref name="name"/>; null for no name; a missing one is refused.</summary>
-    public static Sprite? Resolve(ResourceRegistry resources, string? name, string field)
-    {
-        if (string.IsNullOrEmpty(name)) return null;
-        return resources.Load<Sprite>(SpriteFolder + "/" + name)
-            ?? throw new ResourceFormatException(field, $"no sprite is named '{name}'");
-    }
+    public static Sprite? Resolve(ResourceRegistry resources, string? name, string field) =>
+        string.IsNullOrEmpty(name) ? null : ResolvePath(resources, PathOf(name), name, field);
+
+    /// <summary>The registry path of the sprite called <paramref name="name"/>.</summary>
+    public static string PathOf(string name) => SpriteFolder + "/" + name;
+
+    /// <summary><see cref="Resolve"/> with the path made ahead (<see cref="PathOf"/>).</summary>
+    public static Sprite ResolvePath(ResourceRegistry resources, string path, string name, string field) =>
+        resources.Load<Sprite>(path) ?? throw new ResourceFormatException(field, $"no sprite is named '{name}'");
 
     void IResourceLoaded.OnLoaded(ResourceRegistry resources)
     {

@@ -15,6 +15,11 @@ public sealed class TutorialConfig
     private int _levelIndex;
     private string? _sprMain;
 
+    // The picture's registry path, made with the name (when the configuration is read), so the first look-up in play
+    // makes no text.
+    [NonSerialized]
+    private string? _sprMainPath;
+
     [NonSerialized]
     private Sprite? _sprMainSprite;
 
@@ -27,7 +32,7 @@ public sealed class TutorialConfig
     /// <summary>How a file writes the fields above: each by its name without the underscore.</summary>
     internal static readonly ConfigFieldMap<TutorialConfig> ConfigFields = new ConfigFieldMap<TutorialConfig>(static () => new TutorialConfig())
         .Field("levelIndex", static (x, ref r) => x._levelIndex = r.Int())
-        .Field("sprMain", static (x, ref r) => x._sprMain = r.String());
+        .Field("sprMain", static (x, ref r) => x.SetPictureName(r.String()));
 
     public TutorialConfig()
     {
@@ -36,7 +41,7 @@ public sealed class TutorialConfig
     public TutorialConfig(int levelIndex, Sprite? sprMain = null)
     {
         _levelIndex = levelIndex;
-        _sprMain = sprMain?.Name;
+        SetPictureName(sprMain?.Name);
         _sprMainSprite = sprMain;
     }
 
@@ -51,7 +56,7 @@ public sealed class TutorialConfig
     {
         get
         {
-            if (_sprMainSprite is null && !string.IsNullOrEmpty(_sprMain)) _sprMainSprite = ResolveSprite(_sprMain);
+            if (_sprMainSprite is null && !string.IsNullOrEmpty(_sprMain)) _sprMainSprite = ResolveSprite(_sprMain, _sprMainPath!);
             return _sprMainSprite;
         }
     }
@@ -64,11 +69,17 @@ public sealed class TutorialConfig
         _field = field + ".sprMain";
     }
 
-    private Sprite ResolveSprite(string name)
+    private void SetPictureName(string? name)
+    {
+        _sprMain = name;
+        _sprMainPath = string.IsNullOrEmpty(name) ? null : SpriteFactory.PathOf(name);
+    }
+
+    private Sprite ResolveSprite(string name, string path)
     {
         try
         {
-            return SpriteFactory.Resolve(World.Current.Resources, name, _field)!;
+            return SpriteFactory.ResolvePath(World.Current.Resources, path, name, _field);
         }
         catch (ResourceFormatException e) when (e.File is null && _file is not null)
         {

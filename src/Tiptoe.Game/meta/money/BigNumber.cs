@@ -175,6 +175,36 @@ public readonly struct BigNumber : IEquatable<BigNumber>
     }
 
     /// <summary>
+    /// Writes the text form of <see cref="ToString"/> into <paramref name="destination"/> without making a string (past
+    /// the last suffix, where the text is as long as it takes, the string is made and copied); false when it does not
+    /// fit, with nothing written.
+    /// </summary>
+    public bool TryFormat(Span<char> destination, out int written)
+    {
+        written = 0;
+        BigNumber normal = Normalize();
+        if (normal.m > LastRank)
+        {
+            string text = ToString();
+            if (!text.TryCopyTo(destination)) return false;
+            written = text.Length;
+            return true;
+        }
+        if (normal._mantissa == 0)
+        {
+            if (destination.IsEmpty) return false;
+            destination[0] = '0';
+            written = 1;
+            return true;
+        }
+        if (!normal._mantissa.TryFormat(destination, out int digits, MantissaFormat, CultureInfo.InvariantCulture)) return false;
+        string suffix = Ranks[normal.m];
+        if (!suffix.TryCopyTo(destination[digits..])) return false;
+        written = digits + suffix.Length;
+        return true;
+    }
+
+    /// <summary>
     /// Reads a text form. The first suffix (K, M, B, T, aa … zz, in that order, case-sensitive) contained anywhere
     /// in the text sets the exponent and is cut from the end; the rest is the mantissa, a decimal number that may
     /// carry a power of ten (as older saves wrote for tiny or huge amounts: "5.6843418860808E-14", "1.5e93").

@@ -47,7 +47,7 @@ public sealed class PlaySceneManager : Singletons<PlaySceneManager>
     /// <summary>Shows the gold balance.</summary>
     public void Event_UPDATE_GOLD()
     {
-        if (txt_Gold is not null) txt_Gold.Content = ProfileManager.GetGold();
+        txt_Gold?.SetContent(ProfileManager.GetGoldChars());
     }
 
     /// <summary>Asks for the skip-level video; the skip follows only when the video pays.</summary>

@@ -6,7 +6,8 @@ namespace Game;
 
 /// <summary>
 /// Everything of the meta game that outlives the application: gold, a level counter, the equipped character and
-/// one record per character that has one. Saved as the JSON text of its public fields, in declaration order.
+/// one record per character that has one. Saved as the JSON text of its public fields and its gold text, in
+/// declaration order.
 /// </summary>
 public sealed class PlayerProfile
 {
@@ -22,8 +23,33 @@ public sealed class PlayerProfile
     // The list the first kept time goes into, made ahead (ReserveTimes) while the profile has no times.
     private List<int>? _timesRoom;
 
+    // The gold text: a string (as read, or set, possibly null), or after a change of the balance the first
+    // _goldLength characters of _goldChars, whose string form is made only when ic_Gold is read.
+    private string? _goldText = "0";
+    private readonly char[] _goldChars = new char[GoldRoom];
+    private int _goldLength = -1;
+
+    // Every text of a balance up to the last suffix fits (28 digits, a point and a suffix of two letters).
+    private const int GoldRoom = 40;
+
     /// <summary>The gold balance in big-number text form; this is what is saved.</summary>
-    public string ic_Gold = "0";
+    public string ic_Gold
+    {
+        get
+        {
+            if (_goldLength >= 0)
+            {
+                _goldText = new string(_goldChars, 0, _goldLength);
+                _goldLength = -1;
+            }
+            return _goldText!;
+        }
+        set
+        {
+            _goldText = value;
+            _goldLength = -1;
+        }
+    }
 
     public int m_Level;
 
@@ -47,8 +73,19 @@ public sealed class PlayerProfile
 
     public BigNumber GetGold() => m_Gold;
 
-    /// <summary>The balance's text form, kept with the balance (so showing it makes no new text).</summary>
+    /// <summary>The balance's text form; after a change its string is made at the first read (see
+    /// <see cref="GetGoldChars"/> for one that makes none).</summary>
     public string GetGoldText() => ic_Gold;
+
+    /// <summary>The balance's text form as characters, without making a string (empty while the text is null).</summary>
+    public ReadOnlySpan<char> GetGoldChars() => _goldLength >= 0 ? _goldChars.AsSpan(0, _goldLength) : _goldText.AsSpan();
+
+    /// <summary>The gold text's characters when it is not null (as <see cref="ic_Gold"/> is, but without a string).</summary>
+    public bool TryGetGoldChars(out ReadOnlySpan<char> chars)
+    {
+        chars = GetGoldChars();
+        return _goldLength >= 0 || _goldText is not null;
+    }
 
     public bool IsEnoughGold(BigNumber amount) => m_Gold >= amount;
 
@@ -280,7 +317,15 @@ public sealed class PlayerProfile
     private void SetGoldAndSave(BigNumber amount)
     {
         m_Gold = amount;
-        ic_Gold = m_Gold.ToString();
+        if (m_Gold.TryFormat(_goldChars, out int length))
+        {
+            _goldLength = length;
+            _goldText = null;
+        }
+        else
+        {
+            ic_Gold = m_Gold.ToString();
+        }
         SaveDataToLocal();
     }
 }

@@ -61,6 +61,9 @@ public sealed class ProfileManager : Component
 
     public static string GetGold() => MyProfile.GetGoldText();
 
+    /// <inheritdoc cref="PlayerProfile.GetGoldChars"/>
+    public static ReadOnlySpan<char> GetGoldChars() => MyProfile.GetGoldChars();
+
     public static BigNumber GetGold2() => MyProfile.GetGold();
 
     /// <summary>Adds and saves; the caller raises <see cref="GameEvents.UPDATE_GOLD"/>.</summary>

@@ -51,7 +51,8 @@ internal sealed class ProfileText
     private static void WriteProfile(Utf8JsonWriter json, PlayerProfile profile)
     {
         json.WriteStartObject();
-        json.WriteString(Gold, profile.ic_Gold);
+        if (profile.TryGetGoldChars(out var gold)) json.WriteString(Gold, gold);
+        else json.WriteNull(Gold);
         json.WriteNumber(Level, profile.m_Level);
         json.WriteNumber(SelectedCharacter, profile.m_SelectedCharacter);
         if (profile.m_CharacterData is { } records)

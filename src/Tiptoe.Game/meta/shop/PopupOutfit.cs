@@ -136,7 +136,7 @@ public sealed class PopupOutfit : UICanvas
 
     public void Event_UPDATE_GOLD()
     {
-        if (txt_Gold is not null) txt_Gold.Content = ProfileManager.GetGold();
+        txt_Gold?.SetContent(ProfileManager.GetGoldChars());
     }
 
     /// <summary>Shows the one action that fits character <paramref name="id"/>: equipped, equip, buy with gold or

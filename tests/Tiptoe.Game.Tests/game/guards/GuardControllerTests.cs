@@ -2,6 +2,7 @@ using System.Numerics;
 using DAdaduvuvi;
 using Game;
 using Tiptoe.Engine;
+using Tiptoe.Tests;
 
 namespace Tiptoe.Game.Tests.game.guards;
 
@@ -149,6 +150,42 @@ public class GuardControllerTests
         Assert.Equal(EnemyScript.State.Investigate, guard.CurrentState);
         Assert.False(guard.GetComponent<EnemySleep>()!.IsWakingUp);
         Time.TimeScale = 1f;
+    }
+
+    [Fact]
+    public void A_sleeper_woken_and_lulled_again_and_again_keeps_the_wake_up_time_and_allocates_nothing()
+    {
+        using var f = new GuardFixture();
+        var guard = f.Guard(0f, 0f, 0f, EnemyScript.Behaviour.Sleep);
+        var sleep = guard.GetComponent<EnemySleep>()!;
+        f.Settle();
+        var delayFrames = (int)MathF.Round(EnemySleep.WakeUpDelay / f.Host.FrameTime);
+
+        // Each time: heard, still waking a frame before the delay ends, lulled, and asleep past it.
+        SteadyAllocations.AssertNone(WakeAndLull, "wake-up that is called off");
+
+        // Then one that runs its course: the guard is up one frame after the delay, as before.
+        Messenger.Broadcast(GameEvent.Player_Noise, guard.Position, 1f);
+        f.Host.Step(delayFrames - 1);
+        Assert.Equal(EnemyScript.State.Sleep, guard.CurrentState);
+        f.Host.Step(2);
+        Assert.Equal(EnemyScript.State.Investigate, guard.CurrentState);
+        Assert.False(sleep.IsWakingUp);
+
+        long WakeAndLull()
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Messenger.Broadcast(GameEvent.Player_Noise, guard.Position, 1f);
+            f.Host.Step(delayFrames - 1);
+            var waking = sleep.IsWakingUp;
+            sleep.CancelWakeUp();
+            f.Host.Step(2);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(waking);
+            Assert.False(sleep.IsWakingUp);
+            Assert.Equal(EnemyScript.State.Sleep, guard.CurrentState);
+            return bytes;
+        }
     }
 
     [Theory]
