@@ -25,6 +25,8 @@ public class PreferenceDecodeTests
         """{ "a": { "int": 1, "int": 2 } }""",
         """{ "a": { "int": 1, "float": 2, "float": 3 } }""",
         """{ "a": { "string": "\ud800" } }""",
+        """{ "\ud800": { "int": 1 } }""",
+        """{ "a": { "\udc00": 1 } }""",
         """{ "a": { "int": 1 } } trailing""",
         """{ "a": { "int": 1 }, }""",
         """{ /* note */ "a": { "int": 1 } }""",

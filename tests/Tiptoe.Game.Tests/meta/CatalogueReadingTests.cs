@@ -50,6 +50,20 @@ public class CatalogueReadingTests
         Assert.Equal(expected, actual);
     }
 
+    // Half of a surrogate pair, escaped, makes no text: the earlier reader stopped on the JSON reader's own error there.
+    // In a value it is refused like any value that is not a number; a key it is in is no key the catalogue has.
+    [Theory]
+    [InlineData("""[{"ID":1},{"ID":2,"Name":"A\ud800"}]""", 1, "characters: element 1 \"Name\" holds an escape that makes no text.")]
+    [InlineData("""[{"ID":"\udc001"}]""", 0, "characters: element 0 \"ID\" holds an escape that makes no text.")]
+    [InlineData("""[{"ID":1,"N\ud800":"\ud800"}]""", 1, null)]
+    public void A_string_that_makes_no_text_is_refused_in_a_value_and_passed_over_in_a_key(string json, int entries, string? error)
+    {
+        var (read, actual) = Read(json, CharacterCatalogueReader.Read);
+
+        Assert.Equal(error, actual);
+        Assert.Equal(entries, read.Count);
+    }
+
     private static (List<string> Entries, string? Error) Read(string json, Action<string, IDictionary<int, CharacterDataConfig>, string> read)
     {
         var catalogue = new Dictionary<int, CharacterDataConfig>();

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Tiptoe.Game.Tests.Meta;
 
 /// <summary>
@@ -43,17 +41,5 @@ public sealed class ProfileJsonProbeTests : IDisposable
                 || type.Contains("Game.CharacterType", StringComparison.Ordinal)));
 
     // The names of the types the probe's runtime loaded while it used the profile.
-    private List<string> Probe(string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tiptoe.ProfileProbe.dll"));
-        foreach (var arg in args) start.ArgumentList.Add(arg);
-        start.ArgumentList.Add(_dataPath);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEnd();
-        process.WaitForExit();
-        Assert.True(process.ExitCode == 0, $"The probe failed: {errors}");
-        return output.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList();
-    }
+    private List<string> Probe(string[] args) => ProbeProcess.Run("Tiptoe.ProfileProbe", [.. args, _dataPath]);
 }

@@ -18,6 +18,8 @@ public ref struct ConfigJsonReader
         AllowTrailingCommas = true,
     };
 
+    private const string NoText = "the string holds an escape that makes no text (half of a surrogate pair)";
+
     private readonly ReadOnlySpan<byte> _text;
     private Utf8JsonReader _json;
 
@@ -69,7 +71,7 @@ public ref struct ConfigJsonReader
     {
         if (IsNull) return null;
         if (_json.TokenType != JsonTokenType.String) throw Fail("expected a string");
-        return _json.GetString();
+        return Text();
     }
 
     /// <summary>[x, y].</summary>
@@ -95,7 +97,7 @@ public ref struct ConfigJsonReader
         {
             try
             {
-                return Engine.Color.FromHex(_json.GetString()!);
+                return Engine.Color.FromHex(Text());
             }
             catch (FormatException e)
             {
@@ -112,7 +114,7 @@ public ref struct ConfigJsonReader
     {
         if (IsNull) return null;
         if (_json.TokenType != JsonTokenType.String) throw Fail("expected a template name");
-        var name = _json.GetString()!;
+        var name = Text();
         return Resources?.FindTemplate(name) ?? throw Fail($"no template is named '{name}'");
     }
 
@@ -121,7 +123,7 @@ public ref struct ConfigJsonReader
     {
         ArgumentNullException.ThrowIfNull(names);
         if (_json.TokenType != JsonTokenType.String) throw Fail($"expected one of {names.List} as a string");
-        var text = _json.GetString()!;
+        var text = Text();
         return names.TryParse(text, out var value) ? value : throw Fail($"unknown value \"{text}\" (use {names.List})");
     }
 
@@ -189,9 +191,21 @@ public ref struct ConfigJsonReader
         if (Advance()) throw Fail("unexpected text after the value");
     }
 
-    internal readonly bool NameIs(ReadOnlySpan<byte> utf8Name) => _json.ValueTextEquals(utf8Name);
+    /// <summary>Whether the field name the reader is on is <paramref name="utf8Name"/>. A name with an escape that
+    /// makes no text is refused; the error belongs to the object that holds it.</summary>
+    internal readonly bool NameIs(ReadOnlySpan<byte> utf8Name)
+    {
+        try
+        {
+            return _json.ValueTextEquals(utf8Name);
+        }
+        catch (InvalidOperationException)
+        {
+            throw Fail(NoText);
+        }
+    }
 
-    internal readonly string Name() => _json.GetString()!;
+    internal readonly string Name() => Text();
 
     internal readonly ConfigJsonException Fail(string problem) => new(problem, LineOf(_json.TokenStartIndex));
 
@@ -204,6 +218,20 @@ public ref struct ConfigJsonReader
         catch (JsonException e)
         {
             throw ConfigJsonException.FromSyntax(e);
+        }
+    }
+
+    // The string the reader is on. An escape that makes no text (half of a surrogate pair) is refused here: the JSON
+    // reader throws an error of its own for it, which is no refusal of the file.
+    private readonly string Text()
+    {
+        try
+        {
+            return _json.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            throw Fail(NoText);
         }
     }
 

@@ -79,7 +79,7 @@ public static class CharacterCatalogueReader
                 values.Kinds[key] = reader.TokenType;
                 values.Texts[key] = reader.TokenType switch
                 {
-                    JsonTokenType.String => reader.GetString()!,
+                    JsonTokenType.String => TextOf(ref reader, key, index, source),
                     JsonTokenType.Number => Encoding.UTF8.GetString(reader.ValueSpan),
                     _ => null,
                 };
@@ -109,14 +109,34 @@ public static class CharacterCatalogueReader
 
     private static int KeyOf(ref Utf8JsonReader reader)
     {
-        for (int i = 0; i < Utf8Keys.Length; i++)
+        try
         {
-            if (reader.ValueTextEquals(Utf8Keys[i]))
+            for (int i = 0; i < Utf8Keys.Length; i++)
             {
-                return i;
+                if (reader.ValueTextEquals(Utf8Keys[i]))
+                {
+                    return i;
+                }
             }
         }
+        catch (InvalidOperationException)
+        {
+            // An escape in the key that makes no text (half of a surrogate pair): no key of an entry, so passed over.
+        }
         return -1;
+    }
+
+    // The JSON reader throws an error of its own for an escape that makes no text; it is refused here as a bad value.
+    private static string TextOf(ref Utf8JsonReader reader, int key, int index, string source)
+    {
+        try
+        {
+            return reader.GetString()!;
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new FormatException($"{source}: element {index} \"{Keys[key]}\" holds an escape that makes no text.", e);
+        }
     }
 
     // The text of a string or number value; null when the key is missing.

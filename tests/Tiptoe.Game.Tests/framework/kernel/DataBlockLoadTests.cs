@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using DAdaduvuvi;
 using Game;
 using B = Tiptoe.Game.Tests.Framework.Kernel.StoredBlockBytesTests;
@@ -56,16 +55,7 @@ public sealed class DataBlockLoadTests
     // What the probe wrote for each file, and the assemblies it had loaded.
     private static (List<string> Written, List<string> Loaded) Probe(string[] args)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tiptoe.CodecProbe.dll"));
-        foreach (var arg in args) start.ArgumentList.Add(arg);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEnd();
-        var errors = process.StandardError.ReadToEnd();
-        process.WaitForExit();
-        Assert.True(process.ExitCode == 0, $"The probe failed: {errors}");
-
-        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList();
+        var lines = ProbeProcess.Run("Tiptoe.CodecProbe", args);
         var split = lines.IndexOf("loaded");
         return (lines[..split], lines[(split + 1)..]);
     }

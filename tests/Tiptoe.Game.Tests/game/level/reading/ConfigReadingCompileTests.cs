@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Tiptoe.Game.Tests.Level.Reading;
 
 /// <summary>
@@ -37,20 +35,13 @@ public sealed class ConfigReadingCompileTests
     private static (string Read, List<string> Compiled) Probe(params string[] args)
     {
         var listing = Path.Combine(Path.GetTempPath(), $"tiptoe-jit-{Guid.NewGuid():N}.txt");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tiptoe.ConfigProbe.dll"));
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "content"));
-        foreach (var arg in args) start.ArgumentList.Add(arg);
-        start.Environment["DOTNET_JitDisasmSummary"] = "1";
-        start.Environment["DOTNET_JitStdOutFile"] = listing;
         try
         {
-            using var process = Process.Start(start)!;
-            var output = process.StandardOutput.ReadToEnd();
-            var errors = process.StandardError.ReadToEnd();
-            process.WaitForExit();
-            Assert.True(process.ExitCode == 0, $"The probe failed: {errors}");
-            return (output.Trim(), File.ReadAllLines(listing).ToList());
+            var output = ProbeProcess.Run(
+                "Tiptoe.ConfigProbe",
+                [Path.Combine(AppContext.BaseDirectory, "content"), .. args],
+                new Dictionary<string, string> { ["DOTNET_JitDisasmSummary"] = "1", ["DOTNET_JitStdOutFile"] = listing });
+            return (string.Join('\n', output), File.ReadAllLines(listing).ToList());
         }
         finally
         {
