@@ -43,20 +43,12 @@ public static class GuardDensitySweep
         for (var i = 0; i < Counts.Length; i++)
         {
             var n = Counts[i];
-            var frame = Median(samples[i], s => s.FrameMicroseconds);
-            var empty = Median(samples[i], s => s.EmptyMicroseconds);
-            perGuard[i] = Median(samples[i], s => (s.FrameMicroseconds - s.EmptyMicroseconds) / n);
+            var frame = GuardSweepCommand.Median(samples[i], s => s.FrameMicroseconds);
+            var empty = GuardSweepCommand.Median(samples[i], s => s.EmptyMicroseconds);
+            perGuard[i] = GuardSweepCommand.Median(samples[i], s => (s.FrameMicroseconds - s.EmptyMicroseconds) / n);
             var vs100 = n < 100 ? "" : $"{perGuard[i] / perGuard[1]:0.00}×";
             Console.WriteLine($"{n,7} {CrowdLevel.HallSide(CrowdLevel.SquareSide(n)),10:0} {frame,10:0.0} {empty,10:0.0} {perGuard[i],13:0.00} {$"{perGuard[i] / perGuard[0]:0.00}×",7} {vs100,7} {samples[i][0].Tested,7:0.0} {samples[i][0].Passes,7:0.0}");
         }
-    }
-
-    private static double Median(Sample[] samples, Func<Sample, double> value)
-    {
-        var values = new double[samples.Length];
-        for (var i = 0; i < samples.Length; i++) values[i] = value(samples[i]);
-        Array.Sort(values);
-        return values[values.Length / 2];
     }
 
     // The count's frame and the empty frame of its hall, measured one after the other, then the neighbours counted.

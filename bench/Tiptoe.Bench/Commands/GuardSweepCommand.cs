@@ -113,7 +113,8 @@ public static class GuardSweepCommand
         return camera;
     }
 
-    private static double Median(Sample[] samples, Func<Sample, double> value)
+    /// <summary>The median of <paramref name="value"/> over <paramref name="samples"/> (the upper one of an even count).</summary>
+    internal static double Median<T>(T[] samples, Func<T, double> value)
     {
         var values = new double[samples.Length];
         for (var i = 0; i < samples.Length; i++) values[i] = value(samples[i]);
