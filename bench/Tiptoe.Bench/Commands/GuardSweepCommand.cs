@@ -18,6 +18,9 @@ namespace Tiptoe.Bench.Commands;
 /// on the same level). The last two: the drawn frame's collection of the game camera's own view, with guards culled
 /// guard by guard through their render groups and with every renderer tested on its own.
 /// </para>
+/// <para>
+/// A second table then takes 10, 100 and 1000 guards at one density (<see cref="GuardDensitySweep"/>).
+/// </para>
 /// </summary>
 public static class GuardSweepCommand
 {
@@ -63,6 +66,7 @@ public static class GuardSweepCommand
             var ratio = n == 0 ? "" : $"{perGuard / perGuardAt10:0.00}×";
             Console.WriteLine($"{n,7} {frames[i],10:0.0} {(n == 0 ? "" : perGuard.ToString("0.00")),13} {ratio,13} {samples[i][0].ConesInView,14} {collects[i],14:0.0} {views[i],11:0.0} {viewsEach[i],13:0.0}");
         }
+        GuardDensitySweep.Run(runs);
         return 0;
     }
 
@@ -109,7 +113,8 @@ public static class GuardSweepCommand
         return camera;
     }
 
-    private static double Median(Sample[] samples, Func<Sample, double> value)
+    /// <summary>The median of <paramref name="value"/> over <paramref name="samples"/> (the upper one of an even count).</summary>
+    internal static double Median<T>(T[] samples, Func<T, double> value)
     {
         var values = new double[samples.Length];
         for (var i = 0; i < samples.Length; i++) values[i] = value(samples[i]);
