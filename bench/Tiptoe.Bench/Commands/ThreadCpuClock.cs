@@ -11,14 +11,14 @@ internal static class ThreadCpuClock
     private const int ThreadCpuTimeId = 3; // CLOCK_THREAD_CPUTIME_ID
 
     [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
+    private struct ClockTime
     {
         public long Seconds;
         public long Nanoseconds;
     }
 
     [DllImport("libc", EntryPoint = "clock_gettime")]
-    private static extern int ClockGetTime(int clock, out TimeSpec time);
+    private static extern int ClockGetTime(int clock, out ClockTime time);
 
     public static bool IsAvailable { get; } = OperatingSystem.IsLinux() && TryRead(out _);
 

@@ -81,10 +81,10 @@ public class WidgetTests
         var calls = new List<string>();
         var byName = new Dictionary<string, Action>();
         Action Named(string name) => byName.TryGetValue(name, out var known) ? known : byName[name] = () => calls.Add(name);
-        foreach (var spec in listeners.Split(' '))
+        foreach (var listener in listeners.Split(' '))
         {
-            var name = spec[..1];
-            var changes = spec[1..];
+            var name = listener[..1];
+            var changes = listener[1..];
             byName[name] = () =>
             {
                 calls.Add(name);
@@ -96,7 +96,7 @@ public class WidgetTests
                 changes = "";
             };
         }
-        foreach (var spec in listeners.Split(' ')) clicks.AddListener(byName[spec[..1]]);
+        foreach (var listener in listeners.Split(' ')) clicks.AddListener(byName[listener[..1]]);
 
         clicks.Invoke();
         calls.Add("|");
