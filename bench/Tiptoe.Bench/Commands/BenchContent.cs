@@ -1,3 +1,6 @@
+using Game;
+using Tiptoe.Engine.Hosting;
+
 namespace Tiptoe.Bench.Commands;
 
 /// <summary>
@@ -16,6 +19,19 @@ public sealed class BenchContent : IDisposable
 
     /// <summary>Writes <paramref name="json"/> as content/levels/<paramref name="name"/>.json.</summary>
     public void WriteLevel(string name, string json) => File.WriteAllText(Path.Combine(Root, "levels", name + ".json"), json);
+
+    /// <summary>A headless game over this content, booted into its first level (Level01) and stepped <paramref name="warmupFrames"/> frames.</summary>
+    public HeadlessHost BootFirstLevel(int warmupFrames)
+    {
+        var host = new HeadlessHost(new HeadlessOptions { ContentRoot = Root });
+        host.Boot(world =>
+        {
+            GameSetup.Configure(world);
+            DataMain.LevelIndex = 0;
+        });
+        host.Step(warmupFrames);
+        return host;
+    }
 
     public void Dispose()
     {

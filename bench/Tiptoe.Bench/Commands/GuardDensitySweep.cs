@@ -72,13 +72,7 @@ public static class GuardDensitySweep
     {
         using var content = new BenchContent();
         content.WriteLevel("Level01", level);
-        using var host = new HeadlessHost(new HeadlessOptions { ContentRoot = content.Root });
-        host.Boot(world =>
-        {
-            GameSetup.Configure(world);
-            DataMain.LevelIndex = 0;
-        });
-        host.Step(WarmupFrames);
+        using var host = content.BootFirstLevel(WarmupFrames);
         if (counter is not null)
         {
             counter.Find(host.World);

@@ -53,13 +53,7 @@ public static class GuardPhasesCommand
     {
         using var content = new BenchContent();
         content.WriteLevel("Level01", CrowdLevel.Json(guards, columns));
-        using var host = new HeadlessHost(new HeadlessOptions { ContentRoot = content.Root });
-        host.Boot(world =>
-        {
-            GameSetup.Configure(world);
-            DataMain.LevelIndex = 0;
-        });
-        host.Step(WarmupFrames);
+        using var host = content.BootFirstLevel(WarmupFrames);
 
         // Hooks at the edges of the phases: each adds the time since the one before to the phase that just ended. The
         // fixed steps run first in a frame, so their time is counted from the last hook of the frame before.

@@ -126,13 +126,7 @@ public static class GuardSweepCommand
     {
         using var content = new BenchContent();
         content.WriteLevel("Level01", CrowdLevel.Json(guards));
-        using var host = new HeadlessHost(new HeadlessOptions { ContentRoot = content.Root });
-        host.Boot(world =>
-        {
-            GameSetup.Configure(world);
-            DataMain.LevelIndex = 0;
-        });
-        host.Step(WarmupFrames);
+        using var host = content.BootFirstLevel(WarmupFrames);
         var frameCount = Math.Clamp(GuardFramesPerRun / Math.Max(guards, 1), FramesAtMost, 50 * FramesAtMost);
         GC.Collect();
         var clock = Stopwatch.StartNew();

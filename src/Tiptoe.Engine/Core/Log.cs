@@ -46,10 +46,13 @@ public static class Log
     {
         lock (Gate)
         {
-            if (Captures.Count == 0 && !(ToStandardError && LogLevel.Info >= StandardErrorLevel) && (_file is null || _fileFull)) return;
+            if (Captures.Count == 0 && !GoesOut(LogLevel.Info)) return;
         }
         Write(LogLevel.Info, string.Concat(first, second, third));
     }
+
+    // Whether a line of this level reaches the console or the file (captures take every line). Called under Gate.
+    private static bool GoesOut(LogLevel level) => (ToStandardError && level >= StandardErrorLevel) || (_file is not null && !_fileFull);
 
     public static void Write(LogLevel level, string message)
     {
@@ -58,8 +61,8 @@ public static class Log
             foreach (var capture in Captures) capture.Add(level, message);
             // The line is formatted only when it goes somewhere: a line below the console's level with no file
             // open costs nothing.
+            if (!GoesOut(level)) return;
             var toStandardError = ToStandardError && level >= StandardErrorLevel;
-            if (!toStandardError && (_file is null || _fileFull)) return;
             var line = $"[{LevelName(level)}] {message}";
             if (toStandardError) WriteToStandardError(line);
             WriteToFile(line);

@@ -28,12 +28,7 @@ public sealed class DesktopAdUnit : AdUnit
     private Text? _countdown;
     private Entity? _closeButton;
 
-    internal DesktopAdUnit(DesktopAdService service, AdFormat format, string unitId) : base(format, unitId)
-    {
-        _service = service;
-        _secondsTexts = service.SecondsTexts;
-        _closeClicked = CloseAfterCountdown;
-    }
+    internal DesktopAdUnit(DesktopAdService service, AdFormat format, string unitId) : this(service, format) => AssignUnitId(unitId);
 
     /// <summary>A unit made ahead, named by <see cref="HandOut"/>.</summary>
     internal DesktopAdUnit(DesktopAdService service, AdFormat format) : base(format)

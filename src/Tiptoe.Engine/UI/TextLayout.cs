@@ -8,10 +8,6 @@ public static class TextLayout
     /// when wrapping, before a word that would cross <paramref name="maxWidth"/>; a single word wider than the
     /// line is broken between characters. Spaces at a wrap point are dropped.
     /// </summary>
-    public static void Layout(string text, float fontSize, float maxWidth, bool wrap, ITextMeasurer measurer, List<TextLine> lines) =>
-        Layout(text.AsSpan(), fontSize, maxWidth, wrap, measurer, lines);
-
-    /// <inheritdoc cref="Layout(string, float, float, bool, ITextMeasurer, List{TextLine})"/>
     public static void Layout(ReadOnlySpan<char> text, float fontSize, float maxWidth, bool wrap, ITextMeasurer measurer, List<TextLine> lines)
     {
         lines.Clear();

@@ -99,13 +99,9 @@ internal sealed unsafe class UIAtlas : IDisposable
         return true;
     }
 
-    /// <summary>Places a picture given as RGBA bytes (rows from the top down) under a key of the caller's; false when it does not fit.</summary>
-    public bool TryPlace(int key, ReadOnlySpan<byte> rgba, int width, int height, out Rect area) =>
-        TryPlace(key, rgba, 4, width, height, out area);
-
     /// <summary>
-    /// As <see cref="TryPlace(int, ReadOnlySpan{byte}, int, int, out Rect)"/> for grey and alpha byte pairs, each
-    /// written as grey, grey, grey, alpha (as raylib's own texture of such a picture samples).
+    /// Places a picture given as grey and alpha byte pairs (rows from the top down) under a key of the caller's, each
+    /// written as grey, grey, grey, alpha (as raylib's own texture of such a picture samples); false when it does not fit.
     /// </summary>
     public bool TryPlaceGreyAlpha(int key, ReadOnlySpan<byte> greyAlpha, int width, int height, out Rect area) =>
         TryPlace(key, greyAlpha, 2, width, height, out area);

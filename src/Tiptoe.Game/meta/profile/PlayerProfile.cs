@@ -73,10 +73,6 @@ public sealed class PlayerProfile
 
     public BigNumber GetGold() => m_Gold;
 
-    /// <summary>The balance's text form; after a change its string is made at the first read (see
-    /// <see cref="GetGoldChars"/> for one that makes none).</summary>
-    public string GetGoldText() => ic_Gold;
-
     /// <summary>The balance's text form as characters, without making a string (empty while the text is null).</summary>
     public ReadOnlySpan<char> GetGoldChars() => _goldLength >= 0 ? _goldChars.AsSpan(0, _goldLength) : _goldText.AsSpan();
 

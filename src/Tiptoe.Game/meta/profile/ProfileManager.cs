@@ -59,7 +59,7 @@ public sealed class ProfileManager : Component
     public static PlayerProfile MyProfile =>
         Instance.m_LocalProfile ?? throw new InvalidOperationException("The ProfileManager has no profile yet.");
 
-    public static string GetGold() => MyProfile.GetGoldText();
+    public static string GetGold() => MyProfile.ic_Gold;
 
     /// <inheritdoc cref="PlayerProfile.GetGoldChars"/>
     public static ReadOnlySpan<char> GetGoldChars() => MyProfile.GetGoldChars();
